@@ -1,0 +1,258 @@
+using Brazzle.Engine.Animation;
+using Brazzle.Engine.Audio;
+using Brazzle.Engine.Input;
+using Brazzle.Engine.Physics;
+using Brazzle.Engine.Tweening;
+
+namespace Brazzle.Engine.Core;
+
+/// <summary>
+/// One running game: scenes, clocks, randomness, input, physics, animation, tweens and timed steps,
+/// advanced one frame at a time by a host (the window or the headless host).
+/// </summary>
+/// <remarks>
+/// The order of one frame, which game code relies on:
+/// <list type="number">
+/// <item>Clocks advance by the host's real delta (capped) times the time scale.</item>
+/// <item>Start for components enabled since the last frame.</item>
+/// <item>Physics steps of 0.02 s while the accumulator holds one (at most MaxFixedStepsPerFrame):
+///   FixedUpdate, colliders follow their transforms, the world steps, bodies write back their
+///   transforms, contact-begin and trigger-enter callbacks, then routines waiting on the physics step.</item>
+/// <item>Start again for components created by physics callbacks, then Update.</item>
+/// <item>Timed steps: next-frame, game-time, real-time, condition and routine waits.</item>
+/// <item>Tweens, then animation (clips, controllers, clip events).</item>
+/// <item>LateUpdate.</item>
+/// <item>Render (the host draws; nothing here changes the scene).</item>
+/// <item>End-of-frame waits.</item>
+/// <item>Destruction of objects whose Destroy time has come, then a requested scene load.</item>
+/// </list>
+/// </remarks>
+public sealed class GameRuntime : IDisposable
+{
+    private readonly List<(GameObject? Go, Component? Comp, double At)> _destroyQueue = new();
+    private readonly List<Component> _broadcast = new();
+    private bool _paused;
+    private bool _quitting;
+
+    /// <summary>Creates a runtime with a seed for its random generator.</summary>
+    public GameRuntime(int seed = 0, IInputSource? input = null, IAudioBackend? audio = null)
+    {
+        Random = new GameRandom(seed);
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Layers = new LayerNames();
+        Input = new InputState(input ?? new ScriptedInput());
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Tweens = new TweenSystem(this);
+        Audio = new AudioSystem(audio ?? new SilentAudioBackend());
+    }
+
+    /// <summary>The clocks.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>The one random generator of the game.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Scenes by index and the current scene.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Names of the 32 layers.</summary>
+    public LayerNames Layers { get; }
+
+    /// <summary>This frame's pointer and keyboard input.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The rigid-body world.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Animation clips and controllers.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>Running tweens.</summary>
+    public TweenSystem Tweens { get; }
+
+    /// <summary>Audio sources and the master volume.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The timed steps of all components.</summary>
+    public CoroutineScheduler Coroutines { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>True while the application is paused (focus lost or minimised).</summary>
+    public bool IsPaused => _paused;
+
+    /// <summary>Raised after a scene has been built and woken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Called by the host between LateUpdate and the end-of-frame waits to draw the scene.</summary>
+    public Action? Render { get; set; }
+
+    /// <summary>The scene being played.</summary>
+    public Scene Scene => Scenes.Current;
+
+    internal void RaiseSceneLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
+
+    /// <summary>Runs one whole frame that took <paramref name="realDelta"/> real seconds.</summary>
+    public void Tick(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        Input.BeginFrame(Time.FrameCount);
+        Lifecycle.RunPendingStarts();
+        RunFixedSteps();
+        Lifecycle.RunPendingStarts();
+        RunList(Lifecycle.UpdateList, static c => c.Update());
+        Coroutines.ResumeFramePhase();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Animation.Update(Time.DeltaTime);
+        RunList(Lifecycle.LateUpdateList, static c => c.LateUpdate());
+        try
+        {
+            Render?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Logging.GameLog.Error(e, "Rendering failed");
+        }
+        Coroutines.ResumeEndOfFramePhase();
+        ProcessDestroyQueue();
+        Lifecycle.Compact();
+        Scenes.ProcessPendingLoad();
+    }
+
+    private void RunFixedSteps()
+    {
+        int steps = 0;
+        float dt = Time.FixedDeltaTime;
+        while (Time.FixedAccumulator >= dt - 1e-7)
+        {
+            if (steps == Time.MaxFixedStepsPerFrame)
+            {
+                Time.FixedAccumulator = 0;
+                break;
+            }
+            Time.FixedAccumulator -= dt;
+            steps++;
+            Time.EnterFixedStep();
+            RunList(Lifecycle.FixedUpdateList, static c => c.FixedUpdate());
+            Physics.Step(dt);
+            Coroutines.ResumeFixedPhase();
+            Time.ExitFixedStep();
+        }
+    }
+
+    private void RunList(SlotList list, Action<Component> call)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.Started || !c.Live) continue;
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                Logging.GameLog.Error(e, "{Component} failed during its frame step", c.ToString());
+            }
+        }
+    }
+
+    /// <summary>Destroys an object at the end of this frame, or once <paramref name="delay"/> game seconds have passed.</summary>
+    public void Destroy(GameObject? go, float delay = 0f)
+    {
+        if (go is null || go.IsDestroyed) return;
+        go.IsDestroyPending = true;
+        _destroyQueue.Add((go, null, Time.Time + Math.Max(0f, delay)));
+    }
+
+    /// <summary>Removes a component at the end of this frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.IsDestroyed) return;
+        _destroyQueue.Add((null, c, Time.Time));
+    }
+
+    /// <summary>Destroys an object and its descendants now: children first, each component disabled then destroyed.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var child in go.Transform.Children.ToArray()) DestroyImmediate(child.GameObject);
+        var comps = go.Components.ToArray();
+        foreach (var c in comps) Lifecycle.DestroyComponent(c);
+        go.IsDestroyed = true;
+        go.RefreshActiveInHierarchy();
+        var scene = go.Scene;
+        if (go.Transform.Parent is { } parent && !parent.GameObject.IsDestroyed)
+            go.Transform.SetParent(null, false);
+        scene.Forget(go);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (_destroyQueue.Count == 0) return;
+        double now = Time.Time;
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var (go, comp, at) = _destroyQueue[i];
+            if (at > now) continue;
+            if (go is not null) DestroyImmediate(go);
+            if (comp is not null) Lifecycle.DestroyComponent(comp);
+        }
+        _destroyQueue.RemoveAll(e => e.At <= now || (e.Go?.IsDestroyed ?? e.Comp!.IsDestroyed));
+    }
+
+    /// <summary>Tells every live component that the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        Audio.SetPaused(paused);
+        Broadcast(c => c.OnApplicationFocus(!paused), "OnApplicationFocus");
+        Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    /// <summary>Tells every live component that the application quits, then tears every scene down.</summary>
+    public void Quit()
+    {
+        if (_quitting) return;
+        _quitting = true;
+        Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
+        Scenes.UnloadAll();
+        Coroutines.Clear();
+    }
+
+    private void Broadcast(Action<Component> call, string what)
+    {
+        _broadcast.Clear();
+        Collect(Scenes.Current);
+        Collect(Scenes.Persistent);
+        foreach (var c in _broadcast)
+        {
+            if (c.Live) Lifecycle.Safe(c, call, what);
+        }
+        _broadcast.Clear();
+    }
+
+    private void Collect(Scene scene)
+    {
+        foreach (var go in scene.AllObjects)
+        {
+            if (!go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components)
+            {
+                if (c.Live) _broadcast.Add(c);
+            }
+        }
+    }
+
+    /// <summary>Quits if not done yet and releases physics and audio.</summary>
+    public void Dispose()
+    {
+        Quit();
+        Physics.Dispose();
+    }
+}

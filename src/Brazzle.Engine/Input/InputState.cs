@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Brazzle.Engine.Input;
+
+/// <summary>This frame's pointer and keyboard, with pressed and released edges worked out from the last frame.</summary>
+public sealed class InputState
+{
+    private InputFrame _frame;
+    private bool _wasDown;
+    private readonly List<int> _typed = new();
+
+    internal InputState(IInputSource source) => Source = source;
+
+    /// <summary>The source sampled every frame.</summary>
+    public IInputSource Source { get; set; }
+
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public Vector2 PointerPosition => _frame.PointerPosition;
+
+    /// <summary>True in the frame the pointer went down.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>True while the pointer is down.</summary>
+    public bool PointerHeld => _frame.PointerDown;
+
+    /// <summary>True in the frame the pointer went up.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Finger id of the current touch.</summary>
+    public int FingerId => _frame.FingerId;
+
+    /// <summary>Dots per inch of the screen; 96 when the host cannot tell.</summary>
+    public float Dpi => _frame.Dpi > 0f ? _frame.Dpi : 96f;
+
+    /// <summary>Window width in pixels.</summary>
+    public int ScreenWidth => _frame.ScreenWidth;
+
+    /// <summary>Window height in pixels.</summary>
+    public int ScreenHeight => _frame.ScreenHeight;
+
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public float Wheel => _frame.Wheel;
+
+    /// <summary>Characters typed this frame, as Unicode code points.</summary>
+    public IReadOnlyList<int> TypedCodePoints => _typed;
+
+    /// <summary>True in the frame a key went down.</summary>
+    public bool GetKeyDown(Key key) => Source.KeyPressed(key);
+
+    /// <summary>True while a key is held.</summary>
+    public bool GetKey(Key key) => Source.KeyHeld(key);
+
+    /// <summary>Frame number of the last sample.</summary>
+    public long Frame { get; private set; }
+
+    internal void BeginFrame(long frame)
+    {
+        Frame = frame;
+        _frame = Source.Sample();
+        PointerPressed = _frame.PointerDown && !_wasDown;
+        PointerReleased = !_frame.PointerDown && _wasDown;
+        _wasDown = _frame.PointerDown;
+        _typed.Clear();
+        Source.TypedText(_typed);
+    }
+}

@@ -1,0 +1,112 @@
+using Serilog;
+using Serilog.Core;
+using Serilog.Events;
+
+namespace Brazzle.Engine.Logging;
+
+/// <summary>
+/// The game's error log, on Serilog: to the console and, once a host names the data folder,
+/// to a rolling file there. Failures are reported here, never thrown at callers.
+/// </summary>
+public static class GameLog
+{
+    private static readonly CaptureSink Capture = new();
+    private static Logger _logger = Build(null, console: false);
+
+    /// <summary>Points the log at a data folder (rolling file "logs/brazzle-.log") and optionally the console.</summary>
+    public static void Configure(string? dataDirectory, bool console = true, LogEventLevel minimum = LogEventLevel.Information)
+    {
+        var old = _logger;
+        _logger = Build(dataDirectory, console, minimum);
+        old.Dispose();
+    }
+
+    /// <summary>Flushes and closes the file sink.</summary>
+    public static void Shutdown()
+    {
+        var old = _logger;
+        _logger = Build(null, console: false);
+        old.Dispose();
+    }
+
+    private static Logger Build(string? dataDirectory, bool console, LogEventLevel minimum = LogEventLevel.Information)
+    {
+        var cfg = new LoggerConfiguration().MinimumLevel.Verbose().WriteTo.Sink(Capture, LogEventLevel.Verbose);
+        // The capture sink sees everything; the console and file honour the minimum level.
+        if (console) cfg.WriteTo.Console(restrictedToMinimumLevel: minimum, standardErrorFromLevel: LogEventLevel.Warning);
+        if (dataDirectory is not null)
+        {
+            cfg.WriteTo.File(Path.Combine(dataDirectory, "logs", "brazzle-.log"), restrictedToMinimumLevel: minimum,
+                rollingInterval: RollingInterval.Day, retainedFileCountLimit: 7, fileSizeLimitBytes: 8 * 1024 * 1024,
+                rollOnFileSizeLimit: true, shared: false, flushToDiskInterval: TimeSpan.FromSeconds(1));
+        }
+        return cfg.CreateLogger();
+    }
+
+    /// <summary>Logs an error.</summary>
+    public static void Error(string template, params object?[] args) => _logger.Error(template, args);
+
+    /// <summary>Logs an error with its exception.</summary>
+    public static void Error(Exception e, string template, params object?[] args) => _logger.Error(e, template, args);
+
+    /// <summary>Logs a warning.</summary>
+    public static void Warning(string template, params object?[] args) => _logger.Warning(template, args);
+
+    /// <summary>Logs information.</summary>
+    public static void Info(string template, params object?[] args) => _logger.Information(template, args);
+
+    /// <summary>Logs detail for debugging.</summary>
+    public static void Debug(string template, params object?[] args) => _logger.Debug(template, args);
+
+    /// <summary>Starts recording messages logged on the calling thread until the capture is disposed.</summary>
+    public static LogCapture BeginCapture() => Capture.Begin();
+
+    private sealed class CaptureSink : ILogEventSink
+    {
+        [ThreadStatic] private static List<LogCapture>? _captures;
+
+        public LogCapture Begin()
+        {
+            var c = new LogCapture(this);
+            (_captures ??= new()).Add(c);
+            return c;
+        }
+
+        public void End(LogCapture c) => _captures?.Remove(c);
+
+        public void Emit(LogEvent logEvent)
+        {
+            var list = _captures;
+            if (list is null || list.Count == 0) return;
+            var entry = new LogEntry(logEvent.Level, logEvent.RenderMessage(), logEvent.Exception);
+            foreach (var c in list) c.Add(entry);
+        }
+    }
+
+    /// <summary>Messages recorded on one thread, for tests.</summary>
+    public sealed class LogCapture : IDisposable
+    {
+        private readonly CaptureSink _sink;
+        private readonly List<LogEntry> _entries = new();
+
+        internal LogCapture(object sink) => _sink = (CaptureSink)sink;
+
+        /// <summary>Everything recorded so far.</summary>
+        public IReadOnlyList<LogEntry> Entries => _entries;
+
+        /// <summary>Errors recorded so far.</summary>
+        public IEnumerable<LogEntry> Errors => _entries.Where(e => e.Level >= LogEventLevel.Error);
+
+        /// <summary>True when some message of at least a level contains a text.</summary>
+        public bool Contains(string text, LogEventLevel atLeast = LogEventLevel.Verbose) =>
+            _entries.Any(e => e.Level >= atLeast && e.Message.Contains(text, StringComparison.Ordinal));
+
+        internal void Add(LogEntry e) => _entries.Add(e);
+
+        /// <summary>Stops recording.</summary>
+        public void Dispose() => _sink.End(this);
+    }
+}
+
+/// <summary>One recorded log message.</summary>
+public sealed record LogEntry(LogEventLevel Level, string Message, Exception? Exception);
