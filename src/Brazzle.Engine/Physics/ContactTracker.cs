@@ -7,7 +7,8 @@ namespace Brazzle.Engine.Physics;
 internal readonly record struct ContactEvent(Collider A, Collider B, Vector3 Point, Vector3 NormalTowardA, Vector3 VelocityOfBRelativeToA);
 
 /// <summary>
-/// Turns Jitter's contact begin and end into one enter per touch: a contact counts once the solver pushes on it,
+/// Turns Jitter's contact begin and end into one enter per touch: a contact counts once the solver pushes on it
+/// in some substep,
 /// and a pair that parts and meets again within a few steps (a predicted contact followed by the real one) is the same touch.
 /// </summary>
 internal sealed class ContactTracker
@@ -22,6 +23,9 @@ internal sealed class ContactTracker
         public Collider B = null!;
         public Arbiter? Arbiter;
         public bool Reported;
+        public bool Pushed;
+        public Vector3 Point;
+        public Vector3 Normal;
         public long EndedStep;
     }
 
@@ -45,6 +49,7 @@ internal sealed class ContactTracker
         pair.B = b;
         pair.Arbiter = arbiter;
         pair.Reported = false;
+        pair.Pushed = false;
         _byKey.Add(key, pair);
         _pairs.Add(pair);
     }
@@ -52,8 +57,20 @@ internal sealed class ContactTracker
     public void End(Arbiter arbiter, long step)
     {
         if (!_byKey.TryGetValue(arbiter.Handle.Data.Key, out var pair) || pair.Arbiter != arbiter) return;
+        // A bounce can begin and end within one step; what the solver did is still readable here.
+        Observe(pair, arbiter);
         pair.Arbiter = null;
         pair.EndedStep = step;
+    }
+
+    /// <summary>Looks at new pairs after each substep: a solver impulse only lasts until the next substep.</summary>
+    public void ObservePending()
+    {
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (!p.Pushed && p.Arbiter is { } arbiter) Observe(p, arbiter);
+        }
     }
 
     /// <summary>Reports pairs that started pushing this step and drops pairs that have been apart long enough.</summary>
@@ -64,20 +81,14 @@ internal sealed class ContactTracker
         {
             var p = _pairs[r];
             bool keep = true;
-            if (p.Arbiter is { } arbiter)
+            if (p.Arbiter is { } arbiter) Observe(p, arbiter);
+            if (p.Pushed && !p.Reported)
             {
-                if (!p.Reported && TryGetPush(arbiter, out var point, out var normal))
-                {
-                    p.Reported = true;
-                    if (p.A.Body is { } bodyA && bodyA.Body != arbiter.Body1) normal = -normal;
-                    var relative = (p.B.Body?.PreStepVelocity ?? Vector3.Zero) - (p.A.Body?.PreStepVelocity ?? Vector3.Zero);
-                    events.Add(new ContactEvent(p.A, p.B, point, normal, relative));
-                }
+                p.Reported = true;
+                var relative = (p.B.Body?.PreStepVelocity ?? Vector3.Zero) - (p.A.Body?.PreStepVelocity ?? Vector3.Zero);
+                events.Add(new ContactEvent(p.A, p.B, p.Point, p.Normal, relative));
             }
-            else if (!p.Reported || step - p.EndedStep >= RejoinSteps)
-            {
-                keep = false;
-            }
+            if (p.Arbiter is null && (!p.Reported || step - p.EndedStep >= RejoinSteps)) keep = false;
             if (keep) _pairs[w++] = p;
             else Release(p);
         }
@@ -112,7 +123,17 @@ internal sealed class ContactTracker
         _pool.Push(p);
     }
 
-    /// <summary>The contact point with the largest push and its normal (toward Jitter's first body), if any contact pushed.</summary>
+    private static void Observe(Pair p, Arbiter arbiter)
+    {
+        if (p.Pushed || !TryGetPush(arbiter, out var point, out var normal)) return;
+        // Jitter's normal pushes its second body along it; ours points toward A.
+        if (p.A.Body is { } bodyA && bodyA.Body == arbiter.Body1) normal = -normal;
+        p.Pushed = true;
+        p.Point = point;
+        p.Normal = normal;
+    }
+
+    /// <summary>The contact point with the largest push and its normal (along which Jitter's second body is pushed), if any contact pushed.</summary>
     private static bool TryGetPush(Arbiter arbiter, out Vector3 point, out Vector3 normal)
     {
         ref var data = ref arbiter.Handle.Data;

@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = new PairFilter(this);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
+        _world.PostSubStep += _ => _contacts.ObservePending();
         _rayPre = RayPre;
         _rayPost = RayPost;
     }

@@ -2,7 +2,7 @@ namespace Brazzle.Engine.Physics;
 
 /// <summary>
 /// Overlaps of triggers, gathered by the pair filter during each step and compared with the previous step's so
-/// each overlap enters once. Jitter stops testing pairs whose bodies all sleep, so such pairs carry over.
+/// each overlap enters once. A pair Jitter did not hand to the filter in a step is tested here before it counts as gone.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -27,8 +27,8 @@ internal sealed class TriggerTracker
     {
         foreach (var p in _previous)
         {
-            if (_currentKeys.Contains(p.Key) || !Quiet(p.A) || !Quiet(p.B)) continue;
-            if (PhysicsWorld.Overlaps(p.A, p.B) && _currentKeys.Add(p.Key)) _current.Add(p);
+            // Missing pairs are tested again: Jitter skips sleeping bodies, and a woken body's pairs come back a step late.
+            if (!_currentKeys.Contains(p.Key) && PhysicsWorld.Overlaps(p.A, p.B) && _currentKeys.Add(p.Key)) _current.Add(p);
         }
         foreach (var p in _current)
         {
@@ -59,8 +59,4 @@ internal sealed class TriggerTracker
         _current.Clear();
         _currentKeys.Clear();
     }
-
-    /// <summary>True when Jitter leaves the body out of pair tests: asleep, fixed or kinematic.</summary>
-    private static bool Quiet(Collider c) =>
-        c.Body is { Removed: false } body && (!body.Body.IsActive || body.Body.MotionType != Jitter2.Dynamics.MotionType.Dynamic);
 }
