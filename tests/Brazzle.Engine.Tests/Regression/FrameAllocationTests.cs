@@ -30,19 +30,30 @@ public class FrameAllocationTests
         }
     }
 
+    private sealed class Slider : Component
+    {
+        protected internal override void FixedUpdate() =>
+            Transform.Position = new System.Numerics.Vector3(MathF.Sin((float)Time.FixedTime) * 2f, -0.5f, 0f);
+    }
+
     [Fact]
-    public void Steady_frames_of_updating_components_and_timed_steps_allocate_nothing()
+    public void Steady_frames_of_updating_components_timed_steps_and_bodies_allocate_nothing()
     {
         using var host = new HeadlessHost();
         host.Load(s =>
         {
             for (int i = 0; i < 500; i++) s.CreateObject($"Spinner{i}").AddComponent<Spinner>();
             for (int i = 0; i < 50; i++) s.CreateObject($"Ticker{i}").AddComponent<Ticker>();
+            // The floor slides to and fro, so the balls riding it stay awake and keep their contacts.
+            Behavior.PhysicsTestScenes.Floor(s).GameObject.AddComponent<Slider>();
+            for (int i = 0; i < 30; i++)
+                Behavior.PhysicsTestScenes.Ball(s, $"Ball{i}", new System.Numerics.Vector3((i % 6) * 1.5f - 4f, 0.6f, (i / 6) * 1.5f - 4f));
         });
-        host.Step(120);
+        host.Step(300);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+        Assert.Equal(31, host.Runtime.Physics.BodyCount);
     }
 }
