@@ -75,7 +75,7 @@ public sealed class AnimationPlayer : Component, ISystemSlot
         var clip = DefaultClip;
         if (clip is null)
         {
-            GameLog.Warning("Animation player on '{Object}' has no clip to play", GameObject?.Name ?? "?");
+            GameLog.Warning("Animation player on '{Object:l}' has no clip to play", GameObject?.Name ?? "?");
             return false;
         }
         Begin(clip);
@@ -88,7 +88,7 @@ public sealed class AnimationPlayer : Component, ISystemSlot
         var clip = GetClip(name);
         if (clip is null)
         {
-            GameLog.Error("Animation player on '{Object}': no clip '{Clip}'", GameObject?.Name ?? "?", name);
+            GameLog.Error("Animation player on '{Object:l}': no clip '{Clip:l}'", GameObject?.Name ?? "?", name);
             return false;
         }
         Begin(clip);

@@ -40,7 +40,7 @@ public sealed class AnimationSystem
             }
             catch (Exception e)
             {
-                GameLog.Error(e, "Animator on '{Object}' failed", a.GameObject?.Name ?? "?");
+                GameLog.Error(e, "Animator on '{Object:l}' failed", a.GameObject?.Name ?? "?");
             }
         }
         count = _players.Count;
@@ -54,7 +54,7 @@ public sealed class AnimationSystem
             }
             catch (Exception e)
             {
-                GameLog.Error(e, "Animation player on '{Object}' failed", p.GameObject?.Name ?? "?");
+                GameLog.Error(e, "Animation player on '{Object:l}' failed", p.GameObject?.Name ?? "?");
             }
         }
         _animators.Compact();

@@ -171,21 +171,21 @@ public sealed partial class Animator : Component, ISystemSlot
         controller = _controller!;
         if (controller is null)
         {
-            GameLog.Error("Animator on '{Object}' has no controller to play '{State}'", GameObject?.Name ?? "?", stateName);
+            GameLog.Error("Animator on '{Object:l}' has no controller to play '{State:l}'", GameObject?.Name ?? "?", stateName);
             return false;
         }
         if (!CheckLayer(controller, layer)) return false;
         Sync(controller);
         index = controller.Layers[layer].IndexOf(stateName);
         if (index >= 0) return true;
-        GameLog.Error("Animator on '{Object}': no state '{State}' on layer {Layer}", GameObject?.Name ?? "?", stateName, layer);
+        GameLog.Error("Animator on '{Object:l}': no state '{State:l}' on layer {Layer}", GameObject?.Name ?? "?", stateName, layer);
         return false;
     }
 
     private bool CheckLayer(AnimatorController c, int layer)
     {
         if ((uint)layer < (uint)c.Layers.Count) return true;
-        GameLog.Error("Animator on '{Object}': no layer {Layer}", GameObject?.Name ?? "?", layer);
+        GameLog.Error("Animator on '{Object:l}': no layer {Layer}", GameObject?.Name ?? "?", layer);
         return false;
     }
 
@@ -365,7 +365,7 @@ public sealed partial class Animator : Component, ISystemSlot
         if (layer.IndexOf(t.DestinationState) >= 0) return true;
         _warnedTransitions ??= new HashSet<AnimatorTransition>();
         if (_warnedTransitions.Add(t))
-            GameLog.Error("Animator on '{Object}': transition to unknown state '{State}' on layer '{Layer}'", GameObject.Name, t.DestinationState, layer.Name);
+            GameLog.Error("Animator on '{Object:l}': transition to unknown state '{State:l}' on layer '{Layer:l}'", GameObject.Name, t.DestinationState, layer.Name);
         return false;
     }
 
@@ -467,7 +467,7 @@ public sealed partial class Animator : Component, ISystemSlot
             }
             catch (Exception e)
             {
-                GameLog.Error(e, "IK pass of '{Object}' failed", GameObject.Name);
+                GameLog.Error(e, "IK pass of '{Object:l}' failed", GameObject.Name);
             }
         }
     }

@@ -88,7 +88,7 @@ public sealed partial class Animator
     {
         _warnedParameters ??= new HashSet<string>(StringComparer.Ordinal);
         if (_warnedParameters.Add(name ?? ""))
-            GameLog.Warning("Animator on '{Object}': no parameter '{Parameter}' of that type in '{Controller}'",
+            GameLog.Warning("Animator on '{Object:l}': no parameter '{Parameter:l}' of that type in '{Controller:l}'",
                 GameObject?.Name ?? "?", name, _controller?.Name ?? "");
     }
 }

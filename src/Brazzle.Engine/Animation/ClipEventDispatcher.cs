@@ -80,7 +80,7 @@ internal static class ClipEventDispatcher
             }
             catch (Exception ex)
             {
-                Logging.GameLog.Error(ex, "Animation event {Function} on {Component} failed", e.FunctionName, c.ToString());
+                Logging.GameLog.Error(ex, "Animation event {Function:l} on {Component:l} failed", e.FunctionName, c.ToString());
             }
             // The handler may have removed components.
             if (i >= components.Count) break;
@@ -88,7 +88,7 @@ internal static class ClipEventDispatcher
         if (handled) return;
         warned ??= new HashSet<string>(StringComparer.Ordinal);
         if (warned.Add(e.FunctionName))
-            Logging.GameLog.Warning("Animation event {Function} has no receiver on '{Object}'", e.FunctionName, target.Name);
+            Logging.GameLog.Warning("Animation event {Function:l} has no receiver on '{Object:l}'", e.FunctionName, target.Name);
     }
 
     private static Action<Component, AnimationEvent>? Handler(Type type, string name)

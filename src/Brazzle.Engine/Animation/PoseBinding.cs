@@ -222,7 +222,7 @@ internal sealed class PoseBinding
             if (!node.Warned)
             {
                 node.Warned = true;
-                Logging.GameLog.Warning("Animation path '{Path}' not found under '{Object}'", node.Path, _root.Name);
+                Logging.GameLog.Warning("Animation path '{Path:l}' not found under '{Object:l}'", node.Path, _root.Name);
             }
             return null;
         }
