@@ -48,6 +48,7 @@ public sealed partial class Animator : Component, ISystemSlot
     private PoseBinding? _binding;
     private EventWindow[] _windows = new EventWindow[4];
     private int _windowCount;
+    private bool _firingEvents;
     private HashSet<string>? _warnedEvents;
     private HashSet<string>? _warnedParameters;
     private HashSet<AnimatorTransition>? _warnedTransitions;
@@ -416,7 +417,8 @@ public sealed partial class Animator : Component, ISystemSlot
 
     private void RecordWindow(AnimationClip? clip, float from, float to)
     {
-        if (clip is null || clip.EventList.Count == 0 || !(to > from)) return;
+        // An Evaluate from inside one of this animator's own events poses but fires nothing more.
+        if (clip is null || _firingEvents || clip.EventList.Count == 0 || !(to > from)) return;
         if (_windowCount == _windows.Length) Array.Resize(ref _windows, _windows.Length * 2);
         _windows[_windowCount++] = new EventWindow { Clip = clip, From = from, To = to };
     }
@@ -474,15 +476,23 @@ public sealed partial class Animator : Component, ISystemSlot
 
     private void FireEvents()
     {
-        // Windows are read by index: an event may play another state, which records nothing until the next step.
         int count = _windowCount;
-        _windowCount = 0;
-        for (int i = 0; i < count; i++)
+        if (count == 0) return;
+        _firingEvents = true;
+        try
         {
-            ref var w = ref _windows[i];
-            var clip = w.Clip;
-            w.Clip = null!;
-            ClipEventDispatcher.FireCrossed(GameObject, clip, w.From, w.To, ref _warnedEvents);
+            for (int i = 0; i < count; i++)
+            {
+                ref var w = ref _windows[i];
+                var clip = w.Clip;
+                w.Clip = null!;
+                ClipEventDispatcher.FireCrossed(GameObject, clip, w.From, w.To, ref _warnedEvents);
+            }
+        }
+        finally
+        {
+            _firingEvents = false;
+            _windowCount = 0;
         }
     }
 

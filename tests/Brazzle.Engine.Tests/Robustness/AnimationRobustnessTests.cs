@@ -152,6 +152,34 @@ public class AnimationRobustnessTests
         Assert.Equal(0.375f, a.GetCurrentStateInfo(0).NormalizedTime, 1e-4f);
     }
 
+    [Fact]
+    public void Evaluating_the_animator_from_its_own_event_poses_without_losing_the_other_events()
+    {
+        var clip = Slide("Move", 1f, 1f, loop: true);
+        clip.AddEvent(0.25f, "Hit");
+        clip.AddEvent(0.5f, "Again");
+        var c = new AnimatorController();
+        c.AddState("Move", clip);
+        var (host, animator, _) = Board(c);
+        using var h = host;
+        var r = animator.GameObject.AddComponent<Reentrant>();
+        animator.Enabled = false;
+        animator.Evaluate(0.75f);
+        Assert.Equal(new[] { "Hit", "Again" }, r.Calls);
+        Assert.Equal(1.25f, animator.GetCurrentStateInfo(0).NormalizedTime, 1e-4f);
+    }
+
+    private sealed class Reentrant : Component
+    {
+        public readonly List<string> Calls = new();
+        private void Hit()
+        {
+            Calls.Add("Hit");
+            GetComponent<Animator>()!.Evaluate(0.5f);
+        }
+        private void Again() => Calls.Add("Again");
+    }
+
     private sealed class DisableOnHit : Component
     {
         private void Hit() => GetComponent<Animator>()!.Enabled = false;
