@@ -1,5 +1,6 @@
 using Brazzle.Engine.Animation;
 using Brazzle.Engine.Audio;
+using Brazzle.Engine.Effects;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Physics;
 using Brazzle.Engine.Tweening;
@@ -20,7 +21,7 @@ namespace Brazzle.Engine.Core;
 ///   transforms, contact-begin and trigger-enter callbacks, then routines waiting on the physics step.</item>
 /// <item>Start again for components created by physics callbacks, then Update.</item>
 /// <item>Timed steps: next-frame, game-time, real-time, condition and routine waits.</item>
-/// <item>Tweens, then animation (clips, controllers, clip events).</item>
+/// <item>Tweens, then animation (clips, controllers, clip events), then particle effects and trails.</item>
 /// <item>LateUpdate.</item>
 /// <item>Render (the host draws; nothing here changes the scene).</item>
 /// <item>End-of-frame waits.</item>
@@ -45,6 +46,7 @@ public sealed class GameRuntime : IDisposable
         Input = new InputState(input ?? new ScriptedInput());
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
+        Effects = new EffectsSystem(this);
         Tweens = new TweenSystem(this);
         Audio = new AudioSystem(audio ?? new SilentAudioBackend());
     }
@@ -69,6 +71,9 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>Animation clips and controllers.</summary>
     public AnimationSystem Animation { get; }
+
+    /// <summary>Particle effects and trails.</summary>
+    public EffectsSystem Effects { get; }
 
     /// <summary>Running tweens.</summary>
     public TweenSystem Tweens { get; }
@@ -107,6 +112,7 @@ public sealed class GameRuntime : IDisposable
         Coroutines.ResumeFramePhase();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Animation.Update(Time.DeltaTime);
+        Effects.Update(Time.DeltaTime);
         RunList(Lifecycle.LateUpdateList, CallLateUpdate);
         try
         {
