@@ -1,6 +1,7 @@
 using Serilog;
 using Serilog.Core;
 using Serilog.Events;
+using Serilog.Formatting.Display;
 
 namespace Brazzle.Engine.Logging;
 
@@ -63,6 +64,9 @@ public static class GameLog
 
     private sealed class CaptureSink : ILogEventSink
     {
+        // The same rendering as the console and the file: text arguments appear without quotes.
+        private static readonly MessageTemplateTextFormatter MessageOnly = new("{Message:lj}");
+
         [ThreadStatic] private static List<LogCapture>? _captures;
 
         public LogCapture Begin()
@@ -74,11 +78,18 @@ public static class GameLog
 
         public void End(LogCapture c) => _captures?.Remove(c);
 
+        private static string Render(LogEvent logEvent)
+        {
+            using var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+            MessageOnly.Format(logEvent, writer);
+            return writer.ToString();
+        }
+
         public void Emit(LogEvent logEvent)
         {
             var list = _captures;
             if (list is null || list.Count == 0) return;
-            var entry = new LogEntry(logEvent.Level, logEvent.RenderMessage(), logEvent.Exception);
+            var entry = new LogEntry(logEvent.Level, Render(logEvent), logEvent.Exception);
             foreach (var c in list) c.Add(entry);
         }
     }

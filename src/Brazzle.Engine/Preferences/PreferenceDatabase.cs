@@ -54,6 +54,9 @@ internal sealed class PreferenceDatabase : IDisposable
     /// </summary>
     public static PreferenceDatabase Open(string path, int busyTimeoutSeconds, PreferenceTable into)
     {
+        // SQLite would open a file that is not a database far enough to discard its -wal on closing;
+        // checking the header first keeps every damaged file exactly as it was.
+        if (!HasDatabaseHeaderOrIsEmpty(path)) throw new InvalidDataException("the file is not a SQLite database");
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -66,17 +69,8 @@ internal sealed class PreferenceDatabase : IDisposable
         try
         {
             connection.Open();
-            string mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string ?? "";
-            if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
-                GameLog.Warning("Preferences: {Path} runs in journal mode {Mode} instead of WAL", path, mode);
 
-            // With WAL, NORMAL writes each commit into the -wal file before the command returns and leaves
-            // only the fsync to later checkpoints. The written bytes sit in the operating system's cache, which
-            // outlives our process, so a crash or a kill of the game loses nothing that returned; only a power
-            // cut or kernel crash could drop the last commits, and WAL keeps the file consistent even then.
-            // FULL would add an fsync to every Set on the main thread, which can stall a frame on slow disks.
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-
+            // Read before changing anything, so that a file we cannot use is set aside exactly as we found it.
             string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
             if (!check.Equals("ok", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException($"integrity check failed: {check}");
@@ -89,6 +83,17 @@ internal sealed class PreferenceDatabase : IDisposable
                 ReadAll(connection, path, loaded);
                 foreach (var (key, value) in loaded.Values) into.Set(key, value);
             }
+
+            string mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string ?? "";
+            if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                GameLog.Warning("Preferences: {Path} runs in journal mode {Mode} instead of WAL", path, mode);
+
+            // With WAL, NORMAL writes each commit into the -wal file before the command returns and leaves
+            // only the fsync to later checkpoints. The written bytes sit in the operating system's cache, which
+            // outlives our process, so a crash or a kill of the game loses nothing that returned; only a power
+            // cut or kernel crash could drop the last commits, and WAL keeps the file consistent even then.
+            // FULL would add an fsync to every Set on the main thread, which can stall a frame on slow disks.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
 
             // Taking the write lock now finds a read-only or locked file at start-up rather than at the first Set.
             using (var tx = connection.BeginTransaction(deferred: false))
@@ -108,6 +113,17 @@ internal sealed class PreferenceDatabase : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
+
+    private static bool HasDatabaseHeaderOrIsEmpty(string path)
+    {
+        if (!File.Exists(path)) return true;
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (f.Length == 0) return true;
+        Span<byte> head = stackalloc byte[16];
+        return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(Header);
     }
 
     private static void ReadAll(SqliteConnection connection, string path, PreferenceTable into)
