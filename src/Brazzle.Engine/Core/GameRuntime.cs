@@ -21,7 +21,7 @@ namespace Brazzle.Engine.Core;
 /// <item>Start again for components created by physics callbacks, then Update.</item>
 /// <item>Timed steps: next-frame, game-time, real-time, condition and routine waits.</item>
 /// <item>Tweens, then animation (clips, controllers, clip events).</item>
-/// <item>LateUpdate.</item>
+/// <item>LateUpdate, then audio advances by the real delta.</item>
 /// <item>Render (the host draws; nothing here changes the scene).</item>
 /// <item>End-of-frame waits.</item>
 /// <item>Destruction of objects whose Destroy time has come, then a requested scene load.</item>
@@ -108,6 +108,7 @@ public sealed class GameRuntime : IDisposable
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Animation.Update(Time.DeltaTime);
         RunList(Lifecycle.LateUpdateList, static c => c.LateUpdate());
+        Audio.Update(Time.UnscaledDeltaTime);
         try
         {
             Render?.Invoke();
@@ -254,5 +255,6 @@ public sealed class GameRuntime : IDisposable
     {
         Quit();
         Physics.Dispose();
+        Audio.Dispose();
     }
 }
