@@ -33,6 +33,8 @@ return 0;
 internal sealed class SystemWallClock : IWallClock
 {
     public DateTime UtcNow => DateTime.UtcNow;
+
+    public DateTime LocalNow => DateTime.Now;
 }
 
 /// <summary>What the child writes for each index; the crash test checks the same values.</summary>

@@ -42,6 +42,9 @@ public sealed class FixedWallClock : IWallClock
     public FixedWallClock(DateTime utcNow) => UtcNow = utcNow;
 
     public DateTime UtcNow { get; set; }
+
+    /// <summary>The test's time read as local time, so dates do not depend on the machine's time zone.</summary>
+    public DateTime LocalNow => DateTime.SpecifyKind(UtcNow, DateTimeKind.Local);
 }
 
 /// <summary>Opens either kind of store over a test folder, so one test can check both.</summary>
