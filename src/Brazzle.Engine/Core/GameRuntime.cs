@@ -22,7 +22,7 @@ namespace Brazzle.Engine.Core;
 /// <item>Start again for components created by physics callbacks, then Update.</item>
 /// <item>Timed steps: next-frame, game-time, real-time, condition and routine waits.</item>
 /// <item>Tweens, then animation (clips, controllers, clip events), then particle effects and trails.</item>
-/// <item>LateUpdate.</item>
+/// <item>LateUpdate, then audio advances by the real delta.</item>
 /// <item>Render (the host draws; nothing here changes the scene).</item>
 /// <item>End-of-frame waits.</item>
 /// <item>Destruction of objects whose Destroy time has come, then a requested scene load.</item>
@@ -114,6 +114,7 @@ public sealed class GameRuntime : IDisposable
         Animation.Update(Time.DeltaTime);
         Effects.Update(Time.DeltaTime);
         RunList(Lifecycle.LateUpdateList, CallLateUpdate);
+        Audio.Update(Time.UnscaledDeltaTime);
         try
         {
             Render?.Invoke();
@@ -274,5 +275,6 @@ public sealed class GameRuntime : IDisposable
     {
         Quit();
         Physics.Dispose();
+        Audio.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using Serilog;
 using Serilog.Core;
 using Serilog.Events;
+using Serilog.Formatting.Display;
 
 namespace Brazzle.Engine.Logging;
 
@@ -63,22 +64,36 @@ public static class GameLog
 
     private sealed class CaptureSink : ILogEventSink
     {
+        // The same rendering as the console and the file: text arguments appear without quotes.
+        private static readonly MessageTemplateTextFormatter MessageOnly = new("{Message:lj}");
+
         [ThreadStatic] private static List<LogCapture>? _captures;
 
         public LogCapture Begin()
         {
-            var c = new LogCapture(this);
-            (_captures ??= new()).Add(c);
+            var list = _captures ??= new();
+            list.RemoveAll(static c => c.Ended);
+            var c = new LogCapture();
+            list.Add(c);
             return c;
         }
 
-        public void End(LogCapture c) => _captures?.Remove(c);
+        private static string Render(LogEvent logEvent)
+        {
+            using var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+            MessageOnly.Format(logEvent, writer);
+            return writer.ToString();
+        }
 
         public void Emit(LogEvent logEvent)
         {
             var list = _captures;
             if (list is null || list.Count == 0) return;
-            var entry = new LogEntry(logEvent.Level, logEvent.RenderMessage(), logEvent.Exception);
+            // A capture may be disposed on another thread (after an await), so it is only marked there
+            // and dropped here, on the thread that owns the list.
+            list.RemoveAll(static c => c.Ended);
+            if (list.Count == 0) return;
+            var entry = new LogEntry(logEvent.Level, Render(logEvent), logEvent.Exception);
             foreach (var c in list) c.Add(entry);
         }
     }
@@ -86,10 +101,14 @@ public static class GameLog
     /// <summary>Messages recorded on one thread, for tests.</summary>
     public sealed class LogCapture : IDisposable
     {
-        private readonly CaptureSink _sink;
         private readonly List<LogEntry> _entries = new();
+        private volatile bool _ended;
 
-        internal LogCapture(object sink) => _sink = (CaptureSink)sink;
+        internal LogCapture()
+        {
+        }
+
+        internal bool Ended => _ended;
 
         /// <summary>Everything recorded so far.</summary>
         public IReadOnlyList<LogEntry> Entries => _entries;
@@ -101,10 +120,13 @@ public static class GameLog
         public bool Contains(string text, LogEventLevel atLeast = LogEventLevel.Verbose) =>
             _entries.Any(e => e.Level >= atLeast && e.Message.Contains(text, StringComparison.Ordinal));
 
-        internal void Add(LogEntry e) => _entries.Add(e);
+        internal void Add(LogEntry e)
+        {
+            if (!_ended) _entries.Add(e);
+        }
 
-        /// <summary>Stops recording.</summary>
-        public void Dispose() => _sink.End(this);
+        /// <summary>Stops recording; may be called from any thread.</summary>
+        public void Dispose() => _ended = true;
     }
 }
 
