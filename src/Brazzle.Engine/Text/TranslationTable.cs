@@ -6,7 +6,7 @@ namespace Brazzle.Engine.Text;
 /// <summary>
 /// The translation table: language columns in authoring order and one row of texts per key.
 /// Read from a JSON file so that designers add a language or a key without touching code:
-/// <c>{"languages":[{"name":"English","code":"en","enabled":true,"rtl":false}],"rows":{"_PLAY":{"en":"PLAY"}}}</c>.
+/// <c>{"languages":[{"name":"English","nativeName":"English","code":"en","enabled":true,"rtl":false}],"rows":{"_PLAY":{"en":"PLAY"}}}</c>.
 /// </summary>
 public sealed class TranslationTable
 {
@@ -105,8 +105,9 @@ public sealed class TranslationTable
             }
             var enabled = ReadBool(l, "enabled", true);
             var rtl = ReadBool(l, "rtl", false);
+            var native = ReadString(l, "nativeName");
             columnByCode[code] = languages.Count;
-            languages.Add(new LanguageInfo(name, code, enabled, rtl, languages.Count));
+            languages.Add(new LanguageInfo(name, code, enabled, rtl, languages.Count, string.IsNullOrWhiteSpace(native) ? name : native));
         }
         if (!languages.Exists(x => x.Enabled)) GameLog.Error("The {Source} has no enabled language", source);
 
