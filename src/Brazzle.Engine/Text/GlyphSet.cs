@@ -98,7 +98,7 @@ public sealed class GlyphSet
             if (covered) continue;
             missing.Add(cp);
             if (_reportedMissing.Add(cp))
-                GameLog.Warning("No font has a glyph for U+{CodePoint} ({Character})", cp.ToString("X4", CultureInfo.InvariantCulture), char.ConvertFromUtf32(cp));
+                GameLog.Warning("No font has a glyph for U+{CodePoint:l} ({Character:l})", cp.ToString("X4", CultureInfo.InvariantCulture), char.ConvertFromUtf32(cp));
         }
         return missing;
     }
