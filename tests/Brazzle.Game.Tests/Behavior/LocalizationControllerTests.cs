@@ -1,0 +1,132 @@
+using Brazzle.Engine.Hosting;
+using Brazzle.Engine.Logging;
+using Brazzle.Engine.Text;
+using Brazzle.Game.services;
+
+namespace Brazzle.Game.Tests.Behavior;
+
+public sealed class LocalizationControllerTests : IDisposable
+{
+    private sealed class FakeStore(string? stored = null) : ILanguageStore
+    {
+        public string? Value = stored;
+        public int Saves;
+        public string? Load() => Value;
+        public void Save(string language) { Value = language; Saves++; }
+    }
+
+    private static readonly TranslationTable Table = LocalizationController.LoadGameTable();
+    private readonly Localization _previous = Localization.Current;
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Localization.Current = _previous;
+    }
+
+    private LocalizationController Start(ILanguageStore store, bool autoSelect, params string[] deviceLocales)
+    {
+        var service = new Localization(Table, new FixedLocaleSource(deviceLocales));
+        LocalizationController? c = null;
+        _host.Load(s =>
+        {
+            c = s.CreateObject("Localization").AddComponent<LocalizationController>();
+            c.Service = service;
+            c.Store = store;
+            c.autoSelectLanguage = autoSelect;
+        });
+        Assert.Equal("", c!.currentLanguage);      // nothing is chosen before the scene has started
+        _host.Step();
+        return c;
+    }
+
+    [Fact]
+    public void First_start_with_a_device_language_missing_from_the_table_selects_and_stores_the_first_language()
+    {
+        var store = new FakeStore();
+        var c = Start(store, autoSelect: true, "sw_KE.UTF-8");
+        Assert.Equal("English", c.currentLanguage);
+        Assert.Equal("English", c.Service.CurrentLanguage);
+        Assert.Equal("English", store.Value);
+    }
+
+    [Fact]
+    public void A_stored_language_wins_over_a_changed_device_language()
+    {
+        var store = new FakeStore("Japanese");
+        var c = Start(store, autoSelect: true, "fr_FR.UTF-8");
+        Assert.Equal("Japanese", c.currentLanguage);
+        Assert.Equal("Japanese", c.Service.CurrentLanguage);
+        Assert.Equal("Japanese", store.Value);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "pt_BR.UTF-8" }, "Portuguese")]     // a regional device language finds its table name
+    [InlineData(true, new[] { "it_IT", "de_AT" }, "German")]       // the first preferred locale the table has
+    [InlineData(true, new string[0], "English")]                   // the device says nothing
+    [InlineData(false, new[] { "ru_RU.UTF-8" }, "English")]       // automatic choice off: the first language
+    public void First_start_choices_are_stored_by_their_table_name(bool autoSelect, string[] device, string expected)
+    {
+        var store = new FakeStore();
+        var c = Start(store, autoSelect, device);
+        Assert.Equal(expected, c.currentLanguage);
+        Assert.Equal(expected, store.Value);
+        Assert.Equal(1, store.Saves);
+    }
+
+    [Fact]
+    public void A_stored_language_the_table_lost_falls_back_to_the_first_language_and_is_replaced()
+    {
+        using var log = GameLog.BeginCapture();
+        var store = new FakeStore("Klingon");
+        var c = Start(store, autoSelect: true, "ja_JP.UTF-8");
+        Assert.Equal("English", c.currentLanguage);
+        Assert.Equal("English", store.Value);
+        Assert.True(log.Contains("Klingon"));
+    }
+
+    [Fact]
+    public void Choosing_a_language_refreshes_labels_and_is_stored()
+    {
+        var store = new FakeStore();
+        var c = Start(store, autoSelect: false);
+        int refreshes = 0;
+        c.Service.LanguageChanged += () => refreshes++;
+        c.SelectLanguageOrDefault("Arabic");
+        Assert.Equal(1, refreshes);
+        Assert.True(c.Service.IsRightToLeft);
+        Assert.Equal("Arabic", store.Value);
+        c.SelectLanguageOrDefault("Chinese");
+        Assert.Equal("Chinese (Simplified)", store.Value);
+        Assert.Equal("设置", c.Service.Translate("_SETTINGS"));
+        Assert.Equal(2, refreshes);
+    }
+
+    [Fact]
+    public void A_second_controller_logs_an_error_and_is_removed()
+    {
+        using var log = GameLog.BeginCapture();
+        var first = Start(new FakeStore(), autoSelect: false);
+        var second = _host.Scene.CreateObject("Another").AddComponent<LocalizationController>();
+        _host.Step();
+        Assert.Same(first, LocalizationController.Instance);
+        Assert.True(second.IsDestroyed);
+        Assert.True(log.Contains("LocalizationController instance already exists!"));
+    }
+
+    [Fact]
+    public void Without_a_loaded_service_the_installed_table_is_used()
+    {
+        Localization.Current = new Localization(TranslationTable.Empty, new FixedLocaleSource());
+        LocalizationController? c = null;
+        _host.Load(s =>
+        {
+            c = s.CreateObject("Localization").AddComponent<LocalizationController>();
+            c.autoSelectLanguage = false;
+        });
+        _host.Step();
+        Assert.Equal("English", c!.currentLanguage);
+        Assert.Equal("PLAY", Localization.Current.Translate("_PLAY"));
+    }
+}
