@@ -30,14 +30,18 @@ public static class GameLog
         old.Dispose();
     }
 
+    // Values are written plainly (no quotes), so a logged line reads the same in the console, the file and a test capture.
+    private const string LineTemplate = "[{Timestamp:HH:mm:ss} {Level:u3}] {Message:l}{NewLine}{Exception}";
+    private const string FileTemplate = "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:l}{NewLine}{Exception}";
+
     private static Logger Build(string? dataDirectory, bool console, LogEventLevel minimum = LogEventLevel.Information)
     {
         var cfg = new LoggerConfiguration().MinimumLevel.Verbose().WriteTo.Sink(Capture, LogEventLevel.Verbose);
         // The capture sink sees everything; the console and file honour the minimum level.
-        if (console) cfg.WriteTo.Console(restrictedToMinimumLevel: minimum, standardErrorFromLevel: LogEventLevel.Warning);
+        if (console) cfg.WriteTo.Console(restrictedToMinimumLevel: minimum, standardErrorFromLevel: LogEventLevel.Warning, outputTemplate: LineTemplate);
         if (dataDirectory is not null)
         {
-            cfg.WriteTo.File(Path.Combine(dataDirectory, "logs", "brazzle-.log"), restrictedToMinimumLevel: minimum,
+            cfg.WriteTo.File(Path.Combine(dataDirectory, "logs", "brazzle-.log"), restrictedToMinimumLevel: minimum, outputTemplate: FileTemplate,
                 rollingInterval: RollingInterval.Day, retainedFileCountLimit: 7, fileSizeLimitBytes: 8 * 1024 * 1024,
                 rollOnFileSizeLimit: true, shared: false, flushToDiskInterval: TimeSpan.FromSeconds(1));
         }
@@ -65,7 +69,7 @@ public static class GameLog
     private sealed class CaptureSink : ILogEventSink
     {
         // The same rendering as the console and the file: text arguments appear without quotes.
-        private static readonly MessageTemplateTextFormatter MessageOnly = new("{Message:lj}");
+        private static readonly MessageTemplateTextFormatter MessageOnly = new("{Message:l}");
 
         [ThreadStatic] private static List<LogCapture>? _captures;
 

@@ -53,8 +53,8 @@ public class TranslationTableTests
             """);
         Assert.Single(t.Languages);
         Assert.True(log.Contains("twice"));
-        Assert.True(log.Contains("unknown language \"xx\""));
-        Assert.True(log.Contains("Row \"_B\""));
+        Assert.True(log.Contains("unknown language xx"));
+        Assert.True(log.Contains("Row _B"));
         Assert.Equal("a", t.GetText("_A", 0));
         Assert.False(t.HasKey("_B"));
     }

@@ -74,7 +74,7 @@ public class LocalizationTests
         loc.CurrentLanguage = "Hebrew";
         loc.CurrentLanguage = "Italian";
         Assert.Equal("English", loc.CurrentLanguage);
-        Assert.True(log.Contains("\"Italian\" is not available"));
+        Assert.True(log.Contains("Italian is not available"));
     }
 
     [Fact]
