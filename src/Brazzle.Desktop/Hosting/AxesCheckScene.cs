@@ -13,7 +13,7 @@ internal static class AxesCheckScene
 {
     public const string Name = "AxesCheck";
 
-    public static readonly Vector3 RightBall = new(3f, 0f, 10f);
+    public static readonly Vector3 RightBall = new(2f, 0f, 10f);
     public static readonly Vector3 UpBall = new(0f, 3f, 10f);
     public static readonly Vector3 AheadBall = new(0f, 0f, 10f);
 

@@ -32,7 +32,7 @@ internal static class WindowHost
         Raylib.SetTargetFPS(runtime.Time.TargetFrameRate);
         GameScenes.Register(runtime);
         runtime.Scenes.LoadSceneNow(options.Scene);
-        using var renderer = new SceneRenderer(runtime);
+        var renderer = new SceneRenderer(runtime);
         runtime.Render = renderer.Draw;
 
         int exitCode = Loop(runtime, options, output);

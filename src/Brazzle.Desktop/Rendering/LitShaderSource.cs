@@ -54,7 +54,7 @@ internal static class LitShaderSource
             // Half-Lambert keeps the shadow side soft and readable.
             float ndl = dot(n, -lightDir);
             float diffuse = clamp(ndl * 0.75 + 0.25, 0.0, 1.0);
-            vec3 fill = ambient * mix(skyDown, skyUp, n.y * 0.5 + 0.5) * 1.6;
+            vec3 fill = ambient * mix(skyDown, skyUp, n.y * 0.5 + 0.5) * 1.3;
             vec3 toEye = normalize(viewPos - fragWorldPos);
             vec3 h = normalize(toEye - lightDir);
             float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.25 * step(0.0, ndl);

@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     private Material _material;
     private readonly Font _font;
     private readonly bool _ownsFont;
+    private bool _disposed;
     private readonly int _locEmission, _locAmbient, _locSkyUp, _locSkyDown, _locLightDir, _locLightColor,
         _locViewPos, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
 
@@ -323,6 +324,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
         if (_ownsFont) Raylib.UnloadFont(_font);

@@ -27,7 +27,7 @@ public static class DemoScene
         sky.SkyTop = Color.FromHex("#2F7FD8FF");
         sky.SkyMiddle = Color.FromHex("#86C5F2FF");
         sky.SkyBottom = Color.FromHex("#F4E9D6FF");
-        sky.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
+        sky.AmbientColor = new Color(0.42f, 0.44f, 0.52f);
         sky.FogEnabled = true;
         sky.FogColor = sky.SkyBottom;
         sky.FogStart = 60f;
@@ -41,7 +41,7 @@ public static class DemoScene
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<DirectionalLight>(l => l.Intensity = 1f);
+        sun.AddComponent<DirectionalLight>(l => l.Intensity = 0.85f);
 
         Solid(scene, "Ground", Mesh.Plane, new Vector3(0f, 0f, 40f), new Vector3(80f, 1f, 200f), Color.FromHex("#7CCB5BFF"));
         Solid(scene, "Lane", Mesh.Box, new Vector3(0f, 0.05f, 12f), new Vector3(7f, 0.1f, 44f), Color.FromHex("#E9B872FF"));
@@ -52,13 +52,18 @@ public static class DemoScene
         Solid(scene, "Pole", Mesh.Cylinder, new Vector3(0f, 2f, 24.6f), new Vector3(0.4f, 4f, 0.4f), Color.FromHex("#5B6770FF"));
         _ = backboard;
 
-        var ring = Solid(scene, "Ring", Mesh.TorusWith(0.12f), new Vector3(0f, 4.6f, 22f), new Vector3(3f, 3f, 3f), Color.FromHex("#FF7A1AFF"));
+        // The ring leans toward the camera on a pivot that turns about the vertical.
+        var pivot = scene.CreateObject("Ring Pivot");
+        pivot.Transform.Position = new Vector3(0f, 4.6f, 22f);
+        pivot.AddComponent<DemoSpinner>(s => s.DegreesPerSecond = new Vector3(0f, 60f, 0f));
+        var ring = Solid(scene, "Ring", Mesh.TorusWith(0.12f), Vector3.Zero, new Vector3(3f, 3f, 3f), Color.FromHex("#FF7A1AFF"));
+        ring.Transform.SetParent(pivot.Transform, false);
+        ring.Transform.LocalEulerAngles = new Vector3(35f, 0f, 0f);
         ring.GetComponent<MeshRenderer>()!.CastShadow = true;
-        ring.AddComponent<DemoSpinner>(s => s.DegreesPerSecond = new Vector3(0f, 60f, 0f));
 
-        Racer(scene, "Player", new Vector3(0f, 1f, 0f), Color.FromHex("#FFD23FFF"));
-        Racer(scene, "Bot A", new Vector3(-4.5f, 1f, 2f), Color.FromHex("#9B5DE5FF"));
-        Racer(scene, "Bot B", new Vector3(4.5f, 1f, 2f), Color.FromHex("#00BBF9FF"));
+        Racer(scene, "Player", new Vector3(0f, 0.1f, 0f), Color.FromHex("#FFD23FFF"));
+        Racer(scene, "Bot A", new Vector3(-3f, 0.1f, 4f), Color.FromHex("#9B5DE5FF"));
+        Racer(scene, "Bot B", new Vector3(3f, 0.1f, 4f), Color.FromHex("#00BBF9FF"));
 
         var ball = Solid(scene, "Ball", Mesh.Sphere, BallStart, new Vector3(1.2f), Color.FromHex("#F26B1DFF"));
         ball.GetComponent<MeshRenderer>()!.CastShadow = true;
@@ -95,7 +100,7 @@ public static class DemoScene
 
     private static void Racer(Scene scene, string name, Vector3 feet, Color color)
     {
-        var body = Solid(scene, name, Mesh.Capsule, feet + new Vector3(0f, 0.5f, 0f), new Vector3(1.1f, 0.75f, 1.1f), color);
+        var body = Solid(scene, name, Mesh.Capsule, feet + new Vector3(0f, 0.75f, 0f), new Vector3(1.1f, 0.75f, 1.1f), color);
         body.GetComponent<MeshRenderer>()!.CastShadow = true;
         var head = scene.CreateObject("Head", body.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
@@ -103,7 +108,7 @@ public static class DemoScene
         head.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Mesh.Sphere;
-            r.Material = new Material(Color.FromHex("#FFE0BDFF"));
+            r.Material = new Material(Color.FromHex("#F2C79EFF"));
         });
     }
 }
