@@ -60,7 +60,10 @@ public sealed class SceneManager
         }
         finally
         {
-            _runtime.Lifecycle.EndConstruction(scene.RootObjects);
+            // Objects the recipe kept across loads have moved to the kept scene already: wake them too.
+            var roots = new List<GameObject>(scene.RootObjects);
+            roots.AddRange(Persistent.RootObjects);
+            _runtime.Lifecycle.EndConstruction(roots);
         }
         _runtime.RaiseSceneLoaded(scene);
     }
