@@ -7,7 +7,8 @@ namespace Brazzle.Desktop.Hosting;
 
 /// <summary>
 /// A still picture for checking the window against the game's axes: from a camera at the origin looking
-/// along +Z, a red ball lies to the right (+X), a green one above (+Y) and a blue one straight ahead.
+/// along +Z, a red ball lies to the right (+X), a green one above (+Y), a blue one straight ahead and a
+/// yellow camera-facing sprite down and to the left.
 /// </summary>
 internal static class AxesCheckScene
 {
@@ -16,6 +17,7 @@ internal static class AxesCheckScene
     public static readonly Vector3 RightBall = new(2f, 0f, 10f);
     public static readonly Vector3 UpBall = new(0f, 3f, 10f);
     public static readonly Vector3 AheadBall = new(0f, 0f, 10f);
+    public static readonly Vector3 LeftSprite = new(-1.5f, -2f, 10f);
 
     public static void Build(Scene scene)
     {
@@ -29,6 +31,13 @@ internal static class AxesCheckScene
         Ball(scene, "Right", RightBall, Color.Red);
         Ball(scene, "Up", UpBall, Color.Green);
         Ball(scene, "Ahead", AheadBall, Color.Blue);
+        var sprite = scene.CreateObject("Sprite");
+        sprite.Transform.Position = LeftSprite;
+        sprite.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Color = new Color(1f, 1f, 0f);
+            s.Billboard = true;
+        });
     }
 
     private static void Ball(Scene scene, string name, Vector3 at, Color color)

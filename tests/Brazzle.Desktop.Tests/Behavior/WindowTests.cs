@@ -47,15 +47,19 @@ public class WindowTests(DisplayFixture display, ITestOutputHelper log)
         Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Any(), "the log went to the data folder");
     }
 
-    [WindowFact]
-    public void The_window_draws_each_point_where_the_camera_math_puts_it()
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(900, 500)]
+    public void The_window_draws_each_point_where_the_camera_math_puts_it(int width, int height)
     {
         using var tmp = new TempDir();
         var png = tmp.File("axes.png");
-        var result = RunGame("--scene", GameScenes.AxesCheck.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", png, "--frames", "3", "--data-dir", tmp.Path);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var result = RunGame("--scene", GameScenes.AxesCheck.ToString(inv), "--screenshot", png, "--frames", "3",
+            "--width", width.ToString(inv), "--height", height.ToString(inv), "--data-dir", tmp.Path);
         Assert.Equal(0, result.ExitCode);
         var image = PngImage.Load(png);
+        Assert.Equal((width, height), (image.Width, image.Height));
 
         using var host = new HeadlessHost();
         host.Load(AxesCheckScene.Build);
@@ -64,15 +68,18 @@ public class WindowTests(DisplayFixture display, ITestOutputHelper log)
         var red = Centroid(image, p => p.R > 200 && p.G < 60 && p.B < 60);
         var green = Centroid(image, p => p.G > 200 && p.R < 60 && p.B < 60);
         var blue = Centroid(image, p => p.B > 200 && p.R < 60 && p.G < 60);
+        var yellow = Centroid(image, p => p.R > 200 && p.G > 200 && p.B < 60);
         var expectRed = cam.WorldToScreenPoint(AxesCheckScene.RightBall, image.Width, image.Height);
         var expectGreen = cam.WorldToScreenPoint(AxesCheckScene.UpBall, image.Width, image.Height);
         var expectBlue = cam.WorldToScreenPoint(AxesCheckScene.AheadBall, image.Width, image.Height);
+        var expectYellow = cam.WorldToScreenPoint(AxesCheckScene.LeftSprite, image.Width, image.Height);
 
         Assert.True(red.X > image.Width / 2f, "a point to the +X side of the camera is drawn on the right");
         Assert.True(green.Y < image.Height / 2f, "a point above the camera is drawn in the upper half");
         AssertNear(expectRed, red);
         AssertNear(expectGreen, green);
         AssertNear(expectBlue, blue);
+        AssertNear(expectYellow, yellow);
     }
 
     private static void AssertNear(Vector3 expected, Vector2 actual)

@@ -95,3 +95,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (Display.SkipReason is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A theory that needs a real window; skipped with the reason where no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Display.SkipReason is { } reason) Skip = reason;
+    }
+}
