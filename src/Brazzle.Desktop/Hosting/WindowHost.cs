@@ -16,6 +16,11 @@ internal static class WindowHost
 {
     public static int Run(DesktopOptions options, TextWriter output)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            GameLog.Error("No window can open ({Reason}); use --headless to run without one", why);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Brazzle.Game.GameInfo.Title);

@@ -43,7 +43,7 @@ public static class DemoScene
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<DirectionalLight>(l => l.Intensity = 0.85f);
 
-        Solid(scene, "Ground", Mesh.Plane, new Vector3(0f, 0f, 40f), new Vector3(80f, 1f, 200f), Color.FromHex("#7CCB5BFF"));
+        Solid(scene, "Ground", Mesh.Plane, new Vector3(0f, 0f, 40f), new Vector3(400f, 1f, 300f), Color.FromHex("#7CCB5BFF"));
         Solid(scene, "Lane", Mesh.Box, new Vector3(0f, 0.05f, 12f), new Vector3(7f, 0.1f, 44f), Color.FromHex("#E9B872FF"));
         Solid(scene, "Board", Mesh.Box, new Vector3(0f, 1f, 10f), new Vector3(5f, 0.4f, 5f), Color.FromHex("#3A6EA5FF"));
 
