@@ -47,10 +47,9 @@ public static class DemoScene
         Solid(scene, "Lane", Mesh.Box, new Vector3(0f, 0.05f, 12f), new Vector3(7f, 0.1f, 44f), Color.FromHex("#E9B872FF"));
         Solid(scene, "Board", Mesh.Box, new Vector3(0f, 1f, 10f), new Vector3(5f, 0.4f, 5f), Color.FromHex("#3A6EA5FF"));
 
-        var backboard = Solid(scene, "Backboard", Mesh.Box, new Vector3(0f, 6f, 24f), new Vector3(7f, 4.5f, 0.3f), Color.White);
+        Solid(scene, "Backboard", Mesh.Box, new Vector3(0f, 6f, 24f), new Vector3(7f, 4.5f, 0.3f), Color.White);
         Solid(scene, "Backboard Square", Mesh.Box, new Vector3(0f, 5.6f, 23.8f), new Vector3(2.4f, 1.8f, 0.1f), Color.FromHex("#E8403AFF"));
         Solid(scene, "Pole", Mesh.Cylinder, new Vector3(0f, 2f, 24.6f), new Vector3(0.4f, 4f, 0.4f), Color.FromHex("#5B6770FF"));
-        _ = backboard;
 
         // The ring leans toward the camera on a pivot that turns about the vertical.
         var pivot = scene.CreateObject("Ring Pivot");
