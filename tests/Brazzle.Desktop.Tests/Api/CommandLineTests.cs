@@ -1,0 +1,68 @@
+using System.Text.RegularExpressions;
+using Brazzle.Desktop.Hosting;
+using Brazzle.Desktop.Tests.Support;
+
+namespace Brazzle.Desktop.Tests.Api;
+
+public class CommandLineTests
+{
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int code = DesktopCommandLine.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--frame-stats", "--width", "--height", "--help" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void Headless_runs_the_demo_for_the_frames_asked_and_exits_cleanly()
+    {
+        using var tmp = new TempDir();
+        var (code, output, _) = Run("--headless", "--frames", "600", "--seed", "7", "--data-dir", tmp.Path);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("frame-stats", output);
+        Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Any(), "the log went to the data folder");
+    }
+
+    [Fact]
+    public void Frame_stats_prints_start_up_median_and_99th_percentile_on_one_line()
+    {
+        using var tmp = new TempDir();
+        var (code, output, _) = Run("--headless", "--frames", "120", "--frame-stats", "--data-dir", tmp.Path);
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines, l => l.StartsWith("frame-stats:", StringComparison.Ordinal));
+        Assert.Matches(new Regex(@"^frame-stats: first frame \d+\.\d ms after start, median \d+\.\d\d ms, p99 \d+\.\d\d ms over 119 frames$"), line);
+    }
+
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--frames", "0")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--width", "10")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
+    [InlineData("--no-such-option")]
+    [InlineData("--seed", "many")]
+    public void Nonsense_is_refused_with_a_message_and_a_failing_exit_code(params string[] args)
+    {
+        var (code, _, error) = Run(args);
+        Assert.NotEqual(0, code);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void The_data_folder_defaults_to_local_application_data()
+    {
+        var expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brazzle");
+        Assert.Equal(expected, DesktopOptions.DefaultDataDir());
+    }
+}

@@ -1,0 +1,56 @@
+using Brazzle.Desktop.Hosting;
+using Brazzle.Desktop.Platform;
+using Brazzle.Desktop.Tests.Support;
+using Brazzle.Engine.Input;
+using Raylib_cs;
+
+namespace Brazzle.Desktop.Tests.Api;
+
+public class HostHelpersTests
+{
+    [Theory]
+    [InlineData(1920, 508, 96f)]    // a 20" 1080p monitor
+    [InlineData(3840, 600, 162.56f)]
+    [InlineData(1920, 0, 96f)]      // physical size unknown
+    [InlineData(1920, 5, 96f)]      // a made-up size
+    [InlineData(0, 500, 96f)]
+    public void Dpi_comes_from_the_monitor_width_or_falls_back_to_96(int pixels, int millimetres, float expected) =>
+        Assert.Equal(expected, RaylibInput.DpiFrom(pixels, millimetres), 1);
+
+    [Fact]
+    public void Every_game_key_has_a_window_key()
+    {
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) Assert.Equal(KeyboardKey.Null, RaylibInput.ToRaylib(key));
+            else Assert.NotEqual(KeyboardKey.Null, RaylibInput.ToRaylib(key));
+        }
+    }
+
+    [Fact]
+    public void Frame_percentiles_come_from_the_recorded_frames_after_the_first()
+    {
+        var stats = new FrameStats();
+        stats.FramePresented(500); // the first frame only marks start-up
+        for (int i = 1; i <= 100; i++) stats.FramePresented(i);
+        Assert.Equal(100, stats.Count);
+        Assert.Equal(50, stats.Percentile(50));
+        Assert.Equal(99, stats.Percentile(99));
+        Assert.False(double.IsNaN(stats.FirstFrameMs));
+        Assert.Equal(0, new FrameStats().Percentile(50));
+    }
+
+    [Fact]
+    public void Screenshot_names_never_overwrite_an_earlier_one()
+    {
+        using var tmp = new TempDir();
+        var now = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Local);
+        var first = Screenshots.NextPath(tmp.Path, now);
+        Assert.Equal(Path.Combine(tmp.Path, "screenshots", "brazzle-20250304-050607.png"), first);
+        Directory.CreateDirectory(Path.GetDirectoryName(first)!);
+        File.WriteAllBytes(first, [1]);
+        var second = Screenshots.NextPath(tmp.Path, now);
+        Assert.NotEqual(first, second);
+        Assert.EndsWith("-2.png", second, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+
+namespace Brazzle.Desktop.Tests.Support;
+
+/// <summary>Whether a window can be shown here: a display is set, Xvfb can make one, or the system is not X11.</summary>
+internal static class Display
+{
+    public static string? Current => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
+
+    public static bool NeedsX11 => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
+    public static string? XvfbPath { get; } = FindOnPath("Xvfb");
+
+    public static string? SkipReason =>
+        !NeedsX11 || Current is not null || XvfbPath is not null ? null
+            : "No window can open here: DISPLAY is not set and Xvfb is not on PATH (install xvfb to run this test).";
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+/// <summary>The display window tests use: the current one, or a private Xvfb server started for the run and stopped after.</summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public DisplayFixture()
+    {
+        if (!Display.NeedsX11 || Display.Current is not null || Display.XvfbPath is null)
+        {
+            Name = Display.Current;
+            return;
+        }
+        for (int n = 87; n < 160; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo(Display.XvfbPath, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            // Wait for the server's socket, which appears once it accepts clients.
+            for (int i = 0; i < 100 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+            if (!p.HasExited)
+            {
+                _xvfb = p;
+                Name = $":{n}";
+                return;
+            }
+            p.Dispose();
+        }
+    }
+
+    /// <summary>The DISPLAY value for child processes, or null where none is needed.</summary>
+    public string? Name { get; }
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        try
+        {
+            if (!_xvfb.HasExited) _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _xvfb.Dispose();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
+{
+    public const string Name = "Window";
+}
+
+/// <summary>A fact that needs a real window; skipped with the reason where no display can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (Display.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A theory that needs a real window; skipped with the reason where no display can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Display.SkipReason is { } reason) Skip = reason;
+    }
+}
