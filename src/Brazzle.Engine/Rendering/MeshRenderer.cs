@@ -1,3 +1,4 @@
+using Brazzle.Engine.Animation;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
 

@@ -1,3 +1,4 @@
+using Brazzle.Engine.Animation;
 using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
