@@ -202,7 +202,8 @@ public sealed class GameRuntime : IDisposable
             if (go is not null) DestroyImmediate(go);
             if (comp is not null) Lifecycle.DestroyComponent(comp);
         }
-        _destroyQueue.RemoveAll(e => e.At <= now || (e.Go?.IsDestroyed ?? e.Comp!.IsDestroyed));
+        // Every entry whose time has come is destroyed by now; a static test keeps idle frames free of closures.
+        _destroyQueue.RemoveAll(static e => e.Go?.IsDestroyed ?? e.Comp!.IsDestroyed);
     }
 
     /// <summary>Tells every live component that the application was paused or resumed.</summary>
