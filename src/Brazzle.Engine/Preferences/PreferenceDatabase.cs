@@ -1,0 +1,245 @@
+using Brazzle.Engine.Logging;
+using Microsoft.Data.Sqlite;
+
+namespace Brazzle.Engine.Preferences;
+
+/// <summary>
+/// The SQLite file behind the preference store: one row per key with its type and value, written through
+/// prepared commands that are reused for every write. Every method throws on failure; the store decides
+/// what a failure means.
+/// </summary>
+internal sealed class PreferenceDatabase : IDisposable
+{
+    /// <summary>Stored in the file's user_version so that a later build can migrate it.</summary>
+    public const int SchemaVersion = 1;
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _upsertKey;
+    private readonly SqliteParameter _upsertKind;
+    private readonly SqliteParameter _upsertValue;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _deleteKey;
+    private readonly SqliteCommand _deleteAll;
+
+    private PreferenceDatabase(SqliteConnection connection)
+    {
+        _connection = connection;
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Integer);
+        _upsert.Prepare();
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM preferences WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM preferences";
+        _deleteAll.Prepare();
+    }
+
+    /// <summary>The underlying connection, for tests that need to provoke failures.</summary>
+    internal SqliteConnection Connection => _connection;
+
+    /// <summary>
+    /// Opens or creates the file and reads every row into <paramref name="into"/>, which is filled only once
+    /// the whole table has been read (so it may hold the rows even when a later step throws). Throws when the
+    /// file cannot be opened, read or written.
+    /// </summary>
+    public static PreferenceDatabase Open(string path, int busyTimeoutSeconds, PreferenceTable into)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, and a damaged file must be movable.
+            Pooling = false,
+            DefaultTimeout = busyTimeoutSeconds,
+        }.ToString();
+        var connection = new SqliteConnection(cs);
+        try
+        {
+            connection.Open();
+            string mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string ?? "";
+            if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                GameLog.Warning("Preferences: {Path} runs in journal mode {Mode} instead of WAL", path, mode);
+
+            // With WAL, NORMAL writes each commit into the -wal file before the command returns and leaves
+            // only the fsync to later checkpoints. The written bytes sit in the operating system's cache, which
+            // outlives our process, so a crash or a kill of the game loses nothing that returned; only a power
+            // cut or kernel crash could drop the last commits, and WAL keeps the file consistent even then.
+            // FULL would add an fsync to every Set on the main thread, which can stall a frame on slow disks.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+
+            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
+            if (!check.Equals("ok", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidDataException($"integrity check failed: {check}");
+
+            bool exists = Convert.ToInt64(Scalar(connection,
+                "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'preferences'"), System.Globalization.CultureInfo.InvariantCulture) > 0;
+            if (exists)
+            {
+                var loaded = new PreferenceTable();
+                ReadAll(connection, path, loaded);
+                foreach (var (key, value) in loaded.Values) into.Set(key, value);
+            }
+
+            // Taking the write lock now finds a read-only or locked file at start-up rather than at the first Set.
+            using (var tx = connection.BeginTransaction(deferred: false))
+            {
+                if (!exists)
+                {
+                    Execute(connection, "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)", tx);
+                    Execute(connection, "PRAGMA user_version = 1", tx); // SchemaVersion
+                }
+                tx.Commit();
+            }
+
+            return new PreferenceDatabase(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void ReadAll(SqliteConnection connection, string path, PreferenceTable into)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM preferences";
+        using var reader = cmd.ExecuteReader();
+        int skipped = 0;
+        while (reader.Read())
+        {
+            if (TryReadRow(reader, out var key, out var value)) into.Set(key, value);
+            else skipped++;
+        }
+        if (skipped > 0) GameLog.Warning("Preferences: skipped {Count} unreadable rows of {Path}", skipped, path);
+    }
+
+    private static bool TryReadRow(SqliteDataReader reader, out string key, out PreferenceValue value)
+    {
+        key = "";
+        value = default;
+        if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2)) return false;
+        if (reader.GetValue(0) is not string k) return false;
+        key = k;
+        object raw = reader.GetValue(2);
+        switch (reader.GetValue(1) is long kind ? (PreferenceKind)kind : 0)
+        {
+            case PreferenceKind.Int when raw is long n && n >= int.MinValue && n <= int.MaxValue:
+                value = PreferenceValue.OfInt((int)n);
+                return true;
+            case PreferenceKind.Float when raw is long bits && bits >= int.MinValue && bits <= int.MaxValue:
+                value = PreferenceValue.OfFloat(BitConverter.Int32BitsToSingle((int)bits));
+                return true;
+            case PreferenceKind.String when raw is string s:
+                value = PreferenceValue.OfString(s);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Stores one key; committed when this returns.</summary>
+    public void Write(string key, in PreferenceValue value)
+    {
+        _upsertKey.Value = key;
+        _upsertKind.Value = (long)value.Kind;
+        if (value.Kind == PreferenceKind.String)
+        {
+            _upsertValue.SqliteType = SqliteType.Text;
+            _upsertValue.Value = value.Text;
+        }
+        else
+        {
+            // Floats are kept as their 32-bit pattern: exact, and NaN survives (SQLite turns a NaN REAL into NULL).
+            _upsertValue.SqliteType = SqliteType.Integer;
+            _upsertValue.Value = (long)value.Number;
+        }
+        _upsert.ExecuteNonQuery();
+    }
+
+    /// <summary>Removes one key; committed when this returns.</summary>
+    public void Delete(string key)
+    {
+        _deleteKey.Value = key;
+        _delete.ExecuteNonQuery();
+    }
+
+    /// <summary>Removes every key; committed when this returns.</summary>
+    public void DeleteAll() => _deleteAll.ExecuteNonQuery();
+
+    /// <summary>Makes the file hold exactly the table, in one transaction.</summary>
+    public void ReplaceAll(PreferenceTable table)
+    {
+        RunInTransaction(() =>
+        {
+            _deleteAll.ExecuteNonQuery();
+            foreach (var (key, value) in table.Values) Write(key, value);
+        });
+    }
+
+    /// <summary>Writes the table's current state of some keys (deleting the absent ones), in one transaction.</summary>
+    public void WriteKeys(PreferenceTable table, IEnumerable<string> keys)
+    {
+        RunInTransaction(() =>
+        {
+            foreach (var key in keys)
+            {
+                if (table.TryGet(key, out var value)) Write(key, value);
+                else Delete(key);
+            }
+        });
+    }
+
+    private void RunInTransaction(Action body)
+    {
+        using var tx = _connection.BeginTransaction(deferred: false);
+        _upsert.Transaction = tx;
+        _delete.Transaction = tx;
+        _deleteAll.Transaction = tx;
+        try
+        {
+            body();
+            tx.Commit();
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            _delete.Transaction = null;
+            _deleteAll.Transaction = null;
+        }
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? tx = null)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Closes the file; the last connection folds the -wal back into the database.</summary>
+    public void Dispose()
+    {
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _connection.Dispose();
+    }
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Preferences;
+
+// Usage: Brazzle.PrefsChild <data folder> <key count> [<hold at index>]
+// Writes "key-<i>" = i * 7 (every tenth key a string instead) and prints i once its Set has returned, so
+// the parent knows which writes it may rely on after killing this process. At the hold index it waits for
+// a line on stdin, which keeps it from finishing before the parent's kill lands.
+if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count))
+{
+    Console.Error.WriteLine("usage: Brazzle.PrefsChild <data folder> <key count> [<hold at index>]");
+    return 2;
+}
+int holdAt = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : -1;
+
+using var store = PreferenceStoreFactory.Open(args[0], new SystemWallClock());
+if (store is not SqlitePreferenceStore)
+{
+    Console.Error.WriteLine("no database store");
+    return 3;
+}
+Console.WriteLine("ready");
+for (int i = 0; i < count; i++)
+{
+    if (i == holdAt) Console.ReadLine();
+    store.SetString(ChildKeys.Key(i), ChildKeys.Text(i));
+    if (i % 10 != 0) store.SetInt(ChildKeys.Key(i), ChildKeys.Number(i));
+    Console.WriteLine(i.ToString(CultureInfo.InvariantCulture));
+}
+Console.WriteLine("done");
+return 0;
+
+internal sealed class SystemWallClock : IWallClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+}
+
+/// <summary>What the child writes for each index; the crash test checks the same values.</summary>
+internal static class ChildKeys
+{
+    public static string Key(int i) => "key-" + i.ToString(CultureInfo.InvariantCulture);
+
+    public static string Text(int i) => "value " + i.ToString(CultureInfo.InvariantCulture) + " 🏀";
+
+    public static int Number(int i) => i * 7;
+}
