@@ -70,7 +70,7 @@ public sealed class FxParticles : Component
         public float Life;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _pieces = new Piece[Math.Max(1, maxPieces)];
         var mat = new Material(color) { Unlit = glow, Emission = glow ? color : Color.Black };
@@ -120,7 +120,7 @@ public sealed class FxParticles : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime * simulationSpeed;
         if (_playing && emissionEnabled && emissionRate > 0f)

@@ -78,7 +78,7 @@ public sealed class Ball : Component, IThrownBall
     /// <summary>The ball's rigid body.</summary>
     public Rigidbody? Body => _rigidbody;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         inFever = false;
         _rigidbody = GetComponent<Rigidbody>();
@@ -178,7 +178,7 @@ public sealed class Ball : Component, IThrownBall
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (State != BallState.InAir || _rigidbody is null) return;
         if (_fallingDown)
@@ -196,7 +196,7 @@ public sealed class Ball : Component, IThrownBall
         }
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (State == BallState.InHand) return;
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
@@ -205,7 +205,7 @@ public sealed class Ball : Component, IThrownBall
         if (other.CompareTag(GROUND_TAG) && _fallingDown && State != BallState.WaitingToBeDestroyed) DoDestroyDelayed(1f);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (State != BallState.InAir) return;
         var go = other.GameObject;

@@ -33,7 +33,7 @@ public abstract class BaseLauncher : Component, IRacerLauncher
     /// <summary>The ball created by the last <see cref="InitBall"/>.</summary>
     public Ball? CurrentBall => _currentBall is { IsDestroyed: false } ? _currentBall : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         MainCamera = RenderWorld.Of(Runtime).MainCamera ?? MainCamera;
         PlayerController = GetComponent<PlayerController>();

@@ -7,7 +7,7 @@ namespace Brazzle.Game.Throwing;
 /// <summary>A soft, bouncy cactus that wobbles when a ball hits it.</summary>
 public sealed class CactusBouncy : Component
 {
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag(Ball.BALL_TAG)) return;
         GetComponent<Animator>()?.SetTrigger("Hit");

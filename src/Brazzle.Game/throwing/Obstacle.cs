@@ -15,7 +15,7 @@ public sealed class Obstacle : Component
     /// <summary>The obstacle's animation player.</summary>
     public Animator? Animator => _animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
 
-    protected internal override void Awake() => _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
+    protected override void Awake() => _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
 
     /// <summary>Plays one of its animations from the start; an unknown name hides the obstacle and the stage goes on without it.</summary>
     public void PlayAnimation(string animationName)

@@ -22,9 +22,9 @@ public sealed class ObstacleDestructible : Component
     /// <summary>True once the piece has broken.</summary>
     public bool IsBroken { get; private set; }
 
-    protected internal override void Awake() => _collider = GetComponent<Collider>();
+    protected override void Awake() => _collider = GetComponent<Collider>();
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var ball = collision.GameObject.GetComponent<Ball>();
         if (ball is null || ball.CollidedWithDestructibleObstacle) return;

@@ -11,7 +11,7 @@ public sealed class ObstacleFx : Component
     /// <summary>The piece's animation player.</summary>
     public Animator? anim;
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag(Ball.BALL_TAG)) return;
         anim?.Play("Hit", 0, 0f);

@@ -32,13 +32,13 @@ public sealed class ObstaclePart : Component
     /// <summary>True once the piece has broken.</summary>
     public bool IsBroken { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _collider = GetComponent<Collider>();
         if (destructable && visual is not null && destructableMesh is not null) visual.Mesh = destructableMesh;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var ball = collision.GameObject.GetComponent<Ball>();
         if (ball is null) return;
@@ -55,7 +55,7 @@ public sealed class ObstaclePart : Component
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (IsBroken) return;
         DestroyObstacle();

@@ -83,7 +83,7 @@ public sealed class PlayerLauncher : BaseLauncher
         return new Vector2(position.X / dpi, -position.Y / dpi);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_isActive || !activated) return;
         if (Input.PointerPressed && !IsTouchOverUi())

@@ -16,7 +16,7 @@ public sealed class ScreenTrail : Component
     /// <summary>True while the trail follows the pointer.</summary>
     public bool Updating => _updating;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_updating) return;
         if (Input.PointerHeld)

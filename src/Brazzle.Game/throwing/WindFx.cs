@@ -26,16 +26,16 @@ public sealed class WindFx : Component
     /// <summary>The streak effect.</summary>
     public FxParticles? Effect => _fx;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _fx = GetComponent<FxParticles>() ?? GetComponentInChildren<FxParticles>(includeInactive: true);
         _onInit = UpdateWind;
         GameManager.onGameInitialized += _onInit;
     }
 
-    protected internal override void Start() => UpdateWind();
+    protected override void Start() => UpdateWind();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_onInit is not null) GameManager.onGameInitialized -= _onInit;
     }
