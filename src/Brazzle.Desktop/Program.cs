@@ -1,10 +1,8 @@
+using Brazzle.Desktop.Hosting;
+
 namespace Brazzle.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        _ = args;
-        return 0;
-    }
+    private static int Main(string[] args) => DesktopCommandLine.Run(args);
 }

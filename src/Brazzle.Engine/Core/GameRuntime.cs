@@ -103,11 +103,11 @@ public sealed class GameRuntime : IDisposable
         Lifecycle.RunPendingStarts();
         RunFixedSteps();
         Lifecycle.RunPendingStarts();
-        RunList(Lifecycle.UpdateList, static c => c.Update());
+        RunList(Lifecycle.UpdateList, CallUpdate);
         Coroutines.ResumeFramePhase();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Animation.Update(Time.DeltaTime);
-        RunList(Lifecycle.LateUpdateList, static c => c.LateUpdate());
+        RunList(Lifecycle.LateUpdateList, CallLateUpdate);
         try
         {
             Render?.Invoke();
@@ -122,7 +122,11 @@ public sealed class GameRuntime : IDisposable
         Scenes.ProcessPendingLoad();
     }
 
-    private void RunFixedSteps()
+    private static readonly Action<Component> CallUpdate = static c => c.Update();
+    private static readonly Action<Component> CallLateUpdate = static c => c.LateUpdate();
+    private static readonly Action<Component> CallFixedUpdate = static c => c.FixedUpdate();
+
+    internal void RunFixedSteps()
     {
         int steps = 0;
         float dt = Time.FixedDeltaTime;
@@ -136,14 +140,14 @@ public sealed class GameRuntime : IDisposable
             Time.FixedAccumulator -= dt;
             steps++;
             Time.EnterFixedStep();
-            RunList(Lifecycle.FixedUpdateList, static c => c.FixedUpdate());
+            RunList(Lifecycle.FixedUpdateList, CallFixedUpdate);
             Physics.Step(dt);
             Coroutines.ResumeFixedPhase();
             Time.ExitFixedStep();
         }
     }
 
-    private void RunList(SlotList list, Action<Component> call)
+    internal void RunList(SlotList list, Action<Component> call)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
@@ -191,18 +195,28 @@ public sealed class GameRuntime : IDisposable
         scene.Forget(go);
     }
 
-    private void ProcessDestroyQueue()
+    internal void ProcessDestroyQueue()
     {
         if (_destroyQueue.Count == 0) return;
         double now = Time.Time;
-        for (int i = 0; i < _destroyQueue.Count; i++)
+        // Destruction may queue more; those wait for their own time, at the latest the next frame end.
+        int count = _destroyQueue.Count;
+        for (int i = 0; i < count; i++)
         {
             var (go, comp, at) = _destroyQueue[i];
             if (at > now) continue;
             if (go is not null) DestroyImmediate(go);
             if (comp is not null) Lifecycle.DestroyComponent(comp);
         }
-        _destroyQueue.RemoveAll(e => e.At <= now || (e.Go?.IsDestroyed ?? e.Comp!.IsDestroyed));
+        int w = 0;
+        for (int r = 0; r < _destroyQueue.Count; r++)
+        {
+            var e = _destroyQueue[r];
+            bool gone = e.Go?.IsDestroyed ?? e.Comp!.IsDestroyed;
+            if (gone) continue;
+            _destroyQueue[w++] = e;
+        }
+        _destroyQueue.RemoveRange(w, _destroyQueue.Count - w);
     }
 
     /// <summary>Tells every live component that the application was paused or resumed.</summary>

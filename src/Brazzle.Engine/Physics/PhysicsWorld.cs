@@ -1,24 +1,269 @@
+using System.Numerics;
 using Brazzle.Engine.Core;
+using Brazzle.Engine.Logging;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Brazzle.Engine.Physics;
 
-/// <summary>The rigid-body world of a runtime.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The rigid-body world of a runtime: bodies for rigidbodies and fixed colliders, a layer-collision matrix,
+/// ray casts, and the contact-begin and trigger-enter callbacks delivered after each step.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly GameRuntime _runtime;
+    /// <summary>Number of object layers.</summary>
+    public const int LayerCount = 32;
 
-    internal PhysicsWorld(GameRuntime runtime) => _runtime = runtime;
+    private readonly GameRuntime _runtime;
+    private readonly World _world;
+    private readonly uint[] _layerMasks = new uint[LayerCount];
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly Dictionary<ulong, Collider> _shapes = new();
+    private readonly ContactTracker _contacts = new();
+    private readonly TriggerTracker _triggers = new();
+    private readonly List<ContactEvent> _contactEvents = new();
+    private readonly List<(Collider A, Collider B)> _triggerEvents = new();
+    private readonly List<Component> _deliverScratch = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Collider> _rebuildScratch = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onEndCollide;
+    private Vector3 _gravity = new(0, -9.81f, 0);
+    private int _nextColliderId = 1;
+    private long _stepCount;
+    private bool _stepping;
+    private bool _disposed;
+
+    internal PhysicsWorld(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _world = new World
+        {
+            Gravity = _gravity.ToJ(),
+            // Our fixed step (0.02 s) is longer than Jitter likes for one solve; two substeps keep resting contacts calm.
+            SubstepCount = 2,
+        };
+        _world.BroadPhaseFilter = new PairFilter(this);
+        _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+    }
 
     /// <summary>Gravity in units per second squared.</summary>
-    public System.Numerics.Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!JitterConvert.IsFinite(value))
+            {
+                GameLog.Warning("Gravity {Gravity} ignored, it is not finite", value);
+                return;
+            }
+            _gravity = value;
+            if (!_disposed) _world.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Number of bodies in the world: one per rigidbody and one per fixed collider.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Lets two layers collide or pass through each other (triggers between them stay silent too).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if ((uint)a >= LayerCount || (uint)b >= LayerCount)
+        {
+            GameLog.Warning("Layer collision {A}-{B} ignored, layers run from 0 to 31", a, b);
+            return;
+        }
+        if (collide)
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMasks[a] &= ~(1u << b);
+            _layerMasks[b] &= ~(1u << a);
+        }
+    }
+
+    /// <summary>Whether two layers collide.</summary>
+    public bool GetLayerCollision(int a, int b) =>
+        (uint)a < LayerCount && (uint)b < LayerCount && (_layerMasks[a] & (1u << b)) != 0;
+
+    /// <summary>Makes fixed colliders and rigidbodies moved by code match their transforms now; steps and ray casts do this themselves.</summary>
+    public void SyncTransforms()
+    {
+        if (_disposed || _stepping) return;
+        SyncPoses(forStep: false, 0f);
+    }
 
     /// <summary>Advances the world by one fixed step and delivers its callbacks.</summary>
     internal void Step(float dt)
     {
-        _ = _runtime;
-        _ = dt;
+        if (_disposed || !(dt > 0f)) return;
+        _stepping = true;
+        try
+        {
+            SyncPoses(forStep: true, dt);
+            _world.Step(dt, multiThread: false);
+        }
+        catch (Exception e)
+        {
+            GameLog.Error(e, "The physics step failed");
+        }
+        finally
+        {
+            _stepping = false;
+        }
+        _stepCount++;
+        WriteBack();
+        _contacts.Collect(_stepCount, _contactEvents);
+        _triggers.Collect(_triggerEvents);
+        Dispatch();
     }
 
     /// <summary>Releases the world.</summary>
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _contacts.Clear();
+        _triggers.Clear();
+        foreach (var pb in _bodies) pb.Removed = true;
+        _bodies.Clear();
+        _shapes.Clear();
+        _world.Dispose();
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.Owner is null || !pb.Body.IsActive) continue;
+            var t = pb.Transform;
+            t.SetPositionAndRotation(pb.Body.Position.ToNumerics(), Quaternion.Normalize(pb.Body.Orientation.ToNumerics()));
+            pb.TransformVersion = t.Version;
+        }
+    }
+
+    private void Dispatch()
+    {
+        int contacts = _contactEvents.Count;
+        for (int i = 0; i < contacts; i++)
+        {
+            var e = _contactEvents[i];
+            var rel = e.VelocityOfBRelativeToA;
+            DeliverCollision(e.A, new Collision { Collider = e.B, Point = e.Point, Normal = e.NormalTowardA, RelativeVelocity = rel });
+            DeliverCollision(e.B, new Collision { Collider = e.A, Point = e.Point, Normal = -e.NormalTowardA, RelativeVelocity = -rel });
+        }
+        _contactEvents.RemoveRange(0, contacts);
+        int triggers = _triggerEvents.Count;
+        for (int i = 0; i < triggers; i++)
+        {
+            var (a, b) = _triggerEvents[i];
+            DeliverTrigger(a, b);
+            DeliverTrigger(b, a);
+        }
+        _triggerEvents.RemoveRange(0, triggers);
+    }
+
+    private void DeliverCollision(Collider to, Collision collision)
+    {
+        var rb = to.AttachedRigidbody;
+        DeliverCollision(to.GameObject, collision);
+        if (rb is not null && rb.GameObject != to.GameObject) DeliverCollision(rb.GameObject, collision);
+    }
+
+    private void DeliverCollision(GameObject go, Collision collision)
+    {
+        if (go.IsDestroyed) return;
+        int start = _deliverScratch.Count;
+        _deliverScratch.AddRange(go.Components);
+        for (int i = start; i < _deliverScratch.Count; i++)
+        {
+            var c = _deliverScratch[i];
+            if (!c.Live) continue;
+            try
+            {
+                c.OnCollisionEnter(collision);
+            }
+            catch (Exception e)
+            {
+                GameLog.Error(e, "{Component}.OnCollisionEnter failed", c.ToString());
+            }
+        }
+        _deliverScratch.RemoveRange(start, _deliverScratch.Count - start);
+    }
+
+    private void DeliverTrigger(Collider to, Collider other)
+    {
+        var rb = to.AttachedRigidbody;
+        DeliverTrigger(to.GameObject, other);
+        if (rb is not null && rb.GameObject != to.GameObject) DeliverTrigger(rb.GameObject, other);
+    }
+
+    private void DeliverTrigger(GameObject go, Collider other)
+    {
+        if (go.IsDestroyed) return;
+        int start = _deliverScratch.Count;
+        _deliverScratch.AddRange(go.Components);
+        for (int i = start; i < _deliverScratch.Count; i++)
+        {
+            var c = _deliverScratch[i];
+            if (!c.Live) continue;
+            try
+            {
+                c.OnTriggerEnter(other);
+            }
+            catch (Exception e)
+            {
+                GameLog.Error(e, "{Component}.OnTriggerEnter failed", c.ToString());
+            }
+        }
+        _deliverScratch.RemoveRange(start, _deliverScratch.Count - start);
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapes.TryGetValue(data.Key.Key1, out var a) || !_shapes.TryGetValue(data.Key.Key2, out var b)) return;
+        data.Restitution = (a.Bounciness + b.Bounciness) * 0.5f;
+        data.Friction = (a.Friction + b.Friction) * 0.5f;
+        _contacts.Begin(arbiter, a, b);
+    }
+
+    private void OnEndCollide(Arbiter arbiter) => _contacts.End(arbiter, _stepCount + 1);
+
+    private bool LayersCollide(Collider a, Collider b) => (_layerMasks[a.GameObject.Layer] & (1u << b.GameObject.Layer)) != 0;
+
+    /// <summary>Exact overlap of two colliders' shapes at their bodies' poses.</summary>
+    internal static bool Overlaps(Collider a, Collider b)
+    {
+        if (a.Shape is not { RigidBody: { } ba } sa || b.Shape is not { RigidBody: { } bb } sb) return false;
+        return NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    /// <summary>The world's one pair filter: the layer matrix, then triggers, which record their overlaps and never collide.</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IOwnedShape sa || proxyB is not IOwnedShape sb) return true;
+            var a = sa.Collider;
+            var b = sb.Collider;
+            if (!owner.LayersCollide(a, b)) return false;
+            if (!a.IsTrigger && !b.IsTrigger) return true;
+            // As with any trigger, one side has to be a rigidbody; fixed scenery never reports to itself.
+            if (a.Body?.Owner is null && b.Body?.Owner is null) return false;
+            if (Overlaps(a, b)) owner._triggers.Record(a, b);
+            return false;
+        }
+    }
 }

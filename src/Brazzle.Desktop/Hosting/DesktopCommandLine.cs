@@ -1,0 +1,71 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Brazzle.Desktop.Hosting;
+
+/// <summary>
+/// The command line of the desktop build. The root command plays the game; tools such as a simulator
+/// are added later as subcommands of <see cref="Create"/>'s root.
+/// </summary>
+internal static class DesktopCommandLine
+{
+    /// <summary>Parses and runs a command line, writing results and help to <paramref name="output"/>.</summary>
+    public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        var root = Create(output);
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    public static RootCommand Create(TextWriter output)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for the log, preferences and screenshots",
+            DefaultValueFactory = _ => DesktopOptions.DefaultDataDir(),
+        };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random generator" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
+        var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (60 frames unless --frames)" };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame and the median and 99th-percentile frame times" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
+        var scene = new Option<int>("--scene") { Description = "Index of the scene to start in (0 the demo, 1 the axes check)" };
+
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
+        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 64) r.AddError("--width must be at least 64."); });
+        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 64) r.AddError("--height must be at least 64."); });
+
+        var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
+        {
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene,
+        };
+        root.Validators.Add(r =>
+        {
+            bool isHeadless = r.GetValue(headless);
+            if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
+            if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
+        });
+        root.SetAction(parse =>
+        {
+            var shot = parse.GetValue(screenshot);
+            int n = parse.GetValue(frames);
+            var options = new DesktopOptions
+            {
+                DataDir = parse.GetValue(dataDir) ?? DesktopOptions.DefaultDataDir(),
+                Seed = parse.GetValue(seed),
+                Headless = parse.GetValue(headless),
+                Frames = shot is not null && n == 0 ? DesktopOptions.DefaultScreenshotFrames : n,
+                ScreenshotPath = shot,
+                FrameStats = parse.GetValue(frameStats),
+                Width = parse.GetValue(width),
+                Height = parse.GetValue(height),
+                Scene = parse.GetValue(scene),
+            };
+            return DesktopApp.Run(options, output);
+        });
+        return root;
+    }
+}

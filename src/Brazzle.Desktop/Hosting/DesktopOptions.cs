@@ -1,0 +1,39 @@
+namespace Brazzle.Desktop.Hosting;
+
+/// <summary>What the command line asked the desktop host to do.</summary>
+internal sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>Folder for the log, preferences and screenshots.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    /// <summary>Seed of the game's random generator.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Run without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Where to save a screenshot of the last frame before exiting, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Print start-up and frame-time figures at exit.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = DefaultWidth;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Index of the scene to start in.</summary>
+    public int Scene { get; init; }
+
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Brazzle.Game.GameInfo.Title);
+}

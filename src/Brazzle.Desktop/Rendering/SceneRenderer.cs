@@ -1,0 +1,339 @@
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Logging;
+using Brazzle.Engine.Rendering;
+using Raylib_cs;
+using Camera = Brazzle.Engine.Rendering.Camera;
+using EColor = Brazzle.Engine.Mathematics.Color;
+using Material = Raylib_cs.Material;
+
+namespace Brazzle.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's render world into the window: every enabled camera by depth, its sky or background,
+/// lit meshes, blob shadows, sprites, transparent meshes, then 3D text labels in screen space.
+/// </summary>
+/// <remarks>
+/// The game's axes are left-handed. Rather than mirroring the world, the projection from the engine's
+/// <see cref="Camera"/> maps the camera's +Z straight to screen depth, so the window shows exactly what
+/// <see cref="Camera.WorldToScreenPoint(Vector3, int, int)"/> predicts. Matrices go to the window library
+/// transposed, since it multiplies column vectors.
+/// </remarks>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int ShadowSegments = 24;
+    private const float ShadowLift = 0.02f;
+
+    private readonly GameRuntime _runtime;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly List<MeshRenderer> _transparent = new();
+    private readonly BackToFront _backToFront = new();
+    private readonly Shader _shader;
+    private Material _material;
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private readonly int _locEmission, _locAmbient, _locSkyUp, _locSkyDown, _locLightDir, _locLightColor,
+        _locViewPos, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
+
+    public SceneRenderer(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        if (!Raylib.IsShaderValid(_shader)) GameLog.Error("The scene shader failed to compile; meshes draw with the default shader");
+        _material = Raylib.LoadMaterialDefault();
+        if (Raylib.IsShaderValid(_shader)) _material.Shader = _shader;
+        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+        _locSkyUp = Raylib.GetShaderLocation(_shader, "skyUp");
+        _locSkyDown = Raylib.GetShaderLocation(_shader, "skyDown");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locFogOn = Raylib.GetShaderLocation(_shader, "fogOn");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+
+        var fontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "label.ttf");
+        if (File.Exists(fontPath))
+        {
+            _font = Raylib.LoadFontEx(fontPath, 64, null!, 0);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            _ownsFont = true;
+        }
+        else
+        {
+            _font = Raylib.GetFontDefault();
+        }
+    }
+
+    /// <summary>Distinct meshes uploaded so far.</summary>
+    public int MeshCount => _meshes.Count;
+
+    public void Draw()
+    {
+        int w = Math.Max(1, Raylib.GetScreenWidth());
+        int h = Math.Max(1, Raylib.GetScreenHeight());
+        var world = _runtime.RenderWorld;
+        var settings = _runtime.RenderSettings;
+        world.SortCameras();
+        bool any = false;
+        var cameras = world.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            Clear(cam, settings, w, h, first: !any);
+            any = true;
+            DrawWorld(cam, world, settings, w, h);
+            DrawLabels(cam, world, w, h);
+        }
+        if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    private static void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
+    {
+        var flags = cam.ClearFlags;
+        if (flags == CameraClearFlags.DepthOnly && first) flags = CameraClearFlags.Sky;
+        switch (flags)
+        {
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
+                int half = h / 2;
+                Raylib.DrawRectangleGradientV(0, 0, w, half, settings.SkyTop.ToRaylib(), settings.SkyMiddle.ToRaylib());
+                Raylib.DrawRectangleGradientV(0, half, w, h - half, settings.SkyMiddle.ToRaylib(), settings.SkyBottom.ToRaylib());
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(cam.BackgroundColor.WithAlpha(1f).ToRaylib());
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                GlDepthClear.Clear();
+                break;
+        }
+    }
+
+    private void DrawWorld(Camera cam, RenderWorld world, RenderSettings settings, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ProjectionMatrix(w / (float)h)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.EnableDepthTest();
+
+        SetSceneUniforms(cam, world, settings);
+
+        _transparent.Clear();
+        var meshes = world.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var m = meshes[i];
+            if (m.Material.Transparent) _transparent.Add(m);
+            else DrawMesh(m);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows(world);
+        DrawSprites(cam, world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        if (_transparent.Count > 0)
+        {
+            _backToFront.Eye = cam.Transform.Position;
+            _transparent.Sort(_backToFront);
+            for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i]);
+        }
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void SetSceneUniforms(Camera cam, RenderWorld world, RenderSettings settings)
+    {
+        var sun = world.Sun;
+        var dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Vector3.Normalize(sun.Direction);
+        var light = sun is null ? Vector3.Zero : sun.Color.ToVector3() * MathF.Max(0f, sun.Intensity);
+        SetVec3(_locLightDir, dir);
+        SetVec3(_locLightColor, light);
+        SetVec3(_locAmbient, settings.AmbientColor.ToVector3());
+        SetVec3(_locSkyUp, settings.SkyTop.ToVector3());
+        SetVec3(_locSkyDown, settings.SkyBottom.ToVector3());
+        SetVec3(_locViewPos, cam.Transform.Position);
+        SetInt(_locFogOn, settings.FogEnabled ? 1 : 0);
+        SetVec3(_locFogColor, settings.FogColor.ToVector3());
+        SetVec2(_locFogRange, new Vector2(settings.FogStart, settings.FogEnd));
+    }
+
+    private unsafe void DrawMesh(MeshRenderer m)
+    {
+        var mat = m.Material;
+        var color = mat.Transparent ? mat.Color : mat.Color.WithAlpha(1f);
+        if (color.A <= 0.001f) return;
+        var gpu = _meshes.Get(m.Mesh);
+        var tex = _textures.Get(mat.TextureId);
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = color.ToRaylib();
+        map->Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetVec3(_locEmission, mat.Emission.ToVector3());
+        SetInt(_locUnlit, mat.Unlit ? 1 : 0);
+        var model = m.Transform.LocalToWorldMatrix;
+        // A mirrored transform turns the triangles inside out.
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+        if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private static void DrawShadows(RenderWorld world)
+    {
+        var meshes = world.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            if (meshes[i].CastShadow) DrawShadow(world.ShadowOf(meshes[i]));
+        }
+        var blobs = world.Shadows;
+        for (int i = 0; i < blobs.Count; i++) DrawShadow(world.ShadowOf(blobs[i]));
+    }
+
+    private static void DrawShadow(ShadowDisc disc)
+    {
+        if (disc.Opacity < 0.01f || disc.Radius <= 0f) return;
+        byte a = (byte)Math.Clamp((int)(disc.Opacity * 255f), 0, 255);
+        var c = disc.Centre + new Vector3(0, ShadowLift, 0);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < ShadowSegments; s++)
+        {
+            float a0 = MathF.Tau * s / ShadowSegments, a1 = MathF.Tau * (s + 1) / ShadowSegments;
+            Rlgl.Color4ub(0, 0, 0, a);
+            Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(c.X + MathF.Cos(a0) * disc.Radius, c.Y, c.Z + MathF.Sin(a0) * disc.Radius);
+            Rlgl.Vertex3f(c.X + MathF.Cos(a1) * disc.Radius, c.Y, c.Z + MathF.Sin(a1) * disc.Radius);
+        }
+        Rlgl.End();
+    }
+
+    private void DrawSprites(Camera cam, RenderWorld world)
+    {
+        var sprites = world.Sprites;
+        if (sprites.Count == 0) return;
+        var camRight = cam.Transform.Right;
+        var camUp = cam.Transform.Up;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var t = s.Transform;
+            var half = s.Size * 0.5f;
+            Vector3 right, up;
+            if (s.Billboard)
+            {
+                var scale = t.LossyScale;
+                right = camRight * half.X * scale.X;
+                up = camUp * half.Y * scale.Y;
+            }
+            else
+            {
+                right = t.TransformDirection(Vector3.UnitX) * half.X * t.LossyScale.X;
+                up = t.TransformDirection(Vector3.UnitY) * half.Y * t.LossyScale.Y;
+            }
+            var p = t.Position;
+            var tex = _textures.Get(s.SpriteId);
+            Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            var c = s.Color.ToRaylib();
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(p - right + up, 0, 0);
+            Corner(p - right - up, 0, 1);
+            Corner(p + right - up, 1, 1);
+            Corner(p + right + up, 1, 0);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        static void Corner(Vector3 v, float u, float tv)
+        {
+            Rlgl.TexCoord2f(u, tv);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+    }
+
+    private void DrawLabels(Camera cam, RenderWorld world, int w, int h)
+    {
+        var labels = world.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            var sp = cam.WorldToScreenPoint(label.Transform.Position, w, h);
+            if (sp.Z <= cam.NearClip) continue;
+            float worldToPixels = cam.Orthographic
+                ? h / (2f * MathF.Max(cam.OrthographicSize, 1e-4f))
+                : h / (2f * sp.Z * MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f));
+            float size = Math.Clamp(label.FontSize * label.Transform.LossyScale.Y * worldToPixels, 1f, 512f);
+            float spacing = size / 10f;
+            var extent = Raylib.MeasureTextEx(_font, label.Text, size, spacing);
+            var at = new Vector2(sp.X - extent.X * 0.5f, sp.Y - extent.Y * 0.5f);
+            DrawOutlined(label.Text, at, size, spacing, label.Color, label.OutlineColor);
+        }
+    }
+
+    private void DrawOutlined(string text, Vector2 at, float size, float spacing, EColor fill, EColor outline)
+    {
+        if (outline.A > 0.001f)
+        {
+            float o = MathF.Max(1f, size / 14f);
+            var oc = outline.ToRaylib();
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font, text, at + new Vector2(dx * o, dy * o), size, spacing, oc);
+                }
+            }
+        }
+        Raylib.DrawTextEx(_font, text, at, size, spacing, fill.ToRaylib());
+    }
+
+    private unsafe void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    private unsafe void SetVec2(int loc, Vector2 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec2);
+    }
+
+    private unsafe void SetInt(int loc, int v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Int);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        if (Raylib.IsShaderValid(_shader)) Raylib.UnloadShader(_shader);
+    }
+
+    private sealed class BackToFront : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
+    }
+}

@@ -1,0 +1,55 @@
+using Brazzle.Engine.Logging;
+using Raylib_cs;
+
+namespace Brazzle.Desktop.Rendering;
+
+/// <summary>
+/// Textures by id, loaded on first use from content/textures/&lt;id&gt;.png next to the executable. An unknown
+/// id is reported once and drawn as plain white.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly string _root;
+
+    public TextureCache(string? root = null) =>
+        _root = root ?? Path.Combine(AppContext.BaseDirectory, "content", "textures");
+
+    /// <summary>The texture for an id, or null when there is no image of that name.</summary>
+    public Texture2D? Get(string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return null;
+        if (_textures.TryGetValue(id, out var t)) return t;
+        t = Load(id);
+        _textures[id] = t;
+        return t;
+    }
+
+    private Texture2D? Load(string id)
+    {
+        var path = Path.Combine(_root, id + ".png");
+        if (!File.Exists(path))
+        {
+            GameLog.Warning("Texture {Id} not found at {Path}; drawing it plain", id, path);
+            return null;
+        }
+        var tex = Raylib.LoadTexture(path);
+        if (tex.Id == 0)
+        {
+            GameLog.Warning("Texture {Id} could not be loaded from {Path}", id, path);
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        }
+        _textures.Clear();
+    }
+}

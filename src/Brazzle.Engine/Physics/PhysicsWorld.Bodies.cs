@@ -1,0 +1,374 @@
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Logging;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Brazzle.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A fixed collider that jumps further than this in one step is placed, not swept, so it never flings what it passes.</summary>
+    private const float TeleportDistance = 2f;
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (_disposed || rb.Body is not null) return;
+        var t = rb.Transform;
+        var jb = _world.CreateRigidBody();
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.EnableCcd = rb.ContinuousCollision;
+        if (rb.FreezeRotation) jb.AllowedMotion = MotionAxes.Linear;
+        jb.BeginCollide += _onBeginCollide;
+        jb.EndCollide += _onEndCollide;
+        var pb = new PhysicsBody(jb, rb, t) { TransformVersion = t.Version };
+        _bodies.Add(pb);
+        rb.Body = pb;
+        pb.Body.Velocity = rb.PendingVelocity.ToJ();
+        pb.Body.AngularVelocity = rb.PendingAngularVelocity.ToJ();
+
+        // Colliders of this object and its descendants that were fixed, or belonged to a rigidbody further up, join this body.
+        _colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
+        {
+            if (!c.Live || NearestBody(c) != pb || c.Body == pb) continue;
+            Detach(c);
+            Attach(c, pb);
+        }
+        _colliderScratch.Clear();
+        ApplyMassAndMaterial(pb);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var pb = rb.Body;
+        if (pb is null) return;
+        if (!_disposed)
+        {
+            rb.PendingVelocity = pb.Body.Velocity.ToNumerics();
+            rb.PendingAngularVelocity = pb.Body.AngularVelocity.ToNumerics();
+        }
+        _colliderScratch.Clear();
+        _colliderScratch.AddRange(pb.Colliders);
+        foreach (var c in _colliderScratch) Detach(c);
+        RemoveBody(pb);
+        rb.Body = null;
+        // What stays enabled becomes fixed again, or joins a rigidbody further up.
+        foreach (var c in _colliderScratch)
+        {
+            if (c.Live) Attach(c, NearestBody(c));
+        }
+        _colliderScratch.Clear();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        if (_disposed || c.Body is not null) return;
+        var owner = NearestBody(c);
+        Attach(c, owner);
+        if (owner is not null) ApplyMassAndMaterial(owner);
+    }
+
+    internal void RemoveCollider(Collider c) => Detach(c);
+
+    internal void RebuildShape(Collider c)
+    {
+        if (_disposed) return;
+        Detach(c);
+        if (c.Live) Attach(c, NearestBody(c));
+    }
+
+    /// <summary>The body of the nearest enabled rigidbody on the collider's object or an ancestor.</summary>
+    private static PhysicsBody? NearestBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody { Live: true, Body: { } body }) return body;
+            }
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, PhysicsBody? owner)
+    {
+        if (_disposed) return;
+        var t = c.Transform;
+        if (owner is null)
+        {
+            var jb = _world.CreateRigidBody();
+            jb.MotionType = MotionType.Static;
+            var pos = t.Position;
+            var rot = t.Rotation;
+            jb.Position = pos.ToJ();
+            jb.Orientation = rot.ToJ();
+            jb.BeginCollide += _onBeginCollide;
+            jb.EndCollide += _onEndCollide;
+            owner = new PhysicsBody(jb, null, t)
+            {
+                TransformVersion = t.Version,
+                TargetPosition = pos,
+                TargetRotation = rot,
+                StepPosition = pos,
+                StepRotation = rot,
+            };
+            _bodies.Add(owner);
+        }
+
+        var scale = t.LossyScale;
+        Vector3 relPos = Vector3.Zero;
+        Quaternion relRot = Quaternion.Identity;
+        if (owner.Owner is not null && t != owner.Transform) RelativePose(c, owner, out relPos, out relRot);
+        RigidBodyShape shape;
+        try
+        {
+            shape = BuildShape(c, scale, relPos, relRot);
+            owner.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        catch (Exception e)
+        {
+            GameLog.Error(e, "{Collider} could not join the physics world", c.ToString());
+            if (owner.Owner is null && owner.Colliders.Count == 0) RemoveBody(owner);
+            return;
+        }
+        c.Shape = shape;
+        c.Body = owner;
+        c.SyncedVersion = t.Version;
+        c.SyncedScale = scale;
+        c.LocalPosition = relPos;
+        c.LocalRotation = relRot;
+        owner.Colliders.Add(c);
+        owner.MassDirty = true;
+        owner.MaterialDirty = true;
+        _shapes[shape.ShapeId] = c;
+        if (owner.Owner is null) ApplyMassAndMaterial(owner);
+    }
+
+    private static RigidBodyShape BuildShape(Collider c, Vector3 scale, Vector3 relPos, Quaternion relRot)
+    {
+        var inner = c.CreateShape(scale, out var frame);
+        var offset = relPos + Vector3.Transform(c.Center * scale, relRot);
+        var rot = Quaternion.Normalize(relRot * frame);
+        bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(rot.W) > 1f - 1e-7f;
+        if (plain) return inner;
+        var matrix = JMatrix.CreateFromQuaternion(rot.ToJ());
+        return new OwnedTransformedShape(c, inner, offset.ToJ(), matrix);
+    }
+
+    private static void RelativePose(Collider c, PhysicsBody owner, out Vector3 position, out Quaternion rotation)
+    {
+        var inv = Quaternion.Inverse(owner.Transform.Rotation);
+        position = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inv);
+        rotation = Quaternion.Normalize(inv * c.Transform.Rotation);
+    }
+
+    private void Detach(Collider c)
+    {
+        var pb = c.Body;
+        if (pb is null) return;
+        _contacts.Forget(c);
+        _triggers.Forget(c);
+        if (c.Shape is { } shape)
+        {
+            _shapes.Remove(shape.ShapeId);
+            if (pb.Owner is not null && !pb.Removed && !_disposed)
+            {
+                pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                pb.Body.SetActivationState(true);
+            }
+        }
+        pb.Colliders.Remove(c);
+        pb.MassDirty = true;
+        pb.MaterialDirty = true;
+        c.Body = null;
+        c.Shape = null;
+        if (pb.Owner is null) RemoveBody(pb);
+    }
+
+    private void RemoveBody(PhysicsBody pb)
+    {
+        if (pb.Removed) return;
+        pb.Removed = true;
+        _bodies.Remove(pb);
+        if (!_disposed) _world.Remove(pb.Body);
+    }
+
+    private static void ApplyMassAndMaterial(PhysicsBody pb)
+    {
+        if (pb.MassDirty && pb.Owner is { } rb)
+        {
+            try
+            {
+                pb.Body.SetMassInertia(rb.Mass);
+            }
+            catch (Exception e)
+            {
+                GameLog.Error(e, "{Body}: mass and inertia could not be computed", rb.ToString());
+            }
+        }
+        pb.MassDirty = false;
+        if (!pb.MaterialDirty) return;
+        pb.MaterialDirty = false;
+        // Pairs get the average of both colliders when they meet; the body's own values are a fallback.
+        float bounce = 0f, friction = PhysicsMaterial.DefaultFriction;
+        foreach (var c in pb.Colliders)
+        {
+            if (c.Material is null) continue;
+            bounce = c.Bounciness;
+            friction = c.Friction;
+            break;
+        }
+        pb.Body.Restitution = bounce;
+        pb.Body.Friction = friction;
+    }
+
+    /// <summary>
+    /// Brings bodies in line with transforms. Rigidbodies moved by code are placed; fixed colliders get a target
+    /// that, before a step, becomes a kinematic velocity so a moving board pushes what it carries.
+    /// </summary>
+    private void SyncPoses(bool forStep, float dt)
+    {
+        _rebuildScratch.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            var t = pb.Transform;
+            if (t.Version != pb.TransformVersion)
+            {
+                pb.TransformVersion = t.Version;
+                if (pb.Owner is not null)
+                {
+                    pb.Body.Position = t.Position.ToJ();
+                    pb.Body.Orientation = t.Rotation.ToJ();
+                }
+                else
+                {
+                    pb.TargetPosition = t.Position;
+                    pb.TargetRotation = t.Rotation;
+                }
+            }
+            var colliders = pb.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                var ct = c.Transform;
+                if (ct.Version == c.SyncedVersion) continue;
+                c.SyncedVersion = ct.Version;
+                if (ct.LossyScale != c.SyncedScale) _rebuildScratch.Add(c);
+                else if (pb.Owner is not null && ct != t && LocalPoseChanged(c, pb)) _rebuildScratch.Add(c);
+            }
+            if (pb.MassDirty || pb.MaterialDirty) ApplyMassAndMaterial(pb);
+            if (!forStep) continue;
+            if (pb.Owner is { } rb) PrepareRigidbody(pb, rb, dt);
+            else PrepareFixed(pb, dt);
+        }
+        if (_rebuildScratch.Count == 0) return;
+        foreach (var c in _rebuildScratch) RebuildShape(c);
+        _rebuildScratch.Clear();
+        if (forStep)
+        {
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                if (_bodies[i].MassDirty || _bodies[i].MaterialDirty) ApplyMassAndMaterial(_bodies[i]);
+            }
+        }
+    }
+
+    private static bool LocalPoseChanged(Collider c, PhysicsBody pb)
+    {
+        RelativePose(c, pb, out var pos, out var rot);
+        return Vector3.DistanceSquared(pos, c.LocalPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(rot, c.LocalRotation)) < 1f - 1e-6f;
+    }
+
+    private static void PrepareRigidbody(PhysicsBody pb, Rigidbody rb, float dt)
+    {
+        var body = pb.Body;
+        if (rb.IsKinematic)
+        {
+            if (rb.HasMoveTarget || rb.HasTurnTarget)
+            {
+                var v = rb.HasMoveTarget ? (rb.MoveTarget - body.Position.ToNumerics()) / dt : Vector3.Zero;
+                var w = rb.HasTurnTarget ? JitterConvert.AngularVelocity(body.Orientation.ToNumerics(), rb.TurnTarget, dt) : Vector3.Zero;
+                body.Velocity = v.ToJ();
+                body.AngularVelocity = w.ToJ();
+                rb.HasMoveTarget = rb.HasTurnTarget = false;
+                pb.Moving = true;
+            }
+            else if (pb.Moving)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                pb.Moving = false;
+            }
+            rb.AccumulatedForce = rb.AccumulatedTorque = Vector3.Zero;
+        }
+        else
+        {
+            if (rb.AccumulatedForce != Vector3.Zero)
+            {
+                body.Velocity += (rb.AccumulatedForce * (dt / rb.Mass)).ToJ();
+                rb.AccumulatedForce = Vector3.Zero;
+            }
+            if (rb.AccumulatedTorque != Vector3.Zero)
+            {
+                var torque = (rb.AccumulatedTorque * dt).ToJ();
+                body.AngularVelocity += JVector.Transform(torque, body.Data.InverseInertiaWorld);
+                rb.AccumulatedTorque = Vector3.Zero;
+            }
+            if (pb.AppliedDrag != rb.Drag || pb.AppliedAngularDrag != rb.AngularDrag || pb.AppliedDt != dt)
+            {
+                pb.AppliedDrag = rb.Drag;
+                pb.AppliedAngularDrag = rb.AngularDrag;
+                pb.AppliedDt = dt;
+                body.Damping = (1f - 1f / (1f + rb.Drag * dt), 1f - 1f / (1f + rb.AngularDrag * dt));
+            }
+        }
+        pb.PreStepVelocity = body.Velocity.ToNumerics();
+    }
+
+    private static void PrepareFixed(PhysicsBody pb, float dt)
+    {
+        var body = pb.Body;
+        if (pb.Displaced)
+        {
+            if (!pb.Following)
+            {
+                body.MotionType = MotionType.Kinematic;
+                pb.Following = true;
+            }
+            if (Vector3.Distance(pb.TargetPosition, pb.StepPosition) > TeleportDistance)
+            {
+                body.Position = pb.TargetPosition.ToJ();
+                body.Orientation = pb.TargetRotation.ToJ();
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            else
+            {
+                // Aim from where the body really is, so rounding never adds up over a long ride.
+                var v = (pb.TargetPosition - body.Position.ToNumerics()) / dt;
+                var w = JitterConvert.AngularVelocity(body.Orientation.ToNumerics(), pb.TargetRotation, dt);
+                body.Velocity = v.ToJ();
+                body.AngularVelocity = w.ToJ();
+            }
+            pb.StepPosition = pb.TargetPosition;
+            pb.StepRotation = pb.TargetRotation;
+            pb.Moving = true;
+        }
+        else if (pb.Moving)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            pb.Moving = false;
+        }
+        pb.PreStepVelocity = pb.Following ? body.Velocity.ToNumerics() : Vector3.Zero;
+    }
+}

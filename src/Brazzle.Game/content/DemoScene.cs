@@ -1,0 +1,109 @@
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Mathematics;
+using Brazzle.Engine.Rendering;
+
+namespace Brazzle.Game.Content;
+
+/// <summary>
+/// A small stand-in stage until the real game scene exists: a lane on the ground, a board the ball bounces
+/// on, a turning orange ring before a white backboard, three racer stand-ins, sun and sky.
+/// </summary>
+public static class DemoScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Demo";
+
+    /// <summary>Where the ball starts its fall.</summary>
+    public static readonly Vector3 BallStart = new(0f, 7f, 10f);
+
+    /// <summary>Top of the board the ball bounces on.</summary>
+    public const float BoardTop = 1.2f;
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build(Scene scene)
+    {
+        var sky = scene.RenderSettings;
+        sky.SkyTop = Color.FromHex("#2F7FD8FF");
+        sky.SkyMiddle = Color.FromHex("#86C5F2FF");
+        sky.SkyBottom = Color.FromHex("#F4E9D6FF");
+        sky.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
+        sky.FogEnabled = true;
+        sky.FogColor = sky.SkyBottom;
+        sky.FogStart = 60f;
+        sky.FogEnd = 160f;
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 7f, -9f);
+        camera.Transform.LookAt(new Vector3(0f, 2.5f, 14f));
+        camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<DirectionalLight>(l => l.Intensity = 1f);
+
+        Solid(scene, "Ground", Mesh.Plane, new Vector3(0f, 0f, 40f), new Vector3(80f, 1f, 200f), Color.FromHex("#7CCB5BFF"));
+        Solid(scene, "Lane", Mesh.Box, new Vector3(0f, 0.05f, 12f), new Vector3(7f, 0.1f, 44f), Color.FromHex("#E9B872FF"));
+        Solid(scene, "Board", Mesh.Box, new Vector3(0f, 1f, 10f), new Vector3(5f, 0.4f, 5f), Color.FromHex("#3A6EA5FF"));
+
+        var backboard = Solid(scene, "Backboard", Mesh.Box, new Vector3(0f, 6f, 24f), new Vector3(7f, 4.5f, 0.3f), Color.White);
+        Solid(scene, "Backboard Square", Mesh.Box, new Vector3(0f, 5.6f, 23.8f), new Vector3(2.4f, 1.8f, 0.1f), Color.FromHex("#E8403AFF"));
+        Solid(scene, "Pole", Mesh.Cylinder, new Vector3(0f, 2f, 24.6f), new Vector3(0.4f, 4f, 0.4f), Color.FromHex("#5B6770FF"));
+        _ = backboard;
+
+        var ring = Solid(scene, "Ring", Mesh.TorusWith(0.12f), new Vector3(0f, 4.6f, 22f), new Vector3(3f, 3f, 3f), Color.FromHex("#FF7A1AFF"));
+        ring.GetComponent<MeshRenderer>()!.CastShadow = true;
+        ring.AddComponent<DemoSpinner>(s => s.DegreesPerSecond = new Vector3(0f, 60f, 0f));
+
+        Racer(scene, "Player", new Vector3(0f, 1f, 0f), Color.FromHex("#FFD23FFF"));
+        Racer(scene, "Bot A", new Vector3(-4.5f, 1f, 2f), Color.FromHex("#9B5DE5FF"));
+        Racer(scene, "Bot B", new Vector3(4.5f, 1f, 2f), Color.FromHex("#00BBF9FF"));
+
+        var ball = Solid(scene, "Ball", Mesh.Sphere, BallStart, new Vector3(1.2f), Color.FromHex("#F26B1DFF"));
+        ball.GetComponent<MeshRenderer>()!.CastShadow = true;
+        ball.AddComponent<DemoBounce>(b =>
+        {
+            b.Radius = 0.6f;
+            b.FloorY = BoardTop;
+            b.Bounciness = 0.6f;
+        });
+
+        var label = scene.CreateObject("Title");
+        label.Transform.Position = new Vector3(0f, 9.5f, 22f);
+        label.AddComponent<TextLabel3D>(t =>
+        {
+            t.Text = "BRAZZLE";
+            t.FontSize = 1.6f;
+            t.Color = Color.White;
+            t.OutlineColor = Color.FromHex("#1B2A4AFF");
+        });
+    }
+
+    private static GameObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = scene.CreateObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = new Material(color);
+        });
+        return go;
+    }
+
+    private static void Racer(Scene scene, string name, Vector3 feet, Color color)
+    {
+        var body = Solid(scene, name, Mesh.Capsule, feet + new Vector3(0f, 0.5f, 0f), new Vector3(1.1f, 0.75f, 1.1f), color);
+        body.GetComponent<MeshRenderer>()!.CastShadow = true;
+        var head = scene.CreateObject("Head", body.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
+        head.Transform.LocalScale = new Vector3(1.1f, 1.45f, 1.1f);
+        head.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Sphere;
+            r.Material = new Material(Color.FromHex("#FFE0BDFF"));
+        });
+    }
+}
