@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Game.Match;
+using Brazzle.Game.Presentation;
 using Brazzle.Game.Progression;
 
 namespace Brazzle.Game.Throwing;
@@ -30,6 +31,9 @@ public sealed class PlayerController : Component
 
     /// <summary>The country flag shown with a bot's name.</summary>
     public GameObject? flag;
+
+    /// <summary>Which flag picture <see cref="flag"/> shows.</summary>
+    public string FlagId = "";
 
     /// <summary>Shown on the winner only.</summary>
     public GameObject? crown;
@@ -109,6 +113,7 @@ public sealed class PlayerController : Component
         {
             var names = RandomPlayerName.names;
             PlayerName = names[Random.Range(0, names.Length)];
+            FlagId = FxManager.Instance?.GetFlag() ?? "";
             playeName?.SetActive(false);
         }
         CurrentSlotIndex = 0;
@@ -164,6 +169,7 @@ public sealed class PlayerController : Component
                 // Racers walk with their backs to the way they go; the walk animation decides which way the legs move.
                 Transform.LookAt(new Vector3(p.X - d.X, p.Y, p.Z - d.Z));
             }
+            if (IsUser) CameraController.Instance?.SetCameraTarget(Transform, true);
             return;
         }
         var cb = _onWalkDoneCallback;
