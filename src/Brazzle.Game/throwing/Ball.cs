@@ -147,7 +147,10 @@ public sealed class Ball : Component, IThrownBall
         {
             _rigidbody.UseGravity = true;
             _rigidbody.IsKinematic = false;
-            _rigidbody.Velocity = _launchVelocity;
+            // Our physics (two substeps per step) lets a freshly launched body rise three quarters of a step
+            // of gravity too high over any flight; taking that off the launch keeps the ball on the exact arc.
+            float g = MathF.Abs(Runtime.Physics.Gravity.Y);
+            _rigidbody.Velocity = _launchVelocity - new Vector3(0f, g * Time.FixedDeltaTime * 0.75f, 0f);
             // A visible backspin; its size follows the frame time the way the throw always felt.
             _rigidbody.AngularVelocity += new Vector3(-1f, 0f, 0f) * (Time.DeltaTime * SPIN_PER_FRAME_SECOND);
         }
