@@ -1,0 +1,158 @@
+using Brazzle.Engine.Core;
+using Brazzle.Game.Services;
+using Brazzle.Game.Throwing;
+
+namespace Brazzle.Game.Match;
+
+/// <summary>
+/// Runs one race of the user against the two bots: sets a game up, hands balls out, records who finished
+/// first and tears it all down for the next game. Each step is announced through the static game events.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    private readonly List<IThrownBall> _ballScratch = new();
+    private Action<PlayerController, bool>? _onReachedSlot;
+
+    /// <summary>Set up done: every racer stands on slot 0 holding its first ball.</summary>
+    public static event Action? onGameInitialized;
+
+    /// <summary>The user's first throw of the game.</summary>
+    public static event Action? onGameStarted;
+
+    /// <summary>After every throw result of any racer.</summary>
+    public static event Action<PlayerController, ThrowResult>? onPlayerFinishedHisTurn;
+
+    /// <summary>The first racer finished; carries the winner.</summary>
+    public static event Action<PlayerController>? onGameFinished;
+
+    /// <summary>The game is torn down; the next level is built and the next game set up right after.</summary>
+    public static event Action? onGameCanceled;
+
+    /// <summary>The three racers, the user's first.</summary>
+    public PlayerController[] players = [];
+
+    /// <summary>Racers of the current game in the order they finished.</summary>
+    public List<PlayerController> leaderboard = new();
+
+    /// <summary>Racers taking part in the current game, in <see cref="players"/> order.</summary>
+    public List<PlayerController> InGamePlayers { get; private set; } = new();
+
+    /// <summary>False from set-up until the user's first throw.</summary>
+    public bool DidPlayerThrowFirstBall { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsRegisteredInstance) return;
+        Time.TargetFrameRate = 60;
+        CrossPlatformVibration.Initialize();
+        _onReachedSlot = OnPlayerReachedNewSlot;
+    }
+
+    protected override void Start()
+    {
+        if (!IsRegisteredInstance) return;
+        InitializeNewGame();
+    }
+
+    /// <summary>Sets up a new game on the current level.</summary>
+    public void InitializeNewGame()
+    {
+        DidPlayerThrowFirstBall = false;
+        InGamePlayers = new List<PlayerController>(players.Length);
+        for (int i = 0; i < players.Length; i++) players[i].DeinitializePlayer();
+        bool bonus = LevelManager.Instance?.IsInBonusLevel ?? false;
+        if (bonus)
+        {
+            if (players.Length > 0) InGamePlayers.Add(players[0]);
+        }
+        else
+        {
+            InGamePlayers.AddRange(players);
+        }
+        for (int i = 0; i < InGamePlayers.Count; i++) InGamePlayers[i].InitializePlayer();
+        RunNextRound();
+        leaderboard.Clear();
+        onGameInitialized?.Invoke();
+    }
+
+    /// <summary>Sends every unfinished racer to its current slot; one already there gets its ball at once.</summary>
+    public void RunNextRound()
+    {
+        for (int i = 0; i < InGamePlayers.Count; i++)
+        {
+            var pc = InGamePlayers[i];
+            if (!pc.FinishedGame) pc.MovePlayerToCurrentSlotSlot(false, _onReachedSlot ??= OnPlayerReachedNewSlot);
+        }
+    }
+
+    /// <summary>The user's first throw: the bots may start throwing.</summary>
+    public void OnPlayerStartedGame()
+    {
+        DidPlayerThrowFirstBall = true;
+        onGameStarted?.Invoke();
+    }
+
+    /// <summary>A racer's walk has ended: its next turn begins unless it has finished.</summary>
+    public void OnPlayerReachedNewSlot(PlayerController pc, bool sameSlot)
+    {
+        if (!pc.FinishedGame) pc.InitBall();
+    }
+
+    /// <summary>A racer's throw has a result: send it on, then tell everyone.</summary>
+    public void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
+    {
+        if (!player.FinishedGame) player.MovePlayerToCurrentSlotSlot(false, _onReachedSlot ??= OnPlayerReachedNewSlot);
+        onPlayerFinishedHisTurn?.Invoke(player, result);
+    }
+
+    /// <summary>A racer has finished; only the first finisher ends the game.</summary>
+    public void OnPlayerFinishedGame(PlayerController player)
+    {
+        leaderboard.Add(player);
+        if (leaderboard.Count > 1) return;
+        onGameFinished?.Invoke(leaderboard[0]);
+    }
+
+    /// <summary>Removes every ball of the scene at once, in the air or in a hand.</summary>
+    public void DestroyAllBalls()
+    {
+        _ballScratch.Clear();
+        GameObject.Scene.FindObjectsOfType(_ballScratch, includeInactive: true);
+        for (int i = 0; i < _ballScratch.Count; i++) _ballScratch[i].DestroyBallImmediately();
+        _ballScratch.Clear();
+    }
+
+    /// <summary>Ends the current game, whatever its state, and sets up the next one.</summary>
+    public void CancelGame()
+    {
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+        onGameCanceled?.Invoke();
+        for (int i = 0; i < players.Length; i++) players[i].Reset();
+        DestroyAllBalls();
+        InitializeNewGame();
+        DidPlayerThrowFirstBall = false;
+    }
+
+    /// <summary>Number of handlers on each game event, in declaration order; a torn-down scene leaves none.</summary>
+    internal static int[] CountEventHandlers() =>
+    [
+        Count(onGameInitialized),
+        Count(onGameStarted),
+        Count(onPlayerFinishedHisTurn),
+        Count(onGameFinished),
+        Count(onGameCanceled),
+    ];
+
+    private static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
+
+    /// <summary>Drops every handler; tests use it so one test's leak cannot fail the next.</summary>
+    internal static void ClearEventHandlersForTests()
+    {
+        onGameInitialized = null;
+        onGameStarted = null;
+        onPlayerFinishedHisTurn = null;
+        onGameFinished = null;
+        onGameCanceled = null;
+    }
+}

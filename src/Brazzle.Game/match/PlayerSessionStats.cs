@@ -1,0 +1,50 @@
+using Brazzle.Game.Throwing;
+
+namespace Brazzle.Game.Match;
+
+/// <summary>What the user earns in one game: gems from scoring and trophies for winning.</summary>
+public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
+{
+    /// <summary>Trophies a won game brings.</summary>
+    public const int TROPHIES_FOR_WIN = 20;
+
+    /// <summary>Gems collected in the current game.</summary>
+    public int CollectedInGameGems;
+
+    /// <summary>Trophies of the current game.</summary>
+    public int TrophiesInSession;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsRegisteredInstance) return;
+        GameManager.onGameStarted += OnGameStarted;
+        GameManager.onGameFinished += GameManagerOnGameFinished;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.onGameStarted -= OnGameStarted;
+        GameManager.onGameFinished -= GameManagerOnGameFinished;
+    }
+
+    /// <summary>The counters start over at the user's first throw, so the result screen still sees the last game's.</summary>
+    public void OnGameStarted()
+    {
+        CollectedInGameGems = 0;
+        TrophiesInSession = 0;
+    }
+
+    /// <summary>The user's win is worth a fixed number of trophies.</summary>
+    public void GameManagerOnGameFinished(PlayerController winner)
+    {
+        if (winner.Type == PlayerType.User) TrophiesInSession = TROPHIES_FOR_WIN;
+    }
+
+    /// <summary>Multiplies both counters (3 after a watched video, else 1).</summary>
+    public void ApplySessionMultiplier(int multiplier)
+    {
+        CollectedInGameGems *= multiplier;
+        TrophiesInSession *= multiplier;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Brazzle.Game.Progression;
+
+/// <summary>The configurations players can be given.</summary>
+public enum AbTestGroup
+{
+    DefaultBalance = 0,
+}

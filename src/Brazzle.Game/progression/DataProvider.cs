@@ -1,0 +1,113 @@
+using System.Globalization;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Logging;
+
+namespace Brazzle.Game.Progression;
+
+/// <summary>
+/// The player's wallet and trophy data: gems, owned items, achievement progress, trophies, chest keys and the
+/// date of the last daily discount. Keeps no copy of anything; every call reads or writes the store.
+/// </summary>
+public static class DataProvider
+{
+    public const string PLAYER_INVENTORY_PREPEND = "PlayerInventory.";
+    public const string PLAYER_GEMS_KEY = "PlayerGems";
+    public const string ACHIEVEMENT_PREFIX = "Achievement_";
+    public const string PLAYER_TROPHIES_KEY = "PlayerTrophies";
+    public const string PLAYER_CHEST_KEYS_KEY = "PlayerKeys";
+    public const string LAST_DISCOUNT_DATE = "DiscountDate";
+
+    /// <summary>Most chest keys the player can hold.</summary>
+    public const int MAX_CHEST_KEYS = 3;
+
+    private const string DATE_FORMAT = "yyyy-MM-dd";
+    private const string DEFAULT_DISCOUNT_DATE = "2019-01-01";
+    private static readonly DateTime DefaultDiscountDate = new(2019, 1, 1);
+
+    private static IWallClock _clock = new ManualWallClock(new DateTime(2020, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+    private static TimeZoneInfo _timeZone = TimeZoneInfo.Local;
+
+    /// <summary>Raised after every gem write with the balance just stored.</summary>
+    public static event Action<int>? onGemAmountChanged;
+
+    /// <summary>Hands in the calendar clock "today" comes from, and optionally the player's time zone.</summary>
+    public static void UseClock(IWallClock clock, TimeZoneInfo? timeZone = null)
+    {
+        _clock = clock;
+        _timeZone = timeZone ?? TimeZoneInfo.Local;
+    }
+
+    /// <summary>Today's date where the player is.</summary>
+    public static DateTime Today => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(_clock.UtcNow, DateTimeKind.Utc), _timeZone).Date;
+
+    public static int GetPlayerGems() => PlayerPrefs.GetInt(PLAYER_GEMS_KEY, 0);
+
+    /// <summary>Stores the balance as given.</summary>
+    public static void SetPlayerGems(int gems) => WriteGems(gems);
+
+    /// <summary>Adds gems without any cap.</summary>
+    public static void AddPlayerGems(int gems) => WriteGems(unchecked(GetPlayerGems() + gems));
+
+    /// <summary>Takes gems away; the balance never goes below 0.</summary>
+    public static void SubtractPlayerGems(int gems)
+    {
+        long next = (long)GetPlayerGems() - gems;
+        WriteGems((int)Math.Clamp(next, 0, int.MaxValue));
+    }
+
+    private static void WriteGems(int gems)
+    {
+        PlayerPrefs.SetInt(PLAYER_GEMS_KEY, gems);
+        onGemAmountChanged?.Invoke(gems);
+    }
+
+    /// <summary>True when the item's entry holds a value above 0.</summary>
+    public static bool GetPlayerHasInventoryItem(string itemId) => PlayerPrefs.GetInt(PLAYER_INVENTORY_PREPEND + itemId, 0) > 0;
+
+    public static void AddPlayerInventoryItem(string itemId) => PlayerPrefs.SetInt(PLAYER_INVENTORY_PREPEND + itemId, 1);
+
+    public static int GetAchievementProgress(string achievementID) => PlayerPrefs.GetInt(ACHIEVEMENT_PREFIX + achievementID, 0);
+
+    public static void SaveAchievementProgress(string achievementID, int progress) => PlayerPrefs.SetInt(ACHIEVEMENT_PREFIX + achievementID, progress);
+
+    public static int GetPlayerTrophies() => PlayerPrefs.GetInt(PLAYER_TROPHIES_KEY, 0);
+
+    /// <summary>Adds trophies and returns the new total.</summary>
+    public static int AddPlayerTrophies(int trophiesToAdd)
+    {
+        int total = unchecked(GetPlayerTrophies() + trophiesToAdd);
+        PlayerPrefs.SetInt(PLAYER_TROPHIES_KEY, total);
+        return total;
+    }
+
+    /// <summary>Stores the trophies and returns them.</summary>
+    public static int SetPlayerTrophies(int trophies)
+    {
+        PlayerPrefs.SetInt(PLAYER_TROPHIES_KEY, trophies);
+        return trophies;
+    }
+
+    public static int GetPlayerChestKeys() => PlayerPrefs.GetInt(PLAYER_CHEST_KEYS_KEY, 0);
+
+    /// <summary>Stores the keys, kept within 0 to 3.</summary>
+    public static void SetPlayerChestKeys(int keys) => PlayerPrefs.SetInt(PLAYER_CHEST_KEYS_KEY, Math.Clamp(keys, 0, MAX_CHEST_KEYS));
+
+    public static void AddPlayerChestKey() => SetPlayerChestKeys(GetPlayerChestKeys() + 1);
+
+    /// <summary>The date of the last daily discount; a missing or damaged value counts as 1 January 2019.</summary>
+    public static DateTime GetLastDiscountDate()
+    {
+        string text = PlayerPrefs.GetString(LAST_DISCOUNT_DATE, DEFAULT_DISCOUNT_DATE);
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var date)) return date.Date;
+        GameLog.Warning("Stored discount date {Text} does not parse; taking 2019-01-01", text);
+        return DefaultDiscountDate;
+    }
+
+    /// <summary>Stores today's date as the day of the last discount.</summary>
+    public static void SetLastDiscountDate() =>
+        PlayerPrefs.SetString(LAST_DISCOUNT_DATE, Today.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+
+    internal static void ClearEventHandlersForTests() => onGemAmountChanged = null;
+
+    internal static int GemListenerCount => onGemAmountChanged?.GetInvocationList().Length ?? 0;
+}

@@ -1,0 +1,41 @@
+using Brazzle.Engine.Core;
+using Brazzle.Game.Match;
+using Brazzle.Game.Throwing;
+
+namespace Brazzle.Game.Services;
+
+/// <summary>Tells the publisher's SDK when matches start and end, and shows the banner and the consent button at start.</summary>
+public sealed class QuorlixProxy : Singleton<QuorlixProxy>
+{
+    /// <summary>The button that opens the consent settings; shown only where consent applies.</summary>
+    public GameObject? gdprButton;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsRegisteredInstance) return;
+        GameManager.onGameStarted += OnGameStarted;
+        GameManager.onGameFinished += OnGameFinished;
+    }
+
+    protected override void Start()
+    {
+        if (!IsRegisteredInstance) return;
+        Quorlix.ShowBanner(null);
+        Quorlix.RequestGdprApplicability(applies =>
+        {
+            if (gdprButton is { IsDestroyed: false }) gdprButton.SetActive(applies);
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.onGameStarted -= OnGameStarted;
+        GameManager.onGameFinished -= OnGameFinished;
+    }
+
+    public void OnGameStarted() => Quorlix.OnGameStarted(LevelManager.Instance?.CurrentGlobalLevelId ?? 1);
+
+    public void OnGameFinished(PlayerController winner) =>
+        Quorlix.OnGameFinished(winner.Type == PlayerType.User, LevelManager.Instance?.CurrentGlobalLevelId ?? 1, 0);
+}

@@ -1,0 +1,273 @@
+using System.Collections;
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Physics;
+using Brazzle.Game.Match;
+using Brazzle.Game.Presentation;
+using Brazzle.Game.Services;
+
+namespace Brazzle.Game.Throwing;
+
+/// <summary>
+/// One thrown ball: held in a racer's hand, launched with an exact ballistic velocity, pushed by the wind,
+/// and the judge of its own throw: it reports scored or missed exactly once to the racer who threw it.
+/// </summary>
+public sealed class Ball : Component, IThrownBall
+{
+    /// <summary>Layer of every ball.</summary>
+    public const string BALL_LAYER = "Ball";
+    /// <summary>Layer of a ball in fever: obstacle parts do not stop it.</summary>
+    public const string BALL_FEVER_LAYER = "BallFever";
+    /// <summary>Layer of the fever ball's trigger sphere that breaks obstacle parts.</summary>
+    public const string BALL_FEVER_TRIGGER_LAYER = "BallFeverTrigger";
+    /// <summary>Tag of the hoop's ring colliders.</summary>
+    public const string RING_COLLIDER_TAG = "Ring Collider";
+    /// <summary>Tag of the ground.</summary>
+    public const string GROUND_TAG = "Ground";
+    /// <summary>Tag of the scoring trigger inside the hoop.</summary>
+    public const string TARGET_TAG = "Target";
+    /// <summary>Tag of the triggers where a ball is lost.</summary>
+    public const string FAIL_ZONE_TAG = "BallFailZone";
+    /// <summary>Tag every ball carries.</summary>
+    public const string BALL_TAG = "Ball";
+
+    private const float LAUNCH_DELAY = 0.3f;
+    private const float SPIN_PER_FRAME_SECOND = 2500f;
+
+    private static readonly WaitForSeconds LaunchWait = new(LAUNCH_DELAY);
+
+    /// <summary>Shop id of this ball's look.</summary>
+    public string ballSkinID = "DefaultBall";
+
+    /// <summary>Spawned where the ball disappears.</summary>
+    public Prefab? puffFx;
+
+    /// <summary>The trail's object, shown only while the ball is not in fever.</summary>
+    public GameObject? trail;
+
+    /// <summary>The fever look of this ball.</summary>
+    public BallFeverFx? feverFx;
+
+    /// <summary>True once the fever layer and trigger have been set up.</summary>
+    public bool inFever;
+
+    private Action<ThrowResultData>? _onThrowResult;
+    private Rigidbody? _rigidbody;
+    private Transform? _basketTarget;
+    private bool _fallingDown;
+    private PlayerController? _owner;
+    private bool _hitRing;
+    private bool _collidedWithDestructibleObstacle;
+    private float _currentWind;
+    private Vector3 _launchVelocity;
+    private Coroutine? _launchRoutine;
+    private Coroutine? _destroyRoutine;
+
+    /// <summary>Where the ball is in its life.</summary>
+    public BallState State { get; private set; } = BallState.InHand;
+
+    /// <summary>The ball has already been deflected by a breakable obstacle piece.</summary>
+    public bool CollidedWithDestructibleObstacle => _collidedWithDestructibleObstacle;
+
+    /// <summary>The ball has touched the ring (recorded for the user's balls only).</summary>
+    public bool HitRing => _hitRing;
+
+    /// <summary>The racer who threw it, once launched.</summary>
+    public PlayerController? Owner => _owner;
+
+    /// <summary>The ball's rigid body.</summary>
+    public Rigidbody? Body => _rigidbody;
+
+    protected override void Awake()
+    {
+        inFever = false;
+        _rigidbody = GetComponent<Rigidbody>();
+        State = BallState.InHand;
+        if (_rigidbody is not null)
+        {
+            _rigidbody.IsKinematic = true;
+            _rigidbody.UseGravity = false;
+        }
+        feverFx ??= GetComponent<BallFeverFx>();
+        SetFeverValue(0);
+        int layer = Runtime.Layers.NameToLayer(BALL_LAYER);
+        if (layer >= 0) GameObject.Layer = layer;
+        if (GameObject.Tag == GameObject.Untagged) GameObject.Tag = BALL_TAG;
+        Transform.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
+    }
+
+    /// <summary>Shows the fever look for a racer's fever level and, at full fever, sets the ball up to smash through obstacles.</summary>
+    public void SetFeverValue(int feverValue)
+    {
+        feverFx?.SetFever(feverValue, State);
+        trail?.SetActive(feverValue == 0);
+        if (feverValue >= PlayerController.FeverMax && !inFever) ApplyFeverSetup();
+    }
+
+    private void ApplyFeverSetup()
+    {
+        int feverLayer = Runtime.Layers.NameToLayer(BALL_FEVER_LAYER);
+        if (feverLayer >= 0) GameObject.Layer = feverLayer;
+        var own = GetComponentInChildren<SphereCollider>(includeInactive: true);
+        var trigger = GameObject.CreateChild("FeverBallTrigger", Vector3.Zero);
+        int triggerLayer = Runtime.Layers.NameToLayer(BALL_FEVER_TRIGGER_LAYER);
+        if (triggerLayer >= 0) trigger.Layer = triggerLayer;
+        trigger.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = own?.Radius ?? 0.5f;
+        });
+        inFever = true;
+    }
+
+    /// <summary>Lets the ball go: it leaves the hand 0.3 s later with <paramref name="velocity"/> and reports its result to <paramref name="onThrowResult"/>.</summary>
+    public void Launch(Vector3 velocity, Transform? basketTarget, Action<ThrowResultData>? onThrowResult, PlayerController? owner, float ballTravelTime)
+    {
+        _ = ballTravelTime; // the velocity already encodes the flight time
+        _onThrowResult = onThrowResult;
+        _owner = owner;
+        _basketTarget = basketTarget;
+        Transform.SetParent(null, worldPositionStays: true);
+        _currentWind = LevelManager.Instance?.CurrentLevel?.wind ?? 0f;
+        _launchVelocity = velocity;
+        if (_launchRoutine is { IsDone: false }) StopCoroutine(_launchRoutine);
+        if (IsActiveAndEnabled) _launchRoutine = StartCoroutine(LaunchRoutine());
+    }
+
+    private IEnumerator LaunchRoutine()
+    {
+        yield return LaunchWait;
+        if (State != BallState.InHand) yield break;
+        if (_owner is { IsUser: true })
+        {
+            CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+            if (IsUsersFinalThrow(_owner)) CameraController.Instance?.SetCameraTargetForFinalThrow(Transform);
+        }
+        if (_rigidbody is not null)
+        {
+            _rigidbody.UseGravity = true;
+            _rigidbody.IsKinematic = false;
+            // Our physics (two substeps per step) lets a freshly launched body rise three quarters of a step
+            // of gravity too high over any flight; taking that off the launch keeps the ball on the exact arc.
+            float g = MathF.Abs(Runtime.Physics.Gravity.Y);
+            _rigidbody.Velocity = _launchVelocity - new Vector3(0f, g * Time.FixedDeltaTime * 0.75f, 0f);
+            // A visible backspin; its size follows the frame time the way the throw always felt.
+            _rigidbody.AngularVelocity += new Vector3(-1f, 0f, 0f) * (Time.DeltaTime * SPIN_PER_FRAME_SECOND);
+        }
+        ChangeState(BallState.InAir);
+    }
+
+    private static bool IsUsersFinalThrow(PlayerController owner)
+    {
+        var lm = LevelManager.Instance;
+        if (lm is null) return false;
+        int lines = lm.CurrentWorld?.GetTotalLines() ?? 0;
+        if (owner.CurrentSlotIndex + 1 == lines) return true;
+        return lm.IsInBonusLevel && owner.BonusLevelBalls == 1;
+    }
+
+    /// <summary>Moves the ball to a new state; a scored or missed state reports the result.</summary>
+    public void ChangeState(BallState newState)
+    {
+        State = newState;
+        if (newState == BallState.InAir)
+        {
+            feverFx?.OnThrow();
+        }
+        else if (newState is BallState.Scrored or BallState.Missed && _onThrowResult is { } handler)
+        {
+            var result = newState == BallState.Missed ? ThrowResult.Missed : ThrowResult.Scored;
+            handler(new ThrowResultData(result, _hitRing));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (State != BallState.InAir || _rigidbody is null) return;
+        if (_fallingDown)
+        {
+            if (_basketTarget is not null && Transform.Position.Y < _basketTarget.Position.Y - 0.5f) ChangeState(BallState.Missed);
+        }
+        else if (_rigidbody.Velocity.Y < 0f)
+        {
+            _fallingDown = true;
+        }
+        if (_currentWind != 0f)
+        {
+            float dt = Time.DeltaTime;
+            _rigidbody.AddForce(WindFx.WindForce(_currentWind, dt));
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (State == BallState.InHand) return;
+        CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
+        var other = collision.GameObject;
+        if (other.CompareTag(RING_COLLIDER_TAG) && !_hitRing && _owner is { IsUser: true }) _hitRing = true;
+        if (other.CompareTag(GROUND_TAG) && _fallingDown && State != BallState.WaitingToBeDestroyed) DoDestroyDelayed(1f);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (State != BallState.InAir) return;
+        var go = other.GameObject;
+        if (go.CompareTag(FAIL_ZONE_TAG))
+        {
+            if (_owner is { IsUser: true })
+            {
+                CrossPlatformVibration.SingleVibration(VibrationIntensity.Light);
+                LevelManager.Instance?.ShowXAtPosition(Transform.Position);
+            }
+            if (State != BallState.WaitingToBeDestroyed) DoDestroyDelayed(0f);
+        }
+        else if (go.CompareTag(TARGET_TAG))
+        {
+            CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+            ChangeState(BallState.Scrored);
+            if (!_hitRing && _owner is { IsUser: true } && LevelManager.Instance is { } lm)
+            {
+                var fx = lm.playerScorePrtSys;
+                for (int i = 0; i < fx.Count; i++) fx[i]?.SetActive(true);
+            }
+        }
+    }
+
+    private void DoDestroyDelayed(float time)
+    {
+        if (IsActiveAndEnabled) _destroyRoutine = StartCoroutine(DestroyAfter(time));
+        if (State == BallState.InAir) ChangeState(BallState.Missed);
+        State = BallState.WaitingToBeDestroyed;
+    }
+
+    private IEnumerator DestroyAfter(float time)
+    {
+        if (time > 0f) yield return new WaitForSeconds(time);
+        else yield return null;
+        DestroyBall();
+    }
+
+    /// <summary>Removes the ball at once, cancelling a pending removal.</summary>
+    public void DestroyBallImmediately()
+    {
+        if (State == BallState.WaitingToBeDestroyed && _destroyRoutine is not null) StopCoroutine(_destroyRoutine);
+        DestroyBall();
+    }
+
+    /// <summary>Puffs and removes the ball.</summary>
+    public void DestroyBall()
+    {
+        if (GameObject.IsDestroyed) return;
+        if (puffFx is not null) GameObject.Scene.Instantiate(puffFx, Transform.Position, Quaternion.Identity);
+        Destroy(GameObject);
+    }
+
+    /// <summary>Deflects the ball sideways, once, off a breakable obstacle piece.</summary>
+    public void OnCollidedWithDestructibleObstacle()
+    {
+        _collidedWithDestructibleObstacle = true;
+        if (_rigidbody is null) return;
+        var side = _rigidbody.Velocity.X < 0f ? new Vector3(-1f, 0f, 0f) : new Vector3(1f, 0f, 0f);
+        _rigidbody.AddForce(side * Random.Range(2f, 5f), ForceMode.VelocityChange);
+    }
+}

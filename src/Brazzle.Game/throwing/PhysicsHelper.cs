@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Brazzle.Game.Throwing;
+
+/// <summary>The ballistic launch math every thrower shares.</summary>
+public static class PhysicsHelper
+{
+    /// <summary>
+    /// The gravity the launch math assumes; the scene assembly copies the physics world's gravity here so a
+    /// throw computed without a runtime at hand still matches the world it flies in.
+    /// </summary>
+    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>The launch velocity that carries a body from <paramref name="origin"/> to <paramref name="target"/> in <paramref name="time"/> seconds.</summary>
+    public static Vector3 GetProjectileVelocity(Vector3 target, Vector3 origin, float time) =>
+        GetProjectileVelocity(target, origin, time, Gravity.Y);
+
+    /// <summary>The same, for a world whose gravity has the vertical component <paramref name="gravityY"/>.</summary>
+    public static Vector3 GetProjectileVelocity(Vector3 target, Vector3 origin, float time, float gravityY)
+    {
+        if (!(time > 0f) || !float.IsFinite(time))
+        {
+            Brazzle.Engine.Logging.GameLog.Warning("A throw needs a positive flight time, got {Time}; 1.5 s is used", time);
+            time = 1.5f;
+        }
+        var delta = target - origin;
+        // Horizontal part: the whole horizontal distance covered in the flight time (zero stays zero).
+        float vx = delta.X / time;
+        float vz = delta.Z / time;
+        float vy = delta.Y / time + MathF.Abs(gravityY) * 0.5f * time;
+        return new Vector3(vx, vy, vz);
+    }
+
+    /// <summary>Where a body launched from <paramref name="origin"/> with <paramref name="velocity"/> is after <paramref name="time"/> seconds, without drag or wind.</summary>
+    public static Vector3 PositionAt(Vector3 origin, Vector3 velocity, float time, float gravityY) =>
+        origin + velocity * time + new Vector3(0f, 0.5f * -MathF.Abs(gravityY) * time * time, 0f);
+}

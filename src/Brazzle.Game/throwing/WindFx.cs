@@ -1,0 +1,59 @@
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Game.Match;
+using Brazzle.Game.Presentation;
+
+namespace Brazzle.Game.Throwing;
+
+/// <summary>The visible wind: streaks whose direction, speed and density follow the stage's wind.</summary>
+public sealed class WindFx : Component
+{
+    private FxParticles? _fx;
+    private Action? _onInit;
+
+    /// <summary>The wind force for one frame: sideways by the wind's sign, always forward (+Z) by its size.</summary>
+    public static Vector3 WindForce(float wind, float dt) => new(wind * dt, 0f, MathF.Abs(wind) * dt);
+
+    /// <summary>The streaks' start speed along their own axis for a wind.</summary>
+    public static float StartSpeedFor(float wind) => -5f * MathF.Sign(wind);
+
+    /// <summary>How fast the streaks' clock runs for a wind.</summary>
+    public static float SimulationSpeedFor(float wind) => MathF.Abs(wind) * 0.02f;
+
+    /// <summary>Streaks per second for a wind.</summary>
+    public static float EmissionRateFor(float wind) => MathF.Abs(wind) / 150f + 1f;
+
+    /// <summary>The streak effect.</summary>
+    public FxParticles? Effect => _fx;
+
+    protected override void Awake()
+    {
+        _fx = GetComponent<FxParticles>() ?? GetComponentInChildren<FxParticles>(includeInactive: true);
+        _onInit = UpdateWind;
+        GameManager.onGameInitialized += _onInit;
+    }
+
+    protected override void Start() => UpdateWind();
+
+    protected override void OnDestroy()
+    {
+        if (_onInit is not null) GameManager.onGameInitialized -= _onInit;
+    }
+
+    /// <summary>Takes the current stage's wind.</summary>
+    public void UpdateWind()
+    {
+        if (_fx is null) return;
+        float w = LevelManager.Instance?.CurrentLevel?.wind ?? 0f;
+        if (w == 0f)
+        {
+            _fx.Stop(clear: true);
+            return;
+        }
+        _fx.startSpeed = StartSpeedFor(w);
+        _fx.simulationSpeed = SimulationSpeedFor(w);
+        _fx.emissionRate = EmissionRateFor(w);
+        _fx.emissionEnabled = true;
+        _fx.Play();
+    }
+}

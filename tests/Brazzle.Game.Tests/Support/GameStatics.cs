@@ -1,0 +1,28 @@
+using Brazzle.Engine.Preferences;
+using Brazzle.Game.Match;
+using Brazzle.Game.Progression;
+using Brazzle.Game.Services;
+
+namespace Brazzle.Game.Tests.Support;
+
+/// <summary>Puts every static service of the game back to a fresh install.</summary>
+internal static class GameStatics
+{
+    public static (MemoryPreferenceStore Store, RecordingHapticsDevice Haptics, DesktopQuorlixBackend Sdk, RecordingAnalyticsSink Analytics) Reset()
+    {
+        GameManager.ClearEventHandlersForTests();
+        DataProvider.ClearEventHandlersForTests();
+        AbTestController.ResetForTests();
+        Analytics.ResetForTests();
+        var store = new MemoryPreferenceStore();
+        PlayerPrefs.Use(store);
+        var haptics = new RecordingHapticsDevice();
+        AndroidVibration.UseDevice(haptics);
+        var sdk = new DesktopQuorlixBackend();
+        Quorlix.UseBackend(sdk);
+        var sink = new RecordingAnalyticsSink();
+        Analytics.UseSink(sink);
+        CrossPlatformVibration.Initialize();
+        return (store, haptics, sdk, sink);
+    }
+}
