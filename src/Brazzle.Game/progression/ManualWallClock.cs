@@ -10,4 +10,13 @@ public sealed class ManualWallClock : IWallClock
 
     /// <inheritdoc />
     public DateTime UtcNow { get; set; }
+
+    private DateTime? _localNow;
+
+    /// <summary>The local time; follows <see cref="UtcNow"/> unless set.</summary>
+    public DateTime LocalNow
+    {
+        get => _localNow ?? DateTime.SpecifyKind(UtcNow, DateTimeKind.Local);
+        set => _localNow = value;
+    }
 }

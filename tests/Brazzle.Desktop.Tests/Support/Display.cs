@@ -39,28 +39,25 @@ public sealed class DisplayFixture : IDisposable
             Name = Display.Current;
             return;
         }
-        for (int n = 87; n < 160; n++)
+        // Xvfb picks a free display itself and writes its number to stdout once it accepts clients,
+        // so parallel test runs never race for the same display.
+        var p = Process.Start(new ProcessStartInfo(Display.XvfbPath, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(Display.XvfbPath, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            // Wait for the server's socket, which appears once it accepts clients.
-            for (int i = 0; i < 100 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-            if (!p.HasExited)
-            {
-                _xvfb = p;
-                Name = $":{n}";
-                return;
-            }
-            p.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(15)).ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : null).Result;
+        if (line is not null && int.TryParse(line.Trim(), out int n) && !p.HasExited)
+        {
+            _xvfb = p;
+            Name = $":{n}";
+            return;
         }
+        try { p.Kill(); } catch (InvalidOperationException) { }
+        p.Dispose();
     }
 
     /// <summary>The DISPLAY value for child processes, or null where none is needed.</summary>

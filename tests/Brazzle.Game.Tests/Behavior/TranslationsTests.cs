@@ -70,7 +70,7 @@ public partial class TranslationsTests
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
         var asked = new SortedSet<string>(RequiredKeys, StringComparer.Ordinal);
         foreach (var file in files)
-            foreach (Match m in KeyLiteral().Matches(File.ReadAllText(file)))
+            foreach (System.Text.RegularExpressions.Match m in KeyLiteral().Matches(File.ReadAllText(file)))
                 asked.Add(m.Groups[1].Value);
         var missing = asked.Where(k => !Table.HasKey(k)).ToArray();
         Assert.Empty(missing);
