@@ -32,7 +32,12 @@ internal static class DesktopCommandLine
         var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame and the median and 99th-percentile frame times" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
-        var scene = new Option<int>("--scene") { Description = "Index of the scene to start in (0 the demo, 1 the axes check)" };
+        var scene = new Option<int>("--scene")
+        {
+            Description = $"Index of the scene to start in ({DesktopScenes.Demo} the demo, {DesktopScenes.AxesCheck} the axes check, {DesktopScenes.EffectsCheck} the effects and text check)",
+            DefaultValueFactory = _ => DesktopScenes.Default,
+        };
+        var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
         width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 64) r.AddError("--width must be at least 64."); });
@@ -40,7 +45,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash,
         };
         root.Validators.Add(r =>
         {
@@ -63,6 +68,7 @@ internal static class DesktopCommandLine
                 Width = parse.GetValue(width),
                 Height = parse.GetValue(height),
                 Scene = parse.GetValue(scene),
+                StateHash = parse.GetValue(stateHash),
             };
             return DesktopApp.Run(options, output);
         });

@@ -32,7 +32,10 @@ internal sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
 
     /// <summary>Index of the scene to start in.</summary>
-    public int Scene { get; init; }
+    public int Scene { get; init; } = DesktopScenes.Default;
+
+    /// <summary>Print a hash of every object's transform at exit.</summary>
+    public bool StateHash { get; init; }
 
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Brazzle.Game.GameInfo.Title);

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brazzle.Desktop.Platform;
+using Brazzle.Engine.Core;
 
 namespace Brazzle.Desktop.Hosting;
 
@@ -7,7 +9,10 @@ namespace Brazzle.Desktop.Hosting;
 internal sealed class FrameStats
 {
     private readonly List<double> _frameMs = new(4096);
+    private readonly IWallClock _clock;
     private double _firstFrameMs = double.NaN;
+
+    public FrameStats(IWallClock? clock = null) => _clock = clock ?? SystemWallClock.Instance;
 
     /// <summary>Milliseconds from process start to the first presented frame, NaN before it.</summary>
     public double FirstFrameMs => _firstFrameMs;
@@ -33,9 +38,9 @@ internal sealed class FrameStats
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"frame-stats: first frame {_firstFrameMs:F1} ms after start, median {Percentile(50):F2} ms, p99 {Percentile(99):F2} ms over {Count} frames");
 
-    private static double SinceProcessStartMs()
+    private double SinceProcessStartMs()
     {
         using var process = Process.GetCurrentProcess();
-        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+        return (_clock.LocalNow - process.StartTime).TotalMilliseconds;
     }
 }

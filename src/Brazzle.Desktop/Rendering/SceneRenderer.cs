@@ -4,14 +4,14 @@ using Brazzle.Engine.Logging;
 using Brazzle.Engine.Rendering;
 using Raylib_cs;
 using Camera = Brazzle.Engine.Rendering.Camera;
-using EColor = Brazzle.Engine.Mathematics.Color;
 using Material = Raylib_cs.Material;
 
 namespace Brazzle.Desktop.Rendering;
 
 /// <summary>
 /// Draws a runtime's render world into the window: every enabled camera by depth, its sky or background,
-/// lit meshes, blob shadows, sprites, transparent meshes, then 3D text labels in screen space.
+/// lit meshes and mesh particles, blob shadows, sprites, transparent meshes, then trails, quad particles
+/// and 3D text labels.
 /// </summary>
 /// <remarks>
 /// The game's axes are left-handed. Rather than mirroring the world, the projection from the engine's
@@ -31,15 +31,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BackToFront _backToFront = new();
     private readonly Shader _shader;
     private Material _material;
-    private readonly Font _font;
-    private readonly bool _ownsFont;
+    private readonly GameFonts _fonts;
+    private readonly EffectsRenderer _effects = new();
     private bool _disposed;
     private readonly int _locEmission, _locAmbient, _locSkyUp, _locSkyDown, _locLightDir, _locLightColor,
         _locViewPos, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
 
-    public SceneRenderer(GameRuntime runtime)
+    public SceneRenderer(GameRuntime runtime, GameFonts fonts)
     {
         _runtime = runtime;
+        _fonts = fonts;
         _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         if (!Raylib.IsShaderValid(_shader)) GameLog.Error("The scene shader failed to compile; meshes draw with the default shader");
         _material = Raylib.LoadMaterialDefault();
@@ -55,18 +56,6 @@ internal sealed class SceneRenderer : IDisposable
         _locFogOn = Raylib.GetShaderLocation(_shader, "fogOn");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-
-        var fontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "label.ttf");
-        if (File.Exists(fontPath))
-        {
-            _font = Raylib.LoadFontEx(fontPath, 64, null!, 0);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-            _ownsFont = true;
-        }
-        else
-        {
-            _font = Raylib.GetFontDefault();
-        }
     }
 
     /// <summary>Distinct meshes uploaded so far.</summary>
@@ -79,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
         var world = _runtime.RenderWorld;
         var settings = _runtime.RenderSettings;
         world.SortCameras();
+        RequireLabelGlyphs(world);
+        _effects.Collect(_runtime.Effects);
         bool any = false;
         var cameras = world.Cameras;
         for (int i = 0; i < cameras.Count; i++)
@@ -88,7 +79,6 @@ internal sealed class SceneRenderer : IDisposable
             Clear(cam, settings, w, h, first: !any);
             any = true;
             DrawWorld(cam, world, settings, w, h);
-            DrawLabels(cam, world, w, h);
         }
         if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
@@ -127,7 +117,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(cam.ViewMatrix));
         Rlgl.EnableDepthTest();
 
-        SetSceneUniforms(cam, world, settings);
+        var (lightDir, lightColor) = SetSceneUniforms(cam, world, settings);
 
         _transparent.Clear();
         var meshes = world.Meshes;
@@ -137,6 +127,7 @@ internal sealed class SceneRenderer : IDisposable
             if (m.Material.Transparent) _transparent.Add(m);
             else DrawMesh(m);
         }
+        _effects.DrawMeshes(lightDir, lightColor, settings.AmbientColor.ToVector3());
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -151,6 +142,14 @@ internal sealed class SceneRenderer : IDisposable
             _transparent.Sort(_backToFront);
             for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i]);
         }
+
+        // Glowing and fading bits last, over everything solid, without hiding one another.
+        Rlgl.DisableBackfaceCulling();
+        _effects.DrawTrails(cam);
+        _effects.DrawQuads(cam);
+        DrawLabels(cam, world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -161,7 +160,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void SetSceneUniforms(Camera cam, RenderWorld world, RenderSettings settings)
+    private (Vector3 LightDir, Vector3 LightColor) SetSceneUniforms(Camera cam, RenderWorld world, RenderSettings settings)
     {
         var sun = world.Sun;
         var dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Vector3.Normalize(sun.Direction);
@@ -175,6 +174,7 @@ internal sealed class SceneRenderer : IDisposable
         SetInt(_locFogOn, settings.FogEnabled ? 1 : 0);
         SetVec3(_locFogColor, settings.FogColor.ToVector3());
         SetVec2(_locFogRange, new Vector2(settings.FogStart, settings.FogEnd));
+        return (dir, light);
     }
 
     private unsafe void DrawMesh(MeshRenderer m)
@@ -270,41 +270,40 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawLabels(Camera cam, RenderWorld world, int w, int h)
+    private void RequireLabelGlyphs(RenderWorld world)
     {
         var labels = world.Labels;
+        for (int i = 0; i < labels.Count; i++) _fonts.Require(labels[i].Text);
+        _fonts.BakeIfNeeded();
+    }
+
+    // Labels are text in the world: hidden by what stands in front, smaller with distance, and either
+    // facing the camera or lying in their object's plane.
+    private void DrawLabels(Camera cam, RenderWorld world)
+    {
+        var labels = world.Labels;
+        var camRight = cam.Transform.Right;
+        var camUp = cam.Transform.Up;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (string.IsNullOrEmpty(label.Text)) continue;
-            var sp = cam.WorldToScreenPoint(label.Transform.Position, w, h);
-            if (sp.Z <= cam.NearClip) continue;
-            float worldToPixels = cam.Orthographic
-                ? h / (2f * MathF.Max(cam.OrthographicSize, 1e-4f))
-                : h / (2f * sp.Z * MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f));
-            float size = Math.Clamp(label.FontSize * label.Transform.LossyScale.Y * worldToPixels, 1f, 512f);
-            float spacing = size / 10f;
-            var extent = Raylib.MeasureTextEx(_font, label.Text, size, spacing);
-            var at = new Vector2(sp.X - extent.X * 0.5f, sp.Y - extent.Y * 0.5f);
-            DrawOutlined(label.Text, at, size, spacing, label.Color, label.OutlineColor);
-        }
-    }
-
-    private void DrawOutlined(string text, Vector2 at, float size, float spacing, EColor fill, EColor outline)
-    {
-        if (outline.A > 0.001f)
-        {
-            float o = MathF.Max(1f, size / 14f);
-            var oc = outline.ToRaylib();
-            for (int dx = -1; dx <= 1; dx++)
+            if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0.001f) continue;
+            var t = label.Transform;
+            var scale = t.LossyScale;
+            float height = label.FontSize * MathF.Abs(scale.Y);
+            Vector3 right, up;
+            if (label.Billboard)
             {
-                for (int dy = -1; dy <= 1; dy++)
-                {
-                    if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font, text, at + new Vector2(dx * o, dy * o), size, spacing, oc);
-                }
+                right = camRight;
+                up = camUp;
             }
+            else
+            {
+                right = t.Right * (scale.X < 0f ? -1f : 1f);
+                up = t.Up;
+            }
+            _fonts.Draw3D(label.Text, t.Position, right, up, height, label.Color, label.OutlineColor);
         }
-        Raylib.DrawTextEx(_font, text, at, size, spacing, fill.ToRaylib());
     }
 
     private unsafe void SetVec3(int loc, Vector3 v)
@@ -328,7 +327,7 @@ internal sealed class SceneRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        if (_ownsFont) Raylib.UnloadFont(_font);
+        _effects.Dispose();
         if (Raylib.IsShaderValid(_shader)) Raylib.UnloadShader(_shader);
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
+using Brazzle.Engine.Physics;
 using Brazzle.Engine.Rendering;
 
 namespace Brazzle.Game.Content;
 
 /// <summary>
-/// A small stand-in stage until the real game scene exists: a lane on the ground, a board the ball bounces
-/// on, a turning orange ring before a white backboard, three racer stand-ins, sun and sky.
+/// A small stand-in stage until the real game scene exists: a lane on the ground, a board a physics ball
+/// bounces on, a turning orange ring before a white backboard, three racer stand-ins, sun and sky.
 /// </summary>
 public static class DemoScene
 {
@@ -43,9 +44,16 @@ public static class DemoScene
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<DirectionalLight>(l => l.Intensity = 0.85f);
 
-        Solid(scene, "Ground", Mesh.Plane, new Vector3(0f, 0f, 40f), new Vector3(400f, 1f, 300f), Color.FromHex("#7CCB5BFF"));
+        var ground = Solid(scene, "Ground", Mesh.Plane, new Vector3(0f, 0f, 40f), new Vector3(400f, 1f, 300f), Color.FromHex("#7CCB5BFF"));
+        // The plane is flat; its collider is a slab whose top is the ground.
+        ground.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(1f, 1f, 1f);
+            c.Center = new Vector3(0f, -0.5f, 0f);
+        });
         Solid(scene, "Lane", Mesh.Box, new Vector3(0f, 0.05f, 12f), new Vector3(7f, 0.1f, 44f), Color.FromHex("#E9B872FF"));
-        Solid(scene, "Board", Mesh.Box, new Vector3(0f, 1f, 10f), new Vector3(5f, 0.4f, 5f), Color.FromHex("#3A6EA5FF"));
+        var board = Solid(scene, "Board", Mesh.Box, new Vector3(0f, 1f, 10f), new Vector3(5f, 0.4f, 5f), Color.FromHex("#3A6EA5FF"));
+        board.AddComponent<BoxCollider>(c => c.Material = new PhysicsMaterial { Bounciness = 0.6f, Friction = 0.4f });
 
         Solid(scene, "Backboard", Mesh.Box, new Vector3(0f, 6f, 24f), new Vector3(7f, 4.5f, 0.3f), Color.White);
         Solid(scene, "Backboard Square", Mesh.Box, new Vector3(0f, 5.6f, 23.8f), new Vector3(2.4f, 1.8f, 0.1f), Color.FromHex("#E8403AFF"));
@@ -66,12 +74,18 @@ public static class DemoScene
 
         var ball = Solid(scene, "Ball", Mesh.Sphere, BallStart, new Vector3(1.2f), Color.FromHex("#F26B1DFF"));
         ball.GetComponent<MeshRenderer>()!.CastShadow = true;
-        ball.AddComponent<DemoBounce>(b =>
+        ball.AddComponent<SphereCollider>(c =>
         {
-            b.Radius = 0.6f;
-            b.FloorY = BoardTop;
-            b.Bounciness = 0.6f;
+            c.Radius = 0.5f;
+            c.Material = new PhysicsMaterial { Bounciness = 0.7f, Friction = 0.4f };
         });
+        ball.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = 0.6f;
+            b.AngularDrag = 0.3f;
+            b.ContinuousCollision = true;
+        });
+        ball.AddComponent<DemoDropper>();
 
         var label = scene.CreateObject("Title");
         label.Transform.Position = new Vector3(0f, 9.5f, 22f);

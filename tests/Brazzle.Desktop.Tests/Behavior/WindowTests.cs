@@ -55,7 +55,7 @@ public class WindowTests(DisplayFixture display, ITestOutputHelper log)
         using var tmp = new TempDir();
         var png = tmp.File("axes.png");
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        var result = RunGame("--scene", GameScenes.AxesCheck.ToString(inv), "--screenshot", png, "--frames", "3",
+        var result = RunGame("--scene", DesktopScenes.AxesCheck.ToString(inv), "--screenshot", png, "--frames", "3",
             "--width", width.ToString(inv), "--height", height.ToString(inv), "--data-dir", tmp.Path);
         Assert.Equal(0, result.ExitCode);
         var image = PngImage.Load(png);

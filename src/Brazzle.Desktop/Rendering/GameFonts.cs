@@ -1,0 +1,292 @@
+using System.Numerics;
+using Brazzle.Engine.Logging;
+using Brazzle.Engine.Text;
+using Raylib_cs;
+using EColor = Brazzle.Engine.Mathematics.Color;
+
+namespace Brazzle.Desktop.Rendering;
+
+/// <summary>
+/// The one text atlas of the window: the glyphs in use from the display, Chinese-Japanese and Arabic
+/// fonts, baked together into one texture so a name that mixes scripts draws in one go. Every text is
+/// passed to <see cref="Require"/> before it is drawn; the atlas is baked again (at the next
+/// <see cref="BakeIfNeeded"/>) only when a text brought new characters.
+/// </summary>
+internal sealed unsafe class GameFonts : IDisposable
+{
+    /// <summary>Pixel height glyphs are baked at; text is scaled from it.</summary>
+    public const int BakeSize = 64;
+
+    private const int Padding = 4;
+
+    private readonly GlyphAtlasPlan _plan;
+    private readonly Dictionary<string, byte[]?> _fileData = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly List<GlyphQuad> _layout = new(64);
+    private Font _font;
+    private bool _ownsFont;
+    private int _fallbackIndex;
+    private bool _disposed;
+
+    private struct GlyphQuad
+    {
+        public float X, Y, W, H;
+        public float U0, V0, U1, V1;
+    }
+
+    public GameFonts(GlyphAtlasPlan plan)
+    {
+        _plan = plan;
+        _font = Raylib.GetFontDefault();
+    }
+
+    /// <summary>The current atlas, for the window library's own text calls.</summary>
+    public Font Font => _font;
+
+    /// <summary>Times the atlas was baked.</summary>
+    public int Bakes => _plan.Bakes;
+
+    /// <summary>Glyphs in the current atlas.</summary>
+    public int GlyphCount => _font.GlyphCount;
+
+    /// <summary>Notes a text about to be drawn; true when the atlas needs new characters for it.</summary>
+    public bool Require(string? text) => _plan.Require(text);
+
+    /// <summary>Bakes the atlas again when texts brought new characters since the last bake.</summary>
+    public void BakeIfNeeded()
+    {
+        if (!_plan.NeedsBake) return;
+        Rlgl.DrawRenderBatchActive();
+        var parts = _plan.Take();
+        if (Bake(parts) is { } font)
+        {
+            Replace(font, owns: true);
+            GameLog.Info("Text atlas baked: {Glyphs} glyphs on {Width}x{Height}", font.GlyphCount, font.Texture.Width, font.Texture.Height);
+        }
+    }
+
+    private Font? Bake(IReadOnlyList<AtlasPart> parts)
+    {
+        var loaded = new List<(nint Glyphs, int Count)>();
+        int total = 0;
+        foreach (var part in parts)
+        {
+            var data = FileData(part.Font);
+            if (data is null) continue;
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* cps = part.CodePoints)
+                glyphs = Raylib.LoadFontData(bytes, data.Length, BakeSize, cps, part.CodePoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                GameLog.Error("Font {Path} gave no glyphs", part.Font.Path);
+                continue;
+            }
+            loaded.Add(((nint)glyphs, part.CodePoints.Length));
+            total += part.CodePoints.Length;
+        }
+        if (total == 0) return null;
+
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
+        int at = 0;
+        foreach (var (glyphs, count) in loaded)
+        {
+            Buffer.MemoryCopy((void*)glyphs, all + at, (long)(total - at) * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+            at += count;
+            Raylib.MemFree((void*)glyphs); // the glyph images now belong to the merged list
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, BakeSize, Padding, 1);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font
+        {
+            BaseSize = BakeSize,
+            GlyphCount = total,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = all,
+        };
+    }
+
+    private byte[]? FileData(FontFile font)
+    {
+        var key = font.Path + "#" + font.FaceIndex;
+        if (!_fileData.TryGetValue(key, out var data))
+        {
+            data = FontFileData.Load(font);
+            _fileData[key] = data;
+        }
+        return data;
+    }
+
+    private void Replace(Font font, bool owns)
+    {
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        _font = font;
+        _ownsFont = owns;
+        _glyphIndex.Clear();
+        _fallbackIndex = 0;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            _glyphIndex.TryAdd(cp, i);
+            if (cp == '?') _fallbackIndex = i;
+        }
+    }
+
+    private int IndexOf(int codePoint)
+    {
+        if (_glyphIndex.Count == 0) return Raylib.GetGlyphIndex(_font, codePoint);
+        return _glyphIndex.TryGetValue(codePoint, out var i) ? i : _fallbackIndex;
+    }
+
+    /// <summary>Size of a text in pixels at a pixel height.</summary>
+    public Vector2 Measure(string text, float size, float spacing = 0f)
+    {
+        Require(text);
+        var (w, h) = Layout(text, spacing / MathF.Max(size, 1e-3f) * BakeSize);
+        float k = size / BakeSize;
+        return new Vector2(w * k, h * k);
+    }
+
+    /// <summary>Draws a text on the screen with its top-left corner at a pixel position.</summary>
+    public void Draw2D(string text, Vector2 topLeft, float size, EColor color, float spacing = 0f)
+    {
+        Require(text);
+        Raylib.DrawTextEx(_font, text, topLeft, size, spacing, color.ToRaylib());
+    }
+
+    /// <summary>
+    /// Draws a text as quads in the world, centred on <paramref name="centre"/>, with its baseline along
+    /// <paramref name="right"/> and its lines stacked down <paramref name="up"/> (both unit length), lines
+    /// <paramref name="lineHeight"/> world units tall, with an outline unless its colour is transparent.
+    /// </summary>
+    public void Draw3D(string text, Vector3 centre, Vector3 right, Vector3 up, float lineHeight, EColor fill, EColor outline)
+    {
+        if (string.IsNullOrEmpty(text) || lineHeight <= 0f) return;
+        var (w, h) = Layout(text, BakeSize / 10f);
+        if (_layout.Count == 0) return;
+        float k = lineHeight / BakeSize;
+        var topLeft = centre - right * (w * 0.5f * k) + up * (h * 0.5f * k);
+        Rlgl.SetTexture(_font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        if (outline.A > 0.001f)
+        {
+            float o = BakeSize / 14f * k;
+            var oc = outline.ToRaylib();
+            Rlgl.Color4ub(oc.R, oc.G, oc.B, oc.A);
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    if (dx != 0 || dy != 0) Emit(topLeft + right * (dx * o) + up * (dy * o), right, up, k);
+                }
+            }
+        }
+        var fc = fill.ToRaylib();
+        Rlgl.Color4ub(fc.R, fc.G, fc.B, fc.A);
+        Emit(topLeft, right, up, k);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Emit(Vector3 topLeft, Vector3 right, Vector3 up, float k)
+    {
+        for (int i = 0; i < _layout.Count; i++)
+        {
+            var q = _layout[i];
+            var a = topLeft + right * (q.X * k) - up * (q.Y * k);
+            var r = right * (q.W * k);
+            var d = up * (q.H * k);
+            Corner(a, q.U0, q.V0);
+            Corner(a - d, q.U0, q.V1);
+            Corner(a - d + r, q.U1, q.V1);
+            Corner(a + r, q.U1, q.V0);
+        }
+
+        static void Corner(Vector3 v, float u, float tv)
+        {
+            Rlgl.TexCoord2f(u, tv);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+    }
+
+    // Places the glyphs of a text in atlas pixels from its top-left corner, each line centred; returns its size.
+    private (float Width, float Height) Layout(string text, float spacing)
+    {
+        _layout.Clear();
+        float texW = MathF.Max(1, _font.Texture.Width), texH = MathF.Max(1, _font.Texture.Height);
+        float lineHeight = _font.BaseSize;
+        float pad = _font.GlyphPadding;
+        float maxWidth = 0f, y = 0f;
+        int lineStart = 0;
+        float x = 0f;
+        int lines = 1;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                maxWidth = MathF.Max(maxWidth, x);
+                EndLine(lineStart, x);
+                lineStart = _layout.Count;
+                x = 0f;
+                y += lineHeight;
+                lines++;
+                continue;
+            }
+            int index = IndexOf(rune.Value);
+            if (index < 0 || index >= _font.GlyphCount) continue;
+            var g = _font.Glyphs[index];
+            var rec = _font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                _layout.Add(new GlyphQuad
+                {
+                    X = x + g.OffsetX - pad,
+                    Y = y + g.OffsetY - pad,
+                    W = rec.Width + 2 * pad,
+                    H = rec.Height + 2 * pad,
+                    U0 = (rec.X - pad) / texW,
+                    V0 = (rec.Y - pad) / texH,
+                    U1 = (rec.X + rec.Width + pad) / texW,
+                    V1 = (rec.Y + rec.Height + pad) / texH,
+                });
+            }
+            x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) + spacing;
+        }
+        maxWidth = MathF.Max(maxWidth, x);
+        EndLine(lineStart, x);
+        // Lines were placed from x = 0; centre each within the widest.
+        for (int i = 0; i < _layout.Count; i++)
+        {
+            var q = _layout[i];
+            q.X += maxWidth * 0.5f;
+            _layout[i] = q;
+        }
+        return (maxWidth, lines * lineHeight);
+
+        void EndLine(int start, float width)
+        {
+            for (int i = start; i < _layout.Count; i++)
+            {
+                var q = _layout[i];
+                q.X -= width * 0.5f;
+                _layout[i] = q;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        _ownsFont = false;
+        _glyphIndex.Clear();
+        _fileData.Clear();
+    }
+}

@@ -1,0 +1,114 @@
+using Brazzle.Engine.Text;
+
+namespace Brazzle.Desktop.Rendering;
+
+/// <summary>The code points one font file bakes into the atlas.</summary>
+/// <param name="Role">The role the font was found for.</param>
+/// <param name="Font">The font file.</param>
+/// <param name="CodePoints">Code points, ascending.</param>
+internal sealed record AtlasPart(FontRole Role, FontFile Font, int[] CodePoints);
+
+/// <summary>
+/// Decides which glyphs the text atlas holds and when it must be baked again, apart from the window
+/// library: texts are added as they are about to be drawn, and only a text that brings new code points
+/// asks for a new bake. Each code point goes to the font of its script when that font has it, else to any
+/// other found font that has it; one no font has is logged once and left to the fallback glyph. Fonts are
+/// looked up only when a script first needs them.
+/// </summary>
+internal sealed class GlyphAtlasPlan
+{
+    private static readonly FontRole[] Roles = [FontRole.Display, FontRole.Cjk, FontRole.Rtl];
+
+    private readonly Func<FontRole, FontFile?> _find;
+    private readonly Func<FontFile, CodePointRanges?> _coverage;
+    private readonly GlyphSet _glyphs = new();
+    private readonly FontFile?[] _fonts = new FontFile?[3];
+    private readonly CodePointRanges?[] _covers = new CodePointRanges?[3];
+    private readonly bool[] _looked = new bool[3];
+    private int _bakedVersion = -1;
+
+    /// <summary>Creates a plan that finds fonts and their coverage through the given functions (a font locator in the game).</summary>
+    public GlyphAtlasPlan(Func<FontRole, FontFile?> find, Func<FontFile, CodePointRanges?> coverage)
+    {
+        _find = find;
+        _coverage = coverage;
+        // Digits, Latin letters and punctuation are always at hand, as is the fallback '?'.
+        _glyphs.AddRange(0x20, 0x7E);
+    }
+
+    /// <summary>Creates a plan over a font locator.</summary>
+    public GlyphAtlasPlan(FontLocator locator) : this(locator.Find, locator.ReadCoverage)
+    {
+    }
+
+    /// <summary>The code points asked for so far.</summary>
+    public GlyphSet Glyphs => _glyphs;
+
+    /// <summary>True when texts added since the last <see cref="Take"/> brought new code points.</summary>
+    public bool NeedsBake => _glyphs.Version != _bakedVersion;
+
+    /// <summary>Number of times the atlas contents were taken.</summary>
+    public int Bakes { get; private set; }
+
+    /// <summary>Notes a text about to be drawn; true when it brought code points the atlas lacks.</summary>
+    public bool Require(string? text) => _glyphs.Add(text);
+
+    /// <summary>What the atlas must hold now, by font; marks the plan as baked.</summary>
+    public IReadOnlyList<AtlasPart> Take()
+    {
+        _bakedVersion = _glyphs.Version;
+        Bakes++;
+        var lists = new List<int>?[3];
+        var all = _glyphs.ToArray();
+        foreach (var cp in all)
+        {
+            int r = Route(cp);
+            if (r < 0) continue;
+            (lists[r] ??= new List<int>()).Add(cp);
+        }
+        ReportMissing();
+        var parts = new List<AtlasPart>(3);
+        for (int r = 0; r < 3; r++)
+        {
+            if (lists[r] is { Count: > 0 } list) parts.Add(new AtlasPart(Roles[r], _fonts[r]!, list.ToArray()));
+        }
+        return parts;
+    }
+
+    // The font index a code point is drawn from, or -1 when it goes to the fallback glyph.
+    private int Route(int cp)
+    {
+        int own = (int)GlyphSet.RoleOf(cp);
+        if (Font(own) is not null && (_covers[own] is null || _covers[own]!.Contains(cp))) return own;
+        for (int r = 0; r < 3; r++)
+        {
+            if (r != own && Font(r) is not null && _covers[r] is { } c && c.Contains(cp)) return r;
+        }
+        // Space has no outline in some coverage tables but every font can advance over it.
+        if (cp == ' ' && Font(0) is not null) return 0;
+        return -1;
+    }
+
+    private FontFile? Font(int r)
+    {
+        if (_looked[r]) return _fonts[r];
+        _looked[r] = true;
+        var font = _find(Roles[r]);
+        _fonts[r] = font;
+        if (font is not null) _covers[r] = _coverage(font);
+        return font;
+    }
+
+    private void ReportMissing()
+    {
+        // Without every found font's coverage, "missing" cannot be told from "unknown".
+        var known = new List<CodePointRanges?>(3);
+        for (int r = 0; r < 3; r++)
+        {
+            if (!_looked[r] || _fonts[r] is null) continue;
+            if (_covers[r] is null) return;
+            known.Add(_covers[r]);
+        }
+        _glyphs.FindMissing(known.ToArray());
+    }
+}
