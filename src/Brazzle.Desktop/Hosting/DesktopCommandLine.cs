@@ -37,6 +37,7 @@ internal static class DesktopCommandLine
             Description = $"Index of the scene to start in ({DesktopScenes.Demo} the demo, {DesktopScenes.AxesCheck} the axes check, {DesktopScenes.EffectsCheck} the effects and text check)",
             DefaultValueFactory = _ => DesktopScenes.Default,
         };
+        var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
@@ -45,7 +46,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime,
         };
         root.Validators.Add(r =>
         {
@@ -69,6 +70,7 @@ internal static class DesktopCommandLine
                 Height = parse.GetValue(height),
                 Scene = parse.GetValue(scene),
                 StateHash = parse.GetValue(stateHash),
+                ShowFrameTime = parse.GetValue(frameTime),
             };
             return DesktopApp.Run(options, output);
         });

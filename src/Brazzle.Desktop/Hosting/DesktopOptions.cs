@@ -34,6 +34,9 @@ internal sealed record DesktopOptions
     /// <summary>Index of the scene to start in.</summary>
     public int Scene { get; init; } = DesktopScenes.Default;
 
+    /// <summary>Show the frame time in the corner from the first frame.</summary>
+    public bool ShowFrameTime { get; init; }
+
     /// <summary>Print a hash of every object's transform at exit.</summary>
     public bool StateHash { get; init; }
 

@@ -76,7 +76,7 @@ internal static class WindowHost
     private sealed class Loop(GameRuntime runtime, DesktopOptions options, DesktopSettings settings, GameFonts fonts, IWallClock clock)
     {
         private readonly FrameTimeMeter _meter = new();
-        private bool _showFrameTime;
+        private bool _showFrameTime = options.ShowFrameTime;
 
         public int Run(TextWriter output)
         {

@@ -83,7 +83,7 @@ public static class DemoScene
         {
             b.Mass = 0.6f;
             b.AngularDrag = 0.3f;
-            b.ContinuousCollision = true;
+            // Slow enough not to need continuous collision, which would also land it dead, with no bounce.
         });
         ball.AddComponent<DemoDropper>();
 

@@ -19,7 +19,7 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--frame-stats", "--width", "--height", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--frame-stats", "--width", "--height", "--scene", "--state-hash", "--frame-time", "--help" })
             Assert.Contains(option, output);
     }
 
@@ -29,7 +29,7 @@ public class CommandLineTests
         using var tmp = new TempDir();
         var (code, output, _) = Run("--headless", "--frames", "600", "--seed", "7", "--data-dir", tmp.Path);
         Assert.Equal(0, code);
-        Assert.DoesNotContain("frame-stats", output);
+        Assert.Equal("", output); // nothing extra unless asked
         Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Any(), "the log went to the data folder");
     }
 
@@ -57,6 +57,26 @@ public class CommandLineTests
         var (code, _, error) = Run(args);
         Assert.NotEqual(0, code);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Options_reach_the_host_with_their_defaults()
+    {
+        var o = new DesktopOptions();
+        Assert.Equal(DesktopScenes.Default, o.Scene);
+        Assert.False(o.StateHash);
+        Assert.False(o.ShowFrameTime);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_and_the_run_still_ends_cleanly()
+    {
+        using var tmp = new TempDir();
+        var (code, output, _) = Run("--headless", "--frames", "3", "--scene", "77", "--state-hash", "--data-dir", tmp.Path);
+        Assert.Equal(0, code);
+        Assert.StartsWith("state-hash: ", output, StringComparison.Ordinal);
+        var log = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Single());
+        Assert.Contains("Scene index 77 is not registered", log, StringComparison.Ordinal);
     }
 
     [Fact]
