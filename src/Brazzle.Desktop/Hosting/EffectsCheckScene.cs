@@ -64,11 +64,11 @@ internal static class EffectsCheckScene
         for (int i = 0; i < Names.Length; i++)
         {
             var label = scene.CreateObject("Name " + i);
-            label.Transform.Position = new Vector3((i % 2 == 0 ? -1.9f : 1.9f), 6.6f - (i / 2) * 1.1f, 6f);
+            label.Transform.Position = new Vector3(i % 2 == 0 ? -1.7f : 1.7f, 6.6f - i / 2 * 1f, 6f);
             label.AddComponent<TextLabel3D>(t =>
             {
                 t.Text = Names[i];
-                t.FontSize = 0.7f;
+                t.FontSize = 0.55f;
                 t.Color = Color.White;
                 t.OutlineColor = Color.FromHex("#1B2A4AFF");
             });
