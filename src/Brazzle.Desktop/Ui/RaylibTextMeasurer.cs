@@ -9,7 +9,7 @@ internal sealed class RaylibTextMeasurer(UiFonts fonts) : ITextMeasurer
     {
         if (text.IsEmpty) return 0f;
         // Raylib leaves no spacing after the last glyph; add it so runs measured apart add up.
-        float w = fonts.Measure(text, fontSize) + UiFonts.Spacing(fontSize);
+        float w = fonts.MeasureMixed(text, fontSize);
         return bold ? w + fontSize * 0.04f : w;
     }
 

@@ -21,9 +21,10 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private static readonly string[] CjkCandidates =
     {
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/opentype/noto/NotoSerifCJK-Bold.ttc",
+        // Raylib reads .ttf and .otf only, not font collections.
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJKsc-Bold.otf",
     };
 
     private readonly FontSlot _display = new(DisplayCandidates);
@@ -57,14 +58,45 @@ internal sealed unsafe class UiFonts : IDisposable
         }
     }
 
+    /// <summary>Draws a run, switching between the display and CJK fonts where the script changes.</summary>
     public void Draw(ReadOnlySpan<char> text, System.Numerics.Vector2 position, System.Numerics.Vector2 origin, float rotation, float size, Color color)
     {
-        var font = FontFor(text);
-        fixed (byte* p = Encode(text))
+        float rad = rotation * MathF.PI / 180f;
+        var along = new System.Numerics.Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        float advance = 0f;
+        int start = 0;
+        while (start < text.Length)
         {
-            Raylib.DrawTextPro(font, (sbyte*)p, position, origin, rotation, size, Spacing(size), color);
+            bool cjk = IsCjk(text[start]);
+            int end = start + 1;
+            while (end < text.Length && IsCjk(text[end]) == cjk) end++;
+            var part = text[start..end];
+            var font = cjk && _cjk.Available ? _cjk.Get(part) : _display.Get(part);
+            fixed (byte* p = Encode(part))
+            {
+                Raylib.DrawTextPro(font, (sbyte*)p, position + along * advance, origin, rotation, size, Spacing(size), color);
+                advance += Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X + Spacing(size);
+            }
+            start = end;
         }
     }
+
+    public float MeasureMixed(ReadOnlySpan<char> text, float size)
+    {
+        float w = 0f;
+        int start = 0;
+        while (start < text.Length)
+        {
+            bool cjk = IsCjk(text[start]);
+            int end = start + 1;
+            while (end < text.Length && IsCjk(text[end]) == cjk) end++;
+            w += Measure(text[start..end], size) + Spacing(size);
+            start = end;
+        }
+        return w;
+    }
+
+    private static bool IsCjk(char c) => c >= 0x2E80 && !char.IsSurrogate(c);
 
     private byte[] Encode(ReadOnlySpan<char> text)
     {

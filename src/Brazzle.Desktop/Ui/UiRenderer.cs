@@ -162,13 +162,15 @@ public static class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        // Quads with a repeated corner, as raylib's own textured shapes do; its triangle mode ignores textures.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < n; i++)
         {
             Vertex(cmd, Fan[0], pivot, cos, sin, flipped);
-            Vertex(cmd, Fan[i + 1], pivot, cos, sin, flipped);
             Vertex(cmd, Fan[i], pivot, cos, sin, flipped);
+            Vertex(cmd, Fan[i + 1], pivot, cos, sin, flipped);
+            Vertex(cmd, Fan[i + 1], pivot, cos, sin, flipped);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -181,6 +183,7 @@ public static class UiRenderer
         var r = cmd.Rect;
         var uv = cmd.UvRect;
         float v = uv.Y + unit.Y * uv.Height;
+        // Render textures (the icons) are stored upside down.
         Rlgl.TexCoord2f(uv.X + unit.X * uv.Width, flipped ? 1f - v : v);
         var p = new Vector2(r.X + unit.X * r.Width, r.Y + unit.Y * r.Height) - pivot;
         Rlgl.Vertex2f(pivot.X + p.X * cos + p.Y * sin, pivot.Y - p.X * sin + p.Y * cos);
