@@ -38,13 +38,19 @@ internal static class WindowHost
         GameScenes.Register(runtime);
         runtime.Scenes.LoadSceneNow(options.Scene);
         var renderer = new SceneRenderer(runtime);
-        runtime.Render = renderer.Draw;
+        // The 3D pass first, then the interface on top of it.
+        runtime.Render = () =>
+        {
+            renderer.Draw();
+            Ui.UiRenderer.Draw(runtime);
+        };
 
         int exitCode = Loop(runtime, options, output);
 
         runtime.Quit();
         runtime.Render = null;
         renderer.Dispose();
+        Ui.UiRenderer.Unload();
         (audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
         return exitCode;
