@@ -55,7 +55,12 @@ internal static class WindowHost
         {
             DesktopScenes.Register(runtime);
             runtime.Scenes.LoadSceneNow(options.Scene);
-            runtime.Render = renderer.Draw;
+            // The 3D pass first, then the interface on top of it.
+            runtime.Render = () =>
+            {
+                renderer.Draw();
+                Ui.UiRenderer.Draw(runtime);
+            };
             exitCode = new Loop(runtime, options, settings, fonts, clock).Run(output);
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(runtime)));
         }
@@ -65,6 +70,7 @@ internal static class WindowHost
             runtime.Render = null;
             GameBootstrap.Stop();
             renderer.Dispose();
+            Ui.UiRenderer.Unload();
             fonts.Dispose();
         }
         runtime.Dispose();

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.UI;
+using Raylib_cs;
+using EngineColor = Brazzle.Engine.Mathematics.Color;
+
+namespace Brazzle.Desktop.Ui;
+
+/// <summary>
+/// Draws the UI of a runtime over the 3D view: plain and rounded rectangles, textures and vector icons
+/// (with fills, texture windows and nine-slice), text with the window's fonts, shadows and outlines,
+/// and clipping. Call <see cref="Draw"/> once per frame after the 3D pass, inside BeginDrawing.
+/// </summary>
+public static class UiRenderer
+{
+    private static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
+    private static readonly Vector2[] Fan = new Vector2[80];
+    private static UiFonts? _fonts;
+    private static UiIconAtlas? _icons;
+    private static bool _clipOn;
+    private static RectF _clip;
+
+    /// <summary>Makes a loaded texture available to images under a sprite id.</summary>
+    public static void RegisterTexture(string spriteId, Texture2D texture) => Textures[spriteId] = texture;
+
+    /// <summary>Points the display and CJK fonts at files (null keeps the defaults).</summary>
+    public static void SetFontFiles(string? display, string? cjk)
+    {
+        Fonts.DisplayPath = display;
+        Fonts.CjkPath = cjk;
+    }
+
+    private static UiFonts Fonts => _fonts ??= new UiFonts();
+
+    private static UiIconAtlas Icons => _icons ??= new UiIconAtlas();
+
+    /// <summary>Lays out and draws every canvas of the runtime.</summary>
+    public static void Draw(GameRuntime runtime)
+    {
+        var ui = UiSystem.Of(runtime);
+        if (ui.TextMeasurer is not RaylibTextMeasurer) ui.TextMeasurer = new RaylibTextMeasurer(Fonts);
+        var list = ui.BuildDrawList();
+        _clipOn = false;
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            SetClip(cmd);
+            switch (cmd.Kind)
+            {
+                case UiDrawKind.Rect: DrawRect(cmd); break;
+                case UiDrawKind.Image: DrawImage(cmd); break;
+                case UiDrawKind.Text: DrawText(cmd); break;
+            }
+        }
+        if (_clipOn) Raylib.EndScissorMode();
+        _clipOn = false;
+    }
+
+    /// <summary>Frees fonts and icon textures (call before closing the window).</summary>
+    public static void Unload()
+    {
+        _fonts?.Dispose();
+        _icons?.Dispose();
+        _fonts = null;
+        _icons = null;
+    }
+
+    internal static Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
+
+    private static void SetClip(in UiDrawCommand cmd)
+    {
+        if (!cmd.HasClip)
+        {
+            if (_clipOn) Raylib.EndScissorMode();
+            _clipOn = false;
+            return;
+        }
+        if (_clipOn && _clip == cmd.Clip) return;
+        if (_clipOn) Raylib.EndScissorMode();
+        _clipOn = true;
+        _clip = cmd.Clip;
+        Raylib.BeginScissorMode((int)MathF.Floor(cmd.Clip.X), (int)MathF.Floor(cmd.Clip.Y),
+            (int)MathF.Ceiling(cmd.Clip.Width), (int)MathF.Ceiling(cmd.Clip.Height));
+    }
+
+    private static Rectangle Dest(in UiDrawCommand cmd, RectF r) =>
+        new(r.X + cmd.Origin.X, r.Y + cmd.Origin.Y, r.Width, r.Height);
+
+    private static void DrawRect(in UiDrawCommand cmd)
+    {
+        var color = ToRaylib(cmd.Color);
+        var r = cmd.Rect;
+        if (cmd.Fill != FillMethod.None && cmd.FillAmount < 1f)
+        {
+            DrawFilled(cmd, default, false, color);
+            return;
+        }
+        if (cmd.CornerRadius > 0.5f && cmd.Rotation == 0f)
+        {
+            float roundness = Math.Min(1f, 2f * cmd.CornerRadius / Math.Max(1f, Math.Min(r.Width, r.Height)));
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), roundness, 12, color);
+            return;
+        }
+        Raylib.DrawRectanglePro(Dest(cmd, r), cmd.Origin, cmd.Rotation, color);
+    }
+
+    private static void DrawImage(in UiDrawCommand cmd)
+    {
+        var color = ToRaylib(cmd.Color);
+        var r = cmd.Rect;
+        if (cmd.PreserveAspect)
+        {
+            float side = Math.Min(r.Width, r.Height);
+            var fitted = new RectF(r.X + (r.Width - side) * 0.5f, r.Y + (r.Height - side) * 0.5f, side, side);
+            var shifted = cmd;
+            shifted.Origin = cmd.Origin - new Vector2(fitted.X - r.X, fitted.Y - r.Y);
+            shifted.Rect = fitted;
+            DrawImage(shifted with { PreserveAspect = false });
+            return;
+        }
+        Texture2D texture;
+        bool flipped = false;
+        if (cmd.SpriteId is null) return;
+        if (!Textures.TryGetValue(cmd.SpriteId, out texture) &&
+            !Icons.TryGet(cmd.SpriteId, Math.Max(r.Width, r.Height), out texture, out flipped))
+        {
+            // An unknown sprite shows as its tinted rectangle rather than nothing.
+            DrawRect(cmd with { Kind = UiDrawKind.Rect });
+            return;
+        }
+        if (cmd.Fill != FillMethod.None && cmd.FillAmount < 1f)
+        {
+            DrawFilled(cmd, texture, flipped, color);
+            return;
+        }
+        var uv = cmd.UvRect;
+        float h = texture.Height * uv.Height;
+        var source = new Rectangle(texture.Width * uv.X, texture.Height * (flipped ? 1f - uv.Y - uv.Height : uv.Y), texture.Width * uv.Width, flipped ? -h : h);
+        if (cmd.Slice != Vector4.Zero && !flipped)
+        {
+            var patch = new NPatchInfo
+            {
+                Source = source, Left = (int)cmd.Slice.X, Bottom = (int)cmd.Slice.Y, Right = (int)cmd.Slice.Z, Top = (int)cmd.Slice.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(texture, patch, Dest(cmd, r), cmd.Origin, cmd.Rotation, color);
+            return;
+        }
+        Raylib.DrawTexturePro(texture, source, Dest(cmd, r), cmd.Origin, cmd.Rotation, color);
+    }
+
+    /// <summary>Draws the filled part of a rectangle or texture as a fan of triangles from the fill's pivot.</summary>
+    private static void DrawFilled(in UiDrawCommand cmd, Texture2D texture, bool flipped, Color color)
+    {
+        int n = FillPolygon(cmd);
+        if (n < 3) return;
+        var pivot = new Vector2(cmd.Rect.X, cmd.Rect.Y) + cmd.Origin;
+        float a = -cmd.Rotation * MathF.PI / 180f;
+        float cos = MathF.Cos(a);
+        float sin = MathF.Sin(a);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault());
+        // Quads with a repeated corner, as raylib's own textured shapes do; its triangle mode ignores textures.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            Vertex(cmd, Fan[0], pivot, cos, sin, flipped);
+            Vertex(cmd, Fan[i], pivot, cos, sin, flipped);
+            Vertex(cmd, Fan[i + 1], pivot, cos, sin, flipped);
+            Vertex(cmd, Fan[i + 1], pivot, cos, sin, flipped);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(in UiDrawCommand cmd, Vector2 unit, Vector2 pivot, float cos, float sin, bool flipped)
+    {
+        var r = cmd.Rect;
+        var uv = cmd.UvRect;
+        float v = uv.Y + unit.Y * uv.Height;
+        // Render textures (the icons) are stored upside down.
+        Rlgl.TexCoord2f(uv.X + unit.X * uv.Width, flipped ? 1f - v : v);
+        var p = new Vector2(r.X + unit.X * r.Width, r.Y + unit.Y * r.Height) - pivot;
+        Rlgl.Vertex2f(pivot.X + p.X * cos + p.Y * sin, pivot.Y - p.X * sin + p.Y * cos);
+    }
+
+    /// <summary>Fills <see cref="Fan"/> with the filled region in unit rectangle coordinates (y down); returns the point count.</summary>
+    private static int FillPolygon(in UiDrawCommand cmd)
+    {
+        float f = Math.Clamp(cmd.FillAmount, 0f, 1f);
+        switch (cmd.Fill)
+        {
+            case FillMethod.Horizontal:
+                float x0 = cmd.FillOrigin == 1 ? 1f - f : 0f;
+                return Quad(x0, 0f, x0 + f, 1f);
+            case FillMethod.Vertical:
+                float y0 = cmd.FillOrigin == 1 ? 0f : 1f - f;
+                return Quad(0f, y0, 1f, y0 + f);
+            default:
+                // Origins: 0 bottom, 1 right, 2 top, 3 left; angles in screen space (y down), clockwise positive.
+                float start = (cmd.FillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => -90f, _ => 180f };
+                float sweep = 360f * f * (cmd.FillClockwise ? -1f : 1f);
+                int steps = Math.Clamp((int)(MathF.Abs(sweep) / 6f) + 2, 2, Fan.Length - 2);
+                Fan[0] = new Vector2(0.5f, 0.5f);
+                for (int i = 0; i <= steps; i++)
+                {
+                    float deg = start - sweep * i / steps;
+                    float rad = deg * MathF.PI / 180f;
+                    var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+                    float t = 0.5f / Math.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+                    Fan[i + 1] = new Vector2(0.5f, 0.5f) + d * t;
+                }
+                return steps + 2;
+        }
+    }
+
+    private static int Quad(float x0, float y0, float x1, float y1)
+    {
+        Fan[0] = new Vector2(x0, y0);
+        Fan[1] = new Vector2(x1, y0);
+        Fan[2] = new Vector2(x1, y1);
+        Fan[3] = new Vector2(x0, y1);
+        return 4;
+    }
+
+    private static void DrawText(in UiDrawCommand cmd)
+    {
+        var text = cmd.TextSpan;
+        if (text.IsEmpty || cmd.FontSize < 1f) return;
+        var fonts = Fonts;
+        var origin = cmd.Origin;
+        var at = new Vector2(cmd.Rect.X, cmd.Rect.Y) + origin;
+        // Lines are 1.2 sizes tall; the glyphs sit in the middle of that band.
+        var glyphOrigin = origin - new Vector2(0f, cmd.FontSize * 0.1f);
+        var effect = ToRaylib(cmd.EffectColor);
+        var d = cmd.EffectDistance;
+        if (cmd.Effect == TextEffect.Shadow)
+        {
+            fonts.Draw(text, at + d, glyphOrigin, cmd.Rotation, cmd.FontSize, effect);
+        }
+        else if (cmd.Effect == TextEffect.Outline)
+        {
+            float w = Math.Max(1f, MathF.Abs(d.X));
+            for (int i = 0; i < 8; i++)
+            {
+                float ang = i * MathF.PI / 4f;
+                fonts.Draw(text, at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, glyphOrigin, cmd.Rotation, cmd.FontSize, effect);
+            }
+        }
+        var color = ToRaylib(cmd.Color);
+        fonts.Draw(text, at, glyphOrigin, cmd.Rotation, cmd.FontSize, color);
+        if (cmd.Bold) fonts.Draw(text, at + new Vector2(Math.Max(1f, cmd.FontSize * 0.03f), 0f), glyphOrigin, cmd.Rotation, cmd.FontSize, color);
+    }
+}

@@ -1,0 +1,45 @@
+namespace Brazzle.Engine.UI;
+
+/// <summary>Font metrics for text layout; the window host supplies real ones.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width of a string at a font size, in the same units as the size.</summary>
+    float Measure(ReadOnlySpan<char> text, float fontSize, bool bold, string? fontId);
+
+    /// <summary>Distance between the tops of two lines at a font size.</summary>
+    float LineHeight(float fontSize, string? fontId);
+}
+
+/// <summary>Approximate metrics for running without fonts: narrow, normal and wide Latin letters, full-width CJK and emoji.</summary>
+public sealed class HeadlessTextMeasurer : ITextMeasurer
+{
+    /// <summary>The shared instance.</summary>
+    public static readonly HeadlessTextMeasurer Instance = new();
+
+    /// <inheritdoc />
+    public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold, string? fontId)
+    {
+        float w = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsLowSurrogate(c)) continue;
+            w += CharWidth(c);
+        }
+        return w * fontSize * (bold ? 1.06f : 1f);
+    }
+
+    /// <inheritdoc />
+    public float LineHeight(float fontSize, string? fontId) => fontSize * 1.2f;
+
+    private static float CharWidth(char c)
+    {
+        if (char.IsHighSurrogate(c)) return 1f;
+        if (c >= 0x2E80) return 1f;
+        if (c == ' ') return 0.28f;
+        if ("il.,:;'!|`".Contains(c)) return 0.26f;
+        if ("mwMW@".Contains(c)) return 0.82f;
+        if (char.IsUpper(c) || char.IsDigit(c)) return 0.64f;
+        return 0.52f;
+    }
+}
