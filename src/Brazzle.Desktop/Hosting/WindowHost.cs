@@ -41,7 +41,7 @@ internal static class WindowHost
         var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)));
         var settings = new DesktopSettings(services.PreferenceStore);
         var audio = RaylibAudioBackend.Open();
-        using var runtime = new GameRuntime(options.Seed, new RaylibInput(), audio);
+        var runtime = new GameRuntime(options.Seed, new RaylibInput(), audio);
         runtime.Audio.MasterVolume = settings.MasterVolume;
         Raylib.SetTargetFPS(runtime.Time.TargetFrameRate);
         // A scripted run keeps the size it was asked for.
@@ -72,10 +72,10 @@ internal static class WindowHost
             renderer.Dispose();
             Ui.UiRenderer.Unload();
             fonts.Dispose();
+            runtime.Dispose();
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
         }
-        runtime.Dispose();
-        (audio as IDisposable)?.Dispose();
-        Raylib.CloseWindow();
         return exitCode;
     }
 
