@@ -54,6 +54,7 @@ public sealed class PopupManager : Singleton<PopupManager>
             return null;
         }
 
+        int before = container.ChildCount;
         GameObject copy;
         try
         {
@@ -62,6 +63,7 @@ public sealed class PopupManager : Singleton<PopupManager>
         catch (Exception e)
         {
             GameLog.Error(e, "PopupManager: the template of popup {Type} failed to build", type);
+            RemoveChildrenFrom(container, before);
             return null;
         }
         var popup = copy.GetComponent<BasePopup>();
@@ -96,6 +98,7 @@ public sealed class PopupManager : Singleton<PopupManager>
         }
 
         int showing = CountLiveTooltips(container);
+        int before = container.ChildCount;
         GameObject copy;
         try
         {
@@ -104,6 +107,7 @@ public sealed class PopupManager : Singleton<PopupManager>
         catch (Exception e)
         {
             GameLog.Error(e, "PopupManager: the tooltip template failed to build");
+            RemoveChildrenFrom(container, before);
             return;
         }
         var tooltip = copy.GetComponent<Tooltip>();
@@ -154,6 +158,12 @@ public sealed class PopupManager : Singleton<PopupManager>
         var found = Runtime.Scene.FindWithTag(tag) ?? Runtime.Scenes.Persistent.FindWithTag(tag);
         if (found is not null) known = found.Transform;
         return known;
+    }
+
+    // A recipe that failed half way leaves its root behind; it must not linger as a broken popup.
+    private void RemoveChildrenFrom(Transform container, int index)
+    {
+        for (int i = container.ChildCount - 1; i >= index; i--) Runtime.DestroyImmediate(container.GetChild(i).GameObject);
     }
 
     private static int CountLiveTooltips(Transform container)
