@@ -117,8 +117,8 @@ public sealed class PopupManager : Singleton<PopupManager>
             Runtime.DestroyImmediate(copy);
             return;
         }
-        // Messages shown together stack downwards so none covers another.
-        if (showing > 0) copy.Transform.LocalPosition -= new Vector3(0f, tooltipStackSpacing * (showing % 4), 0f);
+        // Messages shown together stack upwards so none covers another.
+        if (showing > 0) copy.Transform.LocalPosition += new Vector3(0f, tooltipStackSpacing * (showing % 4), 0f);
         tooltip.Init(text);
     }
 

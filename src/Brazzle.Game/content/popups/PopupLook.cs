@@ -67,7 +67,7 @@ public static class PopupLook
     public static readonly Vector2 TooltipBox = new(980f, 130f);
 
     /// <summary>Where a tooltip appears, as a fraction of the canvas.</summary>
-    public static readonly Vector2 TooltipAnchor = new(0.5f, 0.64f);
+    public static readonly Vector2 TooltipAnchor = new(0.5f, 0.78f);
 
     /// <summary>Tooltip text colour.</summary>
     public static readonly Color TooltipText = Color.White;
