@@ -1,0 +1,36 @@
+using Brazzle.Engine.Core;
+using Brazzle.Engine.UI;
+
+namespace Brazzle.Game.Popups;
+
+/// <summary>A short message that plays its own animation and removes itself at the end; its life is the animation's length.</summary>
+public sealed class Tooltip : Component
+{
+    private bool _hidded;
+
+    /// <summary>The label that shows the text (set by the template).</summary>
+    public UiText? label;
+
+    /// <summary>The text shown.</summary>
+    public string Text => label?.Text ?? "";
+
+    /// <summary>Writes the (already translated) text into the label.</summary>
+    public void Init(string text)
+    {
+        if (label is not null) label.Text = text ?? "";
+    }
+
+    /// <summary>A tooltip without an animation lasts no time at all.</summary>
+    protected override void Start()
+    {
+        if (GetComponent<TooltipAnimator>() is null) OnHidded();
+    }
+
+    /// <summary>Called at the end of the tooltip's animation: removes the tooltip.</summary>
+    public void OnHidded()
+    {
+        if (_hidded || IsDestroyed) return;
+        _hidded = true;
+        Destroy(GameObject);
+    }
+}
