@@ -17,7 +17,7 @@ public class DemoSceneTests
         using var output = new StringWriter();
         using var error = new StringWriter();
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        int code = DesktopCommandLine.Run(["--headless", "--frames", frames.ToString(inv), "--seed", seed.ToString(inv), "--state-hash", "--data-dir", tmp.Path], output, error);
+        int code = DesktopCommandLine.Run(["--headless", "--scene", DesktopScenes.Demo.ToString(inv), "--frames", frames.ToString(inv), "--seed", seed.ToString(inv), "--state-hash", "--data-dir", tmp.Path], output, error);
         Assert.Equal(0, code);
         var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         var match = Regex.Match(line, "^state-hash: ([0-9a-f]{16})$");

@@ -143,6 +143,7 @@ public sealed class GameBootstrapTests : IDisposable
             GameBootstrap.Stop();
         }
         Assert.True(File.Exists(Path.Combine(tmp.Path, SqlitePreferenceStore.FileName)));
+        Assert.False(File.Exists(Path.Combine(tmp.Path, SqlitePreferenceStore.FileName + "-wal")), "the database was closed");
     }
 
     private sealed class ClosingStore : IPreferenceStore

@@ -24,7 +24,8 @@ public class WindowTests(DisplayFixture display, ITestOutputHelper log)
     {
         using var tmp = new TempDir();
         var png = tmp.File("tmp.png");
-        var result = RunGame("--screenshot", png, "--frames", "60", "--data-dir", tmp.Path, "--frame-stats");
+        var result = RunGame("--scene", DesktopScenes.Demo.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", png, "--frames", "60", "--data-dir", tmp.Path, "--frame-stats");
 
         Assert.Equal(0, result.ExitCode);
         Assert.True(File.Exists(png), "the screenshot was written");
@@ -45,6 +46,8 @@ public class WindowTests(DisplayFixture display, ITestOutputHelper log)
         Assert.True(top.B > top.R + 40, $"the top of the picture is sky blue, not {top}");
         Assert.Contains("frame-stats:", result.Output);
         Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Any(), "the log went to the data folder");
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "prefs.db")), "the game's preference store lives in the data folder");
+        Assert.False(File.Exists(Path.Combine(tmp.Path, "prefs.db-wal")), "the store was closed at exit, leaving no write-ahead log");
     }
 
     [WindowTheory]
