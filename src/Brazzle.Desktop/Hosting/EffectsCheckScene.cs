@@ -9,7 +9,8 @@ namespace Brazzle.Desktop.Hosting;
 /// <summary>
 /// A picture for checking effects and text: three fountains (soft quads, spheres, tumbling cubes) of
 /// about 500 particles in all, a ball circling with a trail, and racer names in Latin, Cyrillic, Chinese
-/// and Japanese, facing the camera and one lying flat on a sign.
+/// and Japanese, facing the camera and one lying flat on a sign. Half a second in, one name changes to
+/// one with characters not seen before, so the text atlas is baked a second time, and only then.
 /// </summary>
 internal static class EffectsCheckScene
 {
@@ -17,6 +18,9 @@ internal static class EffectsCheckScene
 
     /// <summary>Names shown, one per script (the Latin, Chinese and Japanese ones are rival names).</summary>
     public static readonly string[] Names = ["François66", "Дмитрий", "无敌小虎", "MVPひまり"];
+
+    /// <summary>The name the last label changes to, with characters none of the first names has.</summary>
+    public const string LaterName = "林超";
 
     public static void Build(Scene scene)
     {
@@ -72,6 +76,7 @@ internal static class EffectsCheckScene
                 t.Color = Color.White;
                 t.OutlineColor = Color.FromHex("#1B2A4AFF");
             });
+            if (i == Names.Length - 1) label.AddComponent<Renamer>();
         }
         var sign = scene.CreateObject("Sign");
         sign.Transform.Position = new Vector3(0f, 0.5f, 1.5f);
@@ -105,6 +110,16 @@ internal static class EffectsCheckScene
             p.ColorOverLifetime = new ColorGradient(Color.White, end);
             p.SimulationSpace = ParticleSimulationSpace.World;
         });
+    }
+
+    /// <summary>Changes its label's text once, half a second in.</summary>
+    private sealed class Renamer : Component
+    {
+        protected override void Update()
+        {
+            if (Time.Time < 0.5 || GetComponent<TextLabel3D>() is not { } label || label.Text == LaterName) return;
+            label.Text = LaterName;
+        }
     }
 
     /// <summary>Flies its object round a vertical circle.</summary>

@@ -18,7 +18,7 @@ public class EffectsWindowTests(DisplayFixture display, ITestOutputHelper log)
     }
 
     [WindowFact]
-    public void Particles_trails_and_names_in_four_scripts_draw_with_one_text_bake()
+    public void Particles_trails_and_names_in_four_scripts_draw_and_text_is_baked_only_for_new_characters()
     {
         using var tmp = new TempDir();
         var png = tmp.File("fx.png");
@@ -52,6 +52,7 @@ public class EffectsWindowTests(DisplayFixture display, ITestOutputHelper log)
         var text = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Single());
         Assert.Contains("Cjk font:", text, StringComparison.Ordinal);
         Assert.DoesNotContain("No font has a glyph", text, StringComparison.Ordinal);
-        Assert.Single(text.Split('\n'), l => l.Contains("Text atlas baked", StringComparison.Ordinal));
+        // Once for the first texts and once for the name that changed; never on frames that bring nothing new.
+        Assert.Equal(2, text.Split('\n').Count(l => l.Contains("Text atlas baked", StringComparison.Ordinal)));
     }
 }
