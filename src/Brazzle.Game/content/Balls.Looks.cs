@@ -42,7 +42,7 @@ public static class BallLooksTable
         new("BeachBall", BallPattern.BeachBall, Hex("#FFFFFF"), [Hex("#E8403A"), Hex("#2E86DE"), Hex("#FFC928")],
             Trail: Hex("#9FE3FF"), Glow: Hex("#B9F3FF"), FeverFire: Hex("#FF5A1F"), FeverCore: Hex("#FFE066"),
             Mass: 0.8f, Bounciness: 0.7f),
-        new("FireBall", BallPattern.FireBall, Hex("#B3261E"), [Hex("#FF9F1C"), Hex("#FFE066")],
+        new("FireBall", BallPattern.FireBall, Hex("#5C1208"), [Hex("#FF9F1C"), Hex("#FFE066")],
             Trail: Hex("#FF7A1A"), Glow: Hex("#FFB347"), FeverFire: Hex("#FF3D00"), FeverCore: Hex("#FFF3B0")),
         new("SoccerBall", BallPattern.SoccerBall, Hex("#F7F7F2"), [Hex("#1C1C22")],
             Trail: Hex("#E6F0FF"), Glow: Hex("#C6FF7A"), FeverFire: Hex("#FF5A1F"), FeverCore: Hex("#FFE066"),

@@ -42,18 +42,18 @@ internal static class BallPatterns
     {
         // Three coloured lobes through the poles with white between them.
         for (int i = 0; i < 3; i++)
-            Piece(visual, "Lobe" + i, Mesh.Sphere, Vector3.Zero, new Vector3(0.42f, Skin, Skin), Lit(Mark(look, i)), new Vector3(0f, i * 60f, 0f));
+            Piece(visual, "Lobe" + i, Mesh.Sphere, Vector3.Zero, new Vector3(0.62f, 1.045f, 1.045f), Lit(Mark(look, i)), new Vector3(0f, i * 60f, 0f));
         for (int s = -1; s <= 1; s += 2)
-            Piece(visual, s > 0 ? "CapTop" : "CapBottom", Mesh.Sphere, new Vector3(0f, 0.45f * s, 0f), new Vector3(0.26f, 0.14f, 0.26f), Lit(look.Base));
+            Piece(visual, s > 0 ? "CapTop" : "CapBottom", Mesh.Sphere, new Vector3(0f, 0.47f * s, 0f), new Vector3(0.3f, 0.14f, 0.3f), Lit(look.Base));
     }
 
     private static void FireBall(GameObject visual, BallLook look)
     {
         // Glowing cracks of magma over a dark red crust.
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 18; i++)
         {
-            var n = Fibonacci(i, 10);
-            Piece(visual, "Magma" + i, Mesh.Sphere, n * 0.48f, new Vector3(0.22f, 0.16f, 0.06f), Glow(Mark(look, i), 0.9f), null)
+            var n = Fibonacci(i, 18);
+            Piece(visual, "Magma" + i, Mesh.Sphere, n * 0.485f, new Vector3(0.36f, 0.07f, 0.05f), Glow(Mark(look, i), 1f), null)
                 .Transform.LocalRotation = MathUtil.LookRotation(n) * MathUtil.Euler(0f, 0f, i * 37f);
         }
     }

@@ -105,14 +105,14 @@ public static class BallLooks
     {
         var go = root.CreateChild(name);
         Piece(go, "Halo", Mesh.Sphere, Vector3.Zero, new Vector3(r * 2.5f),
-            new Material(look.Glow.WithAlpha(0.32f)) { Transparent = true, Unlit = true, Emission = look.Glow });
+            new Material(look.Glow.WithAlpha(0.4f)) { Transparent = true, Unlit = true, Emission = look.Glow });
         go.AddComponent<FxParticles>(p =>
         {
             p.maxPieces = 14;
-            p.emissionRate = 16f;
+            p.emissionRate = 20f;
             p.lifetime = 0.5f;
             p.startSpeed = 0f;
-            p.spread = r * 1.6f;
+            p.spread = r * 4f;
             p.gravity = 0f;
             p.size = r * 0.35f;
             p.color = look.Glow;
@@ -133,12 +133,12 @@ public static class BallLooks
         flames.AddComponent<FxParticles>(p =>
         {
             p.maxPieces = 30;
-            p.emissionRate = 48f;
-            p.lifetime = 0.55f;
-            p.startSpeed = r * 2f;
-            p.spread = r * 1.2f;
-            p.gravity = -r * 3f;
-            p.size = r * 1.1f;
+            p.emissionRate = 60f;
+            p.lifetime = 0.45f;
+            p.startSpeed = r * 4.5f;
+            p.spread = r * 1.6f;
+            p.gravity = -r * 4f;
+            p.size = r * 1.3f;
             p.color = look.FeverFire;
             p.glow = true;
         });
@@ -147,12 +147,12 @@ public static class BallLooks
         core.AddComponent<FxParticles>(p =>
         {
             p.maxPieces = 16;
-            p.emissionRate = 30f;
+            p.emissionRate = 36f;
             p.lifetime = 0.35f;
-            p.startSpeed = r * 1.5f;
-            p.spread = r * 0.7f;
-            p.gravity = -r * 2f;
-            p.size = r * 0.7f;
+            p.startSpeed = r * 3.5f;
+            p.spread = r * 0.9f;
+            p.gravity = -r * 3f;
+            p.size = r * 0.9f;
             p.color = look.FeverCore;
             p.glow = true;
         });

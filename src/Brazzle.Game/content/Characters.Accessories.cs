@@ -37,9 +37,9 @@ internal static class CharacterAccessories
     {
         var cap = Node(head, "Cap", Vector3.Zero);
         var red = Lit(look.Accent);
-        Piece(cap, "Dome", Mesh.Sphere, new Vector3(0f, 0.82f, -0.02f), new Vector3(HeadSize * 1.06f, HeadSize * 0.56f, HeadSize * 1.04f), red);
-        Piece(cap, "Visor", Mesh.Cylinder, new Vector3(0f, 0.84f, 0.5f), new Vector3(0.78f, 0.05f, 0.52f), red, new Vector3(-8f, 0f, 0f));
-        Piece(cap, "Button", Mesh.Sphere, new Vector3(0f, 1.14f, -0.02f), new Vector3(0.14f), Lit(look.AccentAlt));
+        Piece(cap, "Dome", Mesh.Sphere, HeadScale * new Vector3(0f, 0.82f, -0.02f), new Vector3(HeadSize * 1.06f, HeadSize * 0.56f, HeadSize * 1.04f), red);
+        Piece(cap, "Visor", Mesh.Cylinder, HeadScale * new Vector3(0f, 0.84f, 0.5f), HeadScale * new Vector3(0.78f, 0.05f, 0.52f), red, new Vector3(-8f, 0f, 0f));
+        Piece(cap, "Button", Mesh.Sphere, HeadScale * new Vector3(0f, 1.14f, -0.02f), HeadScale * new Vector3(0.14f), Lit(look.AccentAlt));
     }
 
     private static void Halo(GameObject head)
@@ -65,7 +65,7 @@ internal static class CharacterAccessories
         var horn = Lit(look.Accent);
         for (int s = -1; s <= 1; s += 2)
         {
-            Piece(head, s > 0 ? "HornR" : "HornL", Mesh.Cone, new Vector3(0.32f * s, 1.08f, 0.1f), new Vector3(0.22f, 0.42f, 0.22f), horn,
+            Piece(head, s > 0 ? "HornR" : "HornL", Mesh.Cone, HeadScale * new Vector3(0.32f * s, 1.08f, 0.1f), HeadScale * new Vector3(0.22f, 0.42f, 0.22f), horn,
                 new Vector3(-12f, 0f, -28f * s));
         }
     }
@@ -73,27 +73,27 @@ internal static class CharacterAccessories
     private static void Tail(GameObject torso, CharacterLook look)
     {
         var dark = Lit(look.AccentAlt);
-        var tail = Node(torso, CharacterRig.Leaf(CharacterRig.Tail), new Vector3(0f, 0.16f, -BodyDepth * 0.46f), new Vector3(-120f, 0f, 0f));
+        var tail = Node(torso, CharacterRig.Leaf(CharacterRig.Tail), new Vector3(0.1f, 0.16f, -BodyDepth * 0.46f), new Vector3(-115f, 0f, -40f));
         var seg = tail;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
-            Piece(seg, "Segment", Mesh.Capsule, new Vector3(0f, 0.13f, 0f), new Vector3(0.1f, 0.13f, 0.1f), dark);
-            seg = Node(seg, "Joint" + i, new Vector3(0f, 0.26f, 0f), new Vector3(35f, 0f, 0f));
+            Piece(seg, "Segment", Mesh.Capsule, new Vector3(0f, 0.12f, 0f), new Vector3(0.12f, 0.13f, 0.12f), dark);
+            seg = Node(seg, "Joint" + i, new Vector3(0f, 0.24f, 0f), new Vector3(30f, 0f, 0f));
         }
-        Piece(seg, "Spade", Mesh.Cone, new Vector3(0f, 0.1f, 0f), new Vector3(0.26f, 0.26f, 0.08f), dark);
+        Piece(seg, "Spade", Mesh.Cone, new Vector3(0f, 0.12f, 0f), new Vector3(0.34f, 0.3f, 0.1f), dark);
     }
 
     private static void PirateHat(GameObject head, CharacterLook look)
     {
-        var hat = Node(head, "PirateHat", new Vector3(0f, 0.98f, 0f));
+        var hat = Node(head, "PirateHat", HeadScale * new Vector3(0f, 0.98f, 0f));
         var black = Lit(look.Accent);
-        Piece(hat, "Brim", Mesh.Cylinder, Vector3.Zero, new Vector3(1.62f, 0.06f, 1.12f), black);
-        Piece(hat, "Top", Mesh.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(1.02f, 0.58f, 0.9f), black);
-        Piece(hat, "Trim", Mesh.TorusWith(0.06f), new Vector3(0f, 0.02f, 0f), new Vector3(1.62f, 1.3f, 1.12f), Glow(look.AccentAlt, 0.2f));
-        Piece(hat, "Skull", Mesh.Sphere, new Vector3(0f, 0.2f, 0.43f), new Vector3(0.2f, 0.2f, 0.08f), Lit(SkullWhite));
+        Piece(hat, "Brim", Mesh.Cylinder, Vector3.Zero, HeadScale * new Vector3(1.62f, 0.06f, 1.12f), black);
+        Piece(hat, "Top", Mesh.Sphere, HeadScale * new Vector3(0f, 0.14f, 0f), HeadScale * new Vector3(1.02f, 0.58f, 0.9f), black);
+        Piece(hat, "Trim", Mesh.TorusWith(0.06f), HeadScale * new Vector3(0f, 0.02f, 0f), HeadScale * new Vector3(1.62f, 1.3f, 1.12f), Glow(look.AccentAlt, 0.2f));
+        Piece(hat, "Skull", Mesh.Sphere, HeadScale * new Vector3(0f, 0.2f, 0.43f), HeadScale * new Vector3(0.2f, 0.2f, 0.08f), Lit(SkullWhite));
         // Upturned sides make the three-cornered outline.
         for (int s = -1; s <= 1; s += 2)
-            Piece(hat, s > 0 ? "FoldR" : "FoldL", Mesh.Box, new Vector3(0.72f * s, 0.14f, 0f), new Vector3(0.06f, 0.3f, 0.8f), black, new Vector3(0f, 0f, 18f * s));
+            Piece(hat, s > 0 ? "FoldR" : "FoldL", Mesh.Box, HeadScale * new Vector3(0.72f * s, 0.14f, 0f), HeadScale * new Vector3(0.06f, 0.3f, 0.8f), black, new Vector3(0f, 0f, 18f * s));
     }
 
     private static void EyePatch(GameObject head)
@@ -101,21 +101,23 @@ internal static class CharacterAccessories
         var black = Lit(PatchBlack);
         float front = HeadSize * 0.43f;
         head.Transform.Find("EyeR")?.GameObject.SetActive(false);
-        Piece(head, "Patch", Mesh.Sphere, new Vector3(EyeSpacing, EyeHeight, front + 0.03f), new Vector3(0.32f, 0.3f, 0.12f), black);
-        Piece(head, "Strap", Mesh.TorusWith(0.05f), new Vector3(0f, 0.68f, 0f), new Vector3(1.22f, 1.22f, 1.22f), black, new Vector3(0f, 0f, 22f));
+        Piece(head, "Patch", Mesh.Sphere, new Vector3(EyeSpacing, EyeHeight, front + 0.03f), HeadScale * new Vector3(0.32f, 0.3f, 0.12f), black);
+        Piece(head, "Strap", Mesh.TorusWith(0.05f), HeadScale * new Vector3(0f, 0.68f, 0f), HeadScale * new Vector3(1.22f, 1.22f, 1.22f), black, new Vector3(0f, 0f, 22f));
     }
 
     private static void Headband(GameObject head, CharacterLook look)
     {
         var red = Lit(look.Accent);
-        Piece(head, "Headband", Mesh.TorusWith(0.09f), new Vector3(0f, 0.8f, 0f), new Vector3(1.2f, 1.2f, 1.2f), red);
+        Piece(head, "Headband", Mesh.TorusWith(0.09f), HeadScale * new Vector3(0f, 0.8f, 0f), HeadScale * new Vector3(1.2f, 1.2f, 1.2f), red);
         for (int s = -1; s <= 1; s += 2)
-            Piece(head, s > 0 ? "TieR" : "TieL", Mesh.Box, new Vector3(0.1f * s, 0.62f, -0.66f), new Vector3(0.1f, 0.42f, 0.04f), red, new Vector3(20f, 0f, 22f * s));
+            Piece(head, s > 0 ? "TieR" : "TieL", Mesh.Box, HeadScale * new Vector3(0.1f * s, 0.62f, -0.66f), HeadScale * new Vector3(0.1f, 0.42f, 0.04f), red, new Vector3(20f, 0f, 22f * s));
     }
 
     private static void Cape(GameObject torso, CharacterLook look)
     {
         var cape = Node(torso, "Cape", new Vector3(0f, BodyHeight * 0.95f, -BodyDepth * 0.46f), new Vector3(14f, 0f, 0f));
-        Piece(cape, "Cloth", Mesh.Box, new Vector3(0f, -0.55f, 0f), new Vector3(1.02f, 1.1f, 0.05f), Lit(look.Accent));
+        // A flat cone hangs from the shoulders and widens to the hem.
+        Piece(cape, "Cloth", Mesh.Cone, new Vector3(0f, -0.36f, 0f), new Vector3(1.05f, 0.95f, 0.06f), Lit(look.Accent * 0.85f));
+        Piece(cape, "Clasp", Mesh.Sphere, new Vector3(0f, 0.02f, 0.04f), new Vector3(0.16f), Lit(look.AccentAlt * 0.7f));
     }
 }

@@ -53,10 +53,11 @@ public static class CharacterClips
         layer.AddState(KICK_STATE, kickClip).AddTransition(IDLE_STATE).HasExitTime = true;
         layer.States[^1].Transitions[^1].Duration = BLEND * 1.5f;
 
-        AddHeld(layer, WIN, FromPoses(WIN, CharacterPoses.Win, loop: true));
-        AddHeld(layer, LOSE, FromPoses(LOSE, CharacterPoses.Lose, loop: true));
-        AddHeld(layer, WALK_FORWARD, FromPoses(WALK_FORWARD, CharacterPoses.WalkForward, loop: true));
-        AddHeld(layer, WALK_BACK, FromPoses(WALK_BACK, CharacterPoses.WalkBack, loop: true));
+        // The cheer and the slump swing the arms far, so they blend in more slowly.
+        AddHeld(layer, WIN, FromPoses(WIN, CharacterPoses.Win, loop: true), BLEND * 2.5f);
+        AddHeld(layer, LOSE, FromPoses(LOSE, CharacterPoses.Lose, loop: true), BLEND * 2.5f);
+        AddHeld(layer, WALK_FORWARD, FromPoses(WALK_FORWARD, CharacterPoses.WalkForward, loop: true), BLEND);
+        AddHeld(layer, WALK_BACK, FromPoses(WALK_BACK, CharacterPoses.WalkBack, loop: true), BLEND);
 
         // A new throw restarts the kick even while the last one still plays.
         var kick = layer.AddAnyStateTransition(KICK_STATE).When(KICK, ConditionMode.If);
@@ -66,10 +67,10 @@ public static class CharacterClips
     }
 
     // A state entered while its boolean is set, left for idle when it clears.
-    private static void AddHeld(AnimatorLayer layer, string name, AnimationClip clip)
+    private static void AddHeld(AnimatorLayer layer, string name, AnimationClip clip, float blend)
     {
-        layer.AddState(name, clip).AddTransition(IDLE_STATE).When(name, ConditionMode.IfNot).Duration = BLEND * 1.5f;
-        layer.AddAnyStateTransition(name).When(name, ConditionMode.If).Duration = BLEND;
+        layer.AddState(name, clip).AddTransition(IDLE_STATE).When(name, ConditionMode.IfNot).Duration = blend * 1.5f;
+        layer.AddAnyStateTransition(name).When(name, ConditionMode.If).Duration = blend;
     }
 
     private static AnimatorController BuildThrowRig()

@@ -53,7 +53,7 @@ public static class CharacterLooks
             Accessories: [CharacterAccessory.Halo, CharacterAccessory.Wings]),
         new("DevilSkin",
             Shirt: Hex("#D7263D"), Pants: Hex("#3B0D16"), SkinTone: Hex("#F29C8F"), Hair: Hex("#2A0E0E"),
-            Shoes: Hex("#2A0E0E"), Accent: Hex("#F5E6C8"), AccentAlt: Hex("#2A0E0E"),
+            Shoes: Hex("#2A0E0E"), Accent: Hex("#F5E6C8"), AccentAlt: Hex("#7A0C1E"),
             Accessories: [CharacterAccessory.Horns, CharacterAccessory.Tail]),
         new("PirateSkin",
             Shirt: Hex("#F2EDE2"), Pants: Hex("#8B5A2B"), SkinTone: Hex("#E8B48A"), Hair: Hex("#1C1C1C"),

@@ -79,11 +79,11 @@ internal static class CharacterModel
             var eye = Piece(head, s > 0 ? "EyeR" : "EyeL", Mesh.Sphere, new Vector3(EyeSpacing * s, EyeHeight, front),
                 new Vector3(EyeSize, EyeSize * 1.15f, EyeSize * 0.6f), white);
             Piece(eye.GameObject, "Pupil", Mesh.Sphere, new Vector3(0f, -0.02f, 0.32f), new Vector3(0.5f, 0.5f, 0.5f), pupil);
-            Piece(head, s > 0 ? "CheekR" : "CheekL", Mesh.Sphere, new Vector3(0.36f * s, 0.38f, front - 0.06f),
+            Piece(head, s > 0 ? "CheekR" : "CheekL", Mesh.Sphere, HeadScale * new Vector3(0.36f * s, 0.38f, 0.46f),
                 new Vector3(0.16f, 0.1f, 0.08f), Lit(Cheek));
         }
-        Piece(head, "Nose", Mesh.Sphere, new Vector3(0f, 0.46f, front + 0.1f), new Vector3(0.14f, 0.12f, 0.12f), skin);
-        Piece(head, "Mouth", Mesh.Sphere, new Vector3(0f, 0.3f, front + 0.02f), new Vector3(0.24f, 0.08f, 0.08f), Lit(Mouth));
+        Piece(head, "Nose", Mesh.Sphere, HeadScale * new Vector3(0f, 0.46f, 0.62f), new Vector3(0.14f, 0.12f, 0.12f), skin);
+        Piece(head, "Mouth", Mesh.Sphere, HeadScale * new Vector3(0f, 0.3f, 0.54f), new Vector3(0.24f, 0.08f, 0.08f), Lit(Mouth));
     }
 
     private static GameObject Crown(GameObject head)

@@ -24,11 +24,14 @@ internal static class CharacterProportions
     public const float HandSize = 0.3f;
 
     public const float NeckHeight = 0.88f;
-    public const float HeadSize = 1.2f;
-    public const float EyeSize = 0.28f;
-    public const float EyeSpacing = 0.21f;
-    public const float EyeHeight = 0.6f;
+    public const float HeadSize = 1.36f;
+    public const float EyeSize = 0.3f;
+    public const float EyeSpacing = 0.24f;
+    public const float EyeHeight = 0.68f;
 
     /// <summary>Where the crown and the hats sit: the top of the head, from the neck.</summary>
-    public const float HeadTop = 1.12f;
+    public const float HeadTop = 1.27f;
+
+    /// <summary>Head pieces are laid out for a head of 1.2; this scales them to the head we have.</summary>
+    public const float HeadScale = HeadSize / 1.2f;
 }

@@ -22,6 +22,8 @@ internal static class DrumObstacle
         ObstacleBuild.Root(root, NAME, ObstacleMoves.Drum);
         float d = ObstacleLook.DrumDiameter, depth = ObstacleLook.DrumDepth;
         var drum = ObstacleBuild.Solid(root, "Drum", Vector3.Zero, new Vector3(d * 0.9f, d * 0.9f, depth));
+        // Turned a little, so the red shell shows beside the skin.
+        drum.Transform.LocalRotation = Brazzle.Engine.Mathematics.MathUtil.Euler(0f, 22f, 0f);
         var body = drum.CreateChild("Body");
         // The drum's axis points at the thrower: a cylinder turned onto Z.
         var face = new Vector3(90f, 0f, 0f);

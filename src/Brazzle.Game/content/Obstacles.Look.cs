@@ -24,7 +24,7 @@ public static class ObstacleLook
     public static readonly Color FencePlank = Hex("#C98A4B");
     public const float FencePostSpacing = 4.5f;
     public const float FencePostHeight = 6.5f;
-    public const float FencePostThickness = 0.8f;
+    public const float FencePostThickness = 1.1f;
     public const int FencePosts = 4;
 
     public static readonly Color Cactus = Hex("#46C46A");
