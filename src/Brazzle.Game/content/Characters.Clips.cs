@@ -61,7 +61,7 @@ public static class CharacterClips
 
         // A new throw restarts the kick even while the last one still plays.
         var kick = layer.AddAnyStateTransition(KICK_STATE).When(KICK, ConditionMode.If);
-        kick.Duration = 0.06f;
+        kick.Duration = 0.1f;
         kick.CanTransitionToSelf = true;
         return c;
     }
@@ -80,8 +80,8 @@ public static class CharacterClips
         var rest = ThrowRigLayout.BallSpot;
         Key(idle, ThrowRigLayout.BALL_SPOT, AnimatedProperty.PositionY, true, (0f, rest.Y), (0.8f, rest.Y - 0.06f), (1.6f, rest.Y));
         var thrown = new AnimationClip(RIG_THROW, loop: false);
-        Key(thrown, ThrowRigLayout.BALL_SPOT, AnimatedProperty.PositionY, false, (0f, rest.Y), (0.12f, rest.Y - 0.35f), (0.26f, rest.Y + 1.4f), (0.62f, rest.Y));
-        Key(thrown, ThrowRigLayout.BALL_SPOT, AnimatedProperty.PositionZ, false, (0f, rest.Z), (0.12f, rest.Z - 0.2f), (0.26f, rest.Z + 0.6f), (0.62f, rest.Z));
+        Key(thrown, ThrowRigLayout.BALL_SPOT, AnimatedProperty.PositionY, false, (0f, rest.Y), (0.12f, rest.Y - 0.35f), (0.3f, rest.Y + 1.4f), (0.7f, rest.Y));
+        Key(thrown, ThrowRigLayout.BALL_SPOT, AnimatedProperty.PositionZ, false, (0f, rest.Z), (0.12f, rest.Z - 0.2f), (0.3f, rest.Z + 0.6f), (0.7f, rest.Z));
         Key(idle, ThrowRigLayout.BALL_SPOT, AnimatedProperty.PositionZ, true, (0f, rest.Z), (1.6f, rest.Z));
         c.AddState(RIG_IDLE, idle);
         c.AddState(RIG_THROW, thrown).AddTransition(RIG_IDLE).HasExitTime = true;

@@ -26,7 +26,7 @@ public readonly record struct PoseKey(float Time, CharacterPose Pose);
 public static class CharacterPoses
 {
     /// <summary>When, in the throw clip, the ball leaves the hands and the "Kick" call fires.</summary>
-    public const float KICK_EVENT_TIME = 0.26f;
+    public const float KICK_EVENT_TIME = 0.3f;
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
@@ -53,8 +53,8 @@ public static class CharacterPoses
         new(0f, Hold),
         new(0.12f, new CharacterPose(Lift: -0.09f, Torso: V(14, 0, 0), Head: V(-8, 0, 0), ArmR: V(-42, 0, 12), ArmL: V(-42, 0, -12), LegR: V(-14, 0, 0), LegL: V(-14, 0, 0))),
         new(KICK_EVENT_TIME, new CharacterPose(Lift: 0.14f, Torso: V(-8, 0, 0), Head: V(-14, 0, 0), ArmR: V(-168, 0, 6), ArmL: V(-168, 0, -6), LegR: V(8, 0, 0), LegL: V(8, 0, 0))),
-        new(0.42f, new CharacterPose(Lift: 0.03f, Torso: V(8, 0, 0), Head: V(-4, 0, 0), ArmR: V(-118, 0, 12), ArmL: V(-118, 0, -12))),
-        new(0.62f, Hold),
+        new(0.48f, new CharacterPose(Lift: 0.03f, Torso: V(8, 0, 0), Head: V(-4, 0, 0), ArmR: V(-118, 0, 12), ArmL: V(-118, 0, -12))),
+        new(0.7f, Hold),
     ];
 
     private static CharacterPose Stride(float swing, float lean, float lift) => new(

@@ -51,6 +51,17 @@ public static class FlagRaster
         return ColorAt(flag, stars, new Vector2(u * width, v * height), width, height);
     }
 
+    /// <summary>True when some piece paints the point (fractions of the flag).</summary>
+    internal static bool IsPainted(FlagPicture flag, float u, float v, int width = 300, int height = 200)
+    {
+        var p = new Vector2(u * width, v * height);
+        for (int i = 0; i < flag.Shapes.Length; i++)
+        {
+            if (Inside(flag.Shapes[i], Outline(flag.Shapes[i], width, height), p, width, height)) return true;
+        }
+        return false;
+    }
+
     private static Color ColorAt(FlagPicture flag, Vector2[][] outlines, Vector2 p, int w, int h)
     {
         var shapes = flag.Shapes;

@@ -112,7 +112,7 @@ public class CharacterTemplatesTests
         using var host = new HeadlessHost();
         var r = Spawn(host, "PirateSkin");
         r.States.SetAnimationState(state);
-        host.Step(12);
+        host.Step(state == AnimationStateType.Throw ? 12 : 30);
         var info = r.Character.GetCurrentStateInfo(0);
         Assert.Equal(clip, info.Name);
         float t0 = info.NormalizedTime;
@@ -163,7 +163,8 @@ public class CharacterTemplatesTests
         using var host = new HeadlessHost();
         var r = Spawn(host, "DevilSkin");
         var arm = r.Model.Transform.Find(CharacterRig.ArmR)!;
-        foreach (var state in new[] { AnimationStateType.Loaded, AnimationStateType.Walk, AnimationStateType.Win, AnimationStateType.Throw, AnimationStateType.Lose })
+        // The order a race plays them in: hold, throw, walk on, hold, throw, then the end.
+        foreach (var state in new[] { AnimationStateType.Loaded, AnimationStateType.Throw, AnimationStateType.Walk, AnimationStateType.Loaded, AnimationStateType.Throw, AnimationStateType.Win, AnimationStateType.Lose })
         {
             r.States.SetAnimationState(state);
             var last = arm.LocalRotation;
