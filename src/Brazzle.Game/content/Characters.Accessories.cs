@@ -9,7 +9,7 @@ namespace Brazzle.Game.Content;
 
 /// <summary>
 /// The accessories, each built on the head or the torso in the look's accent colours. Back pieces (wings, tail,
-/// cape) matter most: the camera sees the racers from behind.
+/// katana) matter most: the camera sees the racers from behind.
 /// </summary>
 internal static class CharacterAccessories
 {
@@ -29,7 +29,7 @@ internal static class CharacterAccessories
             case CharacterAccessory.PirateHat: PirateHat(model.Head, look); break;
             case CharacterAccessory.EyePatch: EyePatch(model.Head); break;
             case CharacterAccessory.Headband: Headband(model.Head, look); break;
-            case CharacterAccessory.Cape: Cape(model.Torso, look); break;
+            case CharacterAccessory.Katana: Katana(model.Torso, look); break;
         }
     }
 
@@ -113,11 +113,13 @@ internal static class CharacterAccessories
             Piece(head, s > 0 ? "TieR" : "TieL", Mesh.Box, HeadScale * new Vector3(0.1f * s, 0.62f, -0.66f), HeadScale * new Vector3(0.1f, 0.42f, 0.04f), red, new Vector3(20f, 0f, 22f * s));
     }
 
-    private static void Cape(GameObject torso, CharacterLook look)
+    private static void Katana(GameObject torso, CharacterLook look)
     {
-        var cape = Node(torso, "Cape", new Vector3(0f, BodyHeight * 0.95f, -BodyDepth * 0.46f), new Vector3(14f, 0f, 0f));
-        // A flat cone hangs from the shoulders and widens to the hem.
-        Piece(cape, "Cloth", Mesh.Cone, new Vector3(0f, -0.36f, 0f), new Vector3(1.05f, 0.95f, 0.06f), Lit(look.Accent * 0.85f));
-        Piece(cape, "Clasp", Mesh.Sphere, new Vector3(0f, 0.02f, 0.04f), new Vector3(0.16f), Lit(look.AccentAlt * 0.7f));
+        // Slung across the back, handle over the right shoulder: says "ninja" from behind.
+        var sword = Node(torso, "Katana", new Vector3(0f, BodyHeight * 0.5f, -BodyDepth * 0.5f), new Vector3(0f, 0f, -38f));
+        Piece(sword, "Sheath", Mesh.Box, new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 1.05f, 0.08f), Lit(CharacterLooks.Hex("#6B7385")));
+        Piece(sword, "Guard", Mesh.Cylinder, new Vector3(0f, 0.4f, 0f), new Vector3(0.24f, 0.04f, 0.24f), Glow(CharacterLooks.Hex("#E2B23C"), 0.2f));
+        Piece(sword, "Handle", Mesh.Cylinder, new Vector3(0f, 0.58f, 0f), new Vector3(0.09f, 0.34f, 0.09f), Lit(look.Accent));
+        Piece(sword, "Pommel", Mesh.Sphere, new Vector3(0f, 0.76f, 0f), new Vector3(0.11f), Glow(CharacterLooks.Hex("#E2B23C"), 0.2f));
     }
 }

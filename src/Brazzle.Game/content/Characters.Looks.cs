@@ -13,7 +13,7 @@ public enum CharacterAccessory
     PirateHat,
     EyePatch,
     Headband,
-    Cape,
+    Katana,
 }
 
 /// <summary>
@@ -62,7 +62,7 @@ public static class CharacterLooks
         new("NinjaSkin",
             Shirt: Hex("#23262E"), Pants: Hex("#23262E"), SkinTone: Hex("#F0C29A"), Hair: Hex("#23262E"),
             Shoes: Hex("#111216"), Accent: Hex("#E53935"), AccentAlt: Hex("#E53935"),
-            Accessories: [CharacterAccessory.Headband, CharacterAccessory.Cape]),
+            Accessories: [CharacterAccessory.Headband, CharacterAccessory.Katana]),
     ];
 
     /// <summary>The look of a skin id, or null.</summary>
