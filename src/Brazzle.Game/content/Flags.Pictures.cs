@@ -1,0 +1,79 @@
+using Brazzle.Engine.Logging;
+
+namespace Brazzle.Game.Content;
+
+/// <summary>
+/// The country flags by ISO code ("US", "DE", "JP", ...), as pictures the host turns into textures under
+/// <see cref="SpriteId"/>. An unknown code gives the grey "unknown" flag.
+/// </summary>
+public static class FlagPictures
+{
+    /// <summary>The key of the flag shown for a country we do not draw.</summary>
+    public const string UNKNOWN = "unknown";
+
+    private static Dictionary<string, FlagPicture>? _byCode;
+    private static string[]? _codes;
+    private static HashSet<string>? _warned;
+
+    /// <summary>Every drawn country code, in table order.</summary>
+    public static IReadOnlyList<string> Codes
+    {
+        get
+        {
+            Load();
+            return _codes!;
+        }
+    }
+
+    /// <summary>The picture for an unknown country.</summary>
+    public static FlagPicture Unknown => FlagTable.Unknown;
+
+    /// <summary>The flag of a country code (any case); an unknown code gives <see cref="Unknown"/>.</summary>
+    public static FlagPicture Get(string? code)
+    {
+        Load();
+        if (!string.IsNullOrEmpty(code) && _byCode!.TryGetValue(code.Trim().ToUpperInvariant(), out var f)) return f;
+        if (string.Equals(code, UNKNOWN, StringComparison.OrdinalIgnoreCase)) return FlagTable.Unknown;
+        _warned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_warned.Add(code ?? "")) GameLog.Warning("No flag for country {Code}; showing the unknown flag", code ?? "(none)");
+        return FlagTable.Unknown;
+    }
+
+    /// <summary>True when a country code has its own flag.</summary>
+    public static bool Has(string? code)
+    {
+        Load();
+        return !string.IsNullOrEmpty(code) && _byCode!.ContainsKey(code.Trim().ToUpperInvariant());
+    }
+
+    /// <summary>The texture id a flag is drawn under: "flag_" and the code ("flag_unknown" for the unknown flag).</summary>
+    public static string SpriteId(string? code) => "flag_" + Get(code).Code;
+
+    /// <summary>Texture ids of every drawn flag, for the bots' random flags.</summary>
+    public static string[] AllSpriteIds()
+    {
+        Load();
+        var ids = new string[_codes!.Length];
+        for (int i = 0; i < ids.Length; i++) ids[i] = "flag_" + _codes[i];
+        return ids;
+    }
+
+    private static void Load()
+    {
+        if (_byCode is not null) return;
+        var all = FlagTable.Build();
+        var map = new Dictionary<string, FlagPicture>(StringComparer.Ordinal);
+        var codes = new List<string>();
+        foreach (var f in all)
+        {
+            if (!map.TryAdd(f.Code, f))
+            {
+                GameLog.Warning("Flag {Code} is drawn twice; the first one is kept", f.Code);
+                continue;
+            }
+            codes.Add(f.Code);
+        }
+        _codes = codes.ToArray();
+        _byCode = map;
+    }
+}
