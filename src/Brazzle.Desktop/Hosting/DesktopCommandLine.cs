@@ -32,6 +32,7 @@ internal static class DesktopCommandLine
         var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame and the median and 99th-percentile frame times" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
+        var script = new Option<string?>("--script") { Description = "Replay clicks and take screenshots at given frames from this file, then exit" };
         var scene = new Option<int>("--scene") { Description = "Index of the scene to start in (0 the demo, 1 the axes check)" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
@@ -40,13 +41,14 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, script,
         };
         root.Validators.Add(r =>
         {
             bool isHeadless = r.GetValue(headless);
             if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
             if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
+            if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
         });
         root.SetAction(parse =>
         {
@@ -63,6 +65,7 @@ internal static class DesktopCommandLine
                 Width = parse.GetValue(width),
                 Height = parse.GetValue(height),
                 Scene = parse.GetValue(scene),
+                ScriptPath = parse.GetValue(script),
             };
             return DesktopApp.Run(options, output);
         });

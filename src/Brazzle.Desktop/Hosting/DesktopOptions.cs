@@ -34,6 +34,9 @@ internal sealed record DesktopOptions
     /// <summary>Index of the scene to start in.</summary>
     public int Scene { get; init; }
 
+    /// <summary>A pointer script to replay (clicks and screenshots at given frames), or null.</summary>
+    public string? ScriptPath { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Brazzle.Game.GameInfo.Title);
 }

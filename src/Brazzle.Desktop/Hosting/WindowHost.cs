@@ -3,6 +3,8 @@ using Brazzle.Desktop.Platform;
 using Brazzle.Desktop.Rendering;
 using Brazzle.Engine.Audio;
 using Brazzle.Engine.Core;
+using Brazzle.Engine.Input;
+using Brazzle.Game.Screens;
 using Brazzle.Engine.Logging;
 using Raylib_cs;
 
@@ -32,8 +34,16 @@ internal static class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
 
+        PointerScript? script = null;
+        if (options.ScriptPath is { } scriptPath && (script = PointerScript.Load(scriptPath)) is null)
+        {
+            Raylib.CloseWindow();
+            return 1;
+        }
+        IInputSource input = new RaylibInput();
+        if (script is not null) input = script.Wrap(input);
         var audio = RaylibAudioBackend.Open();
-        using var runtime = new GameRuntime(options.Seed, new RaylibInput(), audio);
+        using var runtime = new GameRuntime(options.Seed, input, audio);
         Raylib.SetTargetFPS(runtime.Time.TargetFrameRate);
         GameScenes.Register(runtime);
         runtime.Scenes.LoadSceneNow(options.Scene);
@@ -45,7 +55,10 @@ internal static class WindowHost
             Ui.UiRenderer.Draw(runtime);
         };
 
-        int exitCode = Loop(runtime, options, output);
+        DesktopSettings.FullscreenChanged += FollowFullscreen;
+        FollowFullscreen(DesktopSettings.Fullscreen);
+        int exitCode = Loop(runtime, options, output, script);
+        DesktopSettings.FullscreenChanged -= FollowFullscreen;
 
         runtime.Quit();
         runtime.Render = null;
@@ -56,7 +69,12 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(GameRuntime runtime, DesktopOptions options, TextWriter output)
+    private static void FollowFullscreen(bool on)
+    {
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static int Loop(GameRuntime runtime, DesktopOptions options, TextWriter output, PointerScript? script)
     {
         var stats = new FrameStats();
         var clock = Stopwatch.StartNew();
@@ -75,13 +93,20 @@ internal static class WindowHost
                 runtime.SetPaused(paused);
             }
             if (Raylib.IsWindowFocused()) hadFocus = true;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) DesktopSettings.SetFullscreen(!DesktopSettings.Fullscreen);
             string? shot = Raylib.IsKeyPressed(KeyboardKey.F12) ? Screenshots.NextPath(options.DataDir, DateTime.Now) : null;
-            bool lastFrame = options.Frames > 0 && frame >= options.Frames;
+            int frames = options.Frames > 0 ? options.Frames : script?.LastFrame ?? 0;
+            bool lastFrame = frames > 0 && frame >= frames;
             if (lastFrame && options.ScreenshotPath is not null) shot = options.ScreenshotPath;
 
             Raylib.BeginDrawing();
+            script?.BeforeFrame(frame, runtime);
             runtime.Tick(delta);
+            if (script is not null)
+            {
+                foreach (var path in script.ShotsAt(frame))
+                    if (!Screenshots.SaveCurrentFrame(path)) exitCode = 1;
+            }
             if (shot is not null && !Screenshots.SaveCurrentFrame(shot) && lastFrame) exitCode = 1;
             Raylib.EndDrawing();
 
