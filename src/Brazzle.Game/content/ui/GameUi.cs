@@ -3,6 +3,7 @@ using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Services;
+using Brazzle.Game.services;
 using Brazzle.Game.Throwing;
 using MUI;
 using C = Brazzle.Game.Content.Ui.ScreenLayouts.Common;
@@ -30,6 +31,8 @@ public static class GameUi
         var root = canvas.GameObject;
         // Nothing wakes before every panel is listed, also when built outside a scene build.
         root.SetActive(false);
+        // The language buttons need the table's languages now, before the language controller wakes.
+        if (Localization.Current.Table.Languages.Count == 0) Localization.Current = new Localization(LocalizationController.LoadGameTable());
         var localization = Localization.Current;
         var ui = UiSystem.Of(scene.Runtime);
 

@@ -119,6 +119,8 @@ public static class SettingsPanelBuilder
         float b = S.VolumeSmallButton;
         UiKit.Button(root.GameObject, "VolumeDown", UiBox.At(0f, 0.5f, b, b, 12f, 0f), UiRole.Toggle, icon: IconIds.ArrowLeft, onClick: down);
         UiKit.Button(root.GameObject, "VolumeUp", UiBox.At(1f, 0.5f, b, b, -12f, 0f), UiRole.Toggle, icon: IconIds.ArrowRight, onClick: up);
-        return UiKit.Label(root.GameObject, "Label", UiBox.At(0.5f, 0.5f, box.Size.X - 2f * b - 36f, box.Size.Y - 16f), null, S.OptionFont);
+        var label = UiKit.Label(root.GameObject, "Label", UiBox.At(0.5f, 0.5f, box.Size.X - 2f * b - 36f, box.Size.Y - 16f), null, S.OptionFont);
+        label.Wrap = false;
+        return label;
     }
 }
