@@ -71,8 +71,17 @@ public sealed class UiPanelSettings : MView<UiPanelType>
 
     public void OnButtonChangeLanguage(string language)
     {
-        if (LocalizationController.Instance is { } controller) controller.SelectLanguageOrDefault(language);
-        else Localization.Current.CurrentLanguage = language;
+        if (LocalizationController.Instance is { } controller)
+        {
+            controller.SelectLanguageOrDefault(language);
+        }
+        else
+        {
+            // Without the controller (a preview) the choice is still made and kept.
+            var loc = Localization.Current;
+            loc.CurrentLanguage = language;
+            if (loc.CurrentLanguage.Length > 0) new PlayerPrefsLanguageStore().Save(loc.CurrentLanguage);
+        }
         Refresh();
     }
 

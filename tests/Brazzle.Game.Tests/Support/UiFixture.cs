@@ -17,12 +17,13 @@ internal sealed class UiFixture : IDisposable
     public readonly UiManager Ui;
 
     public UiFixture(IEnumerable<WorldTemplateData>? worlds = null, Action<Brazzle.Engine.Preferences.IPreferenceStore>? storedProgress = null,
-        Func<Scene, Throwing.PlayerLauncher?>? launcher = null)
+        Func<Scene, Throwing.PlayerLauncher?>? launcher = null, Action<Scene>? extra = null)
     {
         ResetStatics();
         Race = new RaceFixture(worlds, storedProgress, start: false);
         var scene = Race.Host.Scene;
-        Ui = GameUi.Build(scene, launcher?.Invoke(scene));
+        extra?.Invoke(scene);
+        Ui = GameUi.Build(scene, launcher?.Invoke(scene), scene.FindObjectOfType<Services.QuorlixProxy>());
         Race.Host.Input.SetScreen(1080, 1920);
         Race.Host.Step();
         Race.Host.StepSeconds(0.5);
