@@ -3,7 +3,6 @@ using Brazzle.Engine.Logging;
 using Brazzle.Engine.Preferences;
 using Brazzle.Engine.Text;
 using Brazzle.Game.Progression;
-using Brazzle.Game.services;
 using Brazzle.Game.Services;
 
 namespace Brazzle.Game;
@@ -67,16 +66,12 @@ public static class GameBootstrap
 
     private static GameRuntime? _runtime;
     private static GameServices? _services;
-    private static PreferenceLanguageStore? _languageStore;
 
     /// <summary>True between <see cref="Start"/> and <see cref="Stop"/>.</summary>
     public static bool IsStarted => _services is not null;
 
     /// <summary>The services handed in, or null when not started.</summary>
     public static GameServices? Services => _services;
-
-    /// <summary>Keeps the chosen language in the preference store; null when not started.</summary>
-    public static ILanguageStore? LanguageStore => _languageStore;
 
     /// <summary>Hands the services to the game. Call before the first scene loads; a second start stops the first.</summary>
     public static void Start(GameRuntime runtime, GameServices services)
@@ -90,7 +85,6 @@ public static class GameBootstrap
         }
         _runtime = runtime;
         _services = services;
-        _languageStore = new PreferenceLanguageStore(services.PreferenceStore);
 
         PlayerPrefs.Use(services.PreferenceStore);
         DataProvider.UseClock(services.WallClock);
@@ -100,11 +94,8 @@ public static class GameBootstrap
 
         var localization = new Localization(services.Translations ?? LocalizationController.LoadGameTable(), services.Locales);
         // Texts drawn before a scene's controller starts are already in the player's language.
-        if (localization.FindLanguage(_languageStore.Load()) is { } stored) localization.CurrentLanguage = stored;
+        if (localization.FindLanguage(new PlayerPrefsLanguageStore().Load()) is { } stored) localization.CurrentLanguage = stored;
         Localization.Current = localization;
-
-        runtime.SceneLoaded += OnSceneLoaded;
-        AttachLanguageStore();
     }
 
     /// <summary>Writes out and closes the services and puts the game's stand-ins back; does nothing when not started.</summary>
@@ -112,10 +103,6 @@ public static class GameBootstrap
     {
         var services = _services;
         if (services is null) return;
-        if (_runtime is { } runtime) runtime.SceneLoaded -= OnSceneLoaded;
-        if (LocalizationController.Instance is { } controller && ReferenceEquals(controller.Store, _languageStore))
-            controller.Store = null;
-
         try
         {
             services.PreferenceStore.Save();
@@ -138,16 +125,6 @@ public static class GameBootstrap
 
         _runtime = null;
         _services = null;
-        _languageStore = null;
-    }
-
-    private static void OnSceneLoaded(Scene scene) => AttachLanguageStore();
-
-    // A scene's controller that was given no store of its own keeps the choice in the preference store.
-    private static void AttachLanguageStore()
-    {
-        if (LocalizationController.Instance is { IsDestroyed: false } controller && controller.Store is null)
-            controller.Store = _languageStore;
     }
 
     private static void DisposeQuietly(IDisposable? disposable, string what)
@@ -161,17 +138,5 @@ public static class GameBootstrap
         {
             GameLog.Error(e, "Closing {What} failed", what);
         }
-    }
-
-    /// <summary>The chosen language under the controller's preference key.</summary>
-    private sealed class PreferenceLanguageStore(IPreferenceStore store) : ILanguageStore
-    {
-        public string? Load()
-        {
-            var name = store.GetString(LocalizationController.CURRENT_LANGUAGE_PREFS, "");
-            return name.Length > 0 ? name : null;
-        }
-
-        public void Save(string language) => store.SetString(LocalizationController.CURRENT_LANGUAGE_PREFS, language);
     }
 }

@@ -32,6 +32,7 @@ internal static class DesktopCommandLine
         var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame and the median and 99th-percentile frame times" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
+        var script = new Option<string?>("--script") { Description = "Replay clicks and take screenshots at given frames from this file, then exit" };
         var scene = new Option<int>("--scene")
         {
             Description = $"Index of the scene to start in ({DesktopScenes.Demo} the demo, {DesktopScenes.AxesCheck} the axes check, {DesktopScenes.EffectsCheck} the effects and text check)",
@@ -46,13 +47,14 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script,
         };
         root.Validators.Add(r =>
         {
             bool isHeadless = r.GetValue(headless);
             if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
             if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
+            if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
         });
         root.SetAction(parse =>
         {
@@ -71,6 +73,7 @@ internal static class DesktopCommandLine
                 Scene = parse.GetValue(scene),
                 StateHash = parse.GetValue(stateHash),
                 ShowFrameTime = parse.GetValue(frameTime),
+                ScriptPath = parse.GetValue(script),
             };
             return DesktopApp.Run(options, output);
         });

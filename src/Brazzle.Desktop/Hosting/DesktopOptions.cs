@@ -40,6 +40,9 @@ internal sealed record DesktopOptions
     /// <summary>Print a hash of every object's transform at exit.</summary>
     public bool StateHash { get; init; }
 
+    /// <summary>A pointer script to replay (clicks and screenshots at given frames), or null.</summary>
+    public string? ScriptPath { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Brazzle.Game.GameInfo.Title);
 }

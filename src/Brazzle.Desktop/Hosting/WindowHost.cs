@@ -3,9 +3,11 @@ using System.Numerics;
 using Brazzle.Desktop.Platform;
 using Brazzle.Desktop.Rendering;
 using Brazzle.Engine.Core;
+using Brazzle.Engine.Input;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Text;
 using Brazzle.Game;
+using Brazzle.Game.Screens;
 using Raylib_cs;
 using EColor = Brazzle.Engine.Mathematics.Color;
 
@@ -37,17 +39,29 @@ internal static class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
 
+        PointerScript? script = null;
+        if (options.ScriptPath is { } scriptPath && (script = PointerScript.Load(scriptPath)) is null)
+        {
+            Raylib.CloseWindow();
+            return 1;
+        }
+        IInputSource input = new RaylibInput();
+        if (script is not null) input = script.Wrap(input);
+
         var clock = SystemWallClock.Instance;
         var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)));
-        var settings = new DesktopSettings(services.PreferenceStore);
         var audio = RaylibAudioBackend.Open();
-        var runtime = new GameRuntime(options.Seed, new RaylibInput(), audio);
-        runtime.Audio.MasterVolume = settings.MasterVolume;
+        var runtime = new GameRuntime(options.Seed, input, audio);
         Raylib.SetTargetFPS(runtime.Time.TargetFrameRate);
-        // A scripted run keeps the size it was asked for.
-        if (settings.Fullscreen && options.Frames == 0) Raylib.ToggleBorderlessWindowed();
-
         GameBootstrap.Start(runtime, services);
+        DesktopSettings.Apply(runtime);
+        // A scripted run keeps the size it was asked for.
+        bool followFullscreen = options.Frames == 0 && script is null;
+        if (followFullscreen)
+        {
+            DesktopSettings.FullscreenChanged += FollowFullscreen;
+            FollowFullscreen(DesktopSettings.Fullscreen);
+        }
         var fonts = new GameFonts(new GlyphAtlasPlan(new FontLocator(FontSettings.FromEnvironment())));
         var renderer = new SceneRenderer(runtime, fonts);
         int exitCode;
@@ -61,11 +75,12 @@ internal static class WindowHost
                 renderer.Draw();
                 Ui.UiRenderer.Draw(runtime);
             };
-            exitCode = new Loop(runtime, options, settings, fonts, clock).Run(output);
+            exitCode = new Loop(runtime, options, fonts, clock, script).Run(output);
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(runtime)));
         }
         finally
         {
+            DesktopSettings.FullscreenChanged -= FollowFullscreen;
             runtime.Quit();
             runtime.Render = null;
             GameBootstrap.Stop();
@@ -79,10 +94,15 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private sealed class Loop(GameRuntime runtime, DesktopOptions options, DesktopSettings settings, GameFonts fonts, IWallClock clock)
+    private static void FollowFullscreen(bool on)
+    {
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private sealed class Loop(GameRuntime runtime, DesktopOptions options, GameFonts fonts, IWallClock clock, PointerScript? script)
     {
         private readonly FrameTimeMeter _meter = new();
-        private bool _showFrameTime = options.ShowFrameTime;
+        private bool ShowFrameTime => options.ShowFrameTime || DesktopSettings.ShowFrameTime;
 
         public int Run(TextWriter output)
         {
@@ -105,12 +125,19 @@ internal static class WindowHost
                 if (Raylib.IsWindowFocused()) hadFocus = true;
                 HandleKeys();
                 string? shot = Raylib.IsKeyPressed(KeyboardKey.F12) ? Screenshots.NextPath(options.DataDir, clock.LocalNow) : null;
-                bool lastFrame = options.Frames > 0 && frame >= options.Frames;
+                int frames = options.Frames > 0 ? options.Frames : script?.LastFrame ?? 0;
+                bool lastFrame = frames > 0 && frame >= frames;
                 if (lastFrame && options.ScreenshotPath is not null) shot = options.ScreenshotPath;
 
                 Raylib.BeginDrawing();
+                script?.BeforeFrame(frame, runtime);
                 runtime.Tick(delta);
-                if (_showFrameTime) DrawFrameTime();
+                if (ShowFrameTime) DrawFrameTime();
+                if (script is not null)
+                {
+                    foreach (var path in script.ShotsAt(frame))
+                        if (!Screenshots.SaveCurrentFrame(path)) exitCode = 1;
+                }
                 if (shot is not null && !Screenshots.SaveCurrentFrame(shot) && lastFrame) exitCode = 1;
                 Raylib.EndDrawing();
 
@@ -130,15 +157,17 @@ internal static class WindowHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
-                settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                // Without a listener (scripted runs) the switch is still stored and applied here.
+                bool on = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                DesktopSettings.SetFullscreen(on);
+                FollowFullscreen(on);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFrameTime = !_showFrameTime;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) DesktopSettings.SetShowFrameTime(!DesktopSettings.ShowFrameTime);
             int volume = (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd) ? 1 : 0)
                 - (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract) ? 1 : 0);
             if (volume != 0)
             {
-                runtime.Audio.MasterVolume = settings.StepVolume(volume);
+                DesktopSettings.SetMasterVolume(runtime, MathF.Round((DesktopSettings.MasterVolume + volume * 0.1f) * 10f) / 10f);
                 GameLog.Info("Master volume {Volume}", runtime.Audio.MasterVolume);
             }
         }

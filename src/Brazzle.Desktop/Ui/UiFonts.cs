@@ -27,8 +27,17 @@ internal sealed unsafe class UiFonts : IDisposable
         "/usr/share/fonts/opentype/noto/NotoSansCJKsc-Bold.otf",
     };
 
+    // Shaped Arabic comes as presentation forms, which neither the display nor the CJK font holds.
+    private static readonly string[] ArabicCandidates =
+    {
+        "/usr/share/fonts/truetype/noto/NotoSansArabic-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoNaskhArabic-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+    };
+
     private readonly FontSlot _display = new(DisplayCandidates);
     private readonly FontSlot _cjk = new(CjkCandidates);
+    private readonly FontSlot _arabic = new(ArabicCandidates);
     private byte[] _utf8 = new byte[512];
 
     /// <summary>Font paths to try first for Latin and Cyrillic text (a setting can point here).</summary>
@@ -67,11 +76,11 @@ internal sealed unsafe class UiFonts : IDisposable
         int start = 0;
         while (start < text.Length)
         {
-            bool cjk = IsCjk(text[start]);
+            int script = ScriptOf(text[start]);
             int end = start + 1;
-            while (end < text.Length && IsCjk(text[end]) == cjk) end++;
+            while (end < text.Length && ScriptOf(text[end]) == script) end++;
             var part = text[start..end];
-            var font = cjk && _cjk.Available ? _cjk.Get(part) : _display.Get(part);
+            var font = SlotFor(script).Get(part);
             fixed (byte* p = Encode(part))
             {
                 Raylib.DrawTextPro(font, (sbyte*)p, position + along * advance, origin, rotation, size, Spacing(size), color);
@@ -87,16 +96,26 @@ internal sealed unsafe class UiFonts : IDisposable
         int start = 0;
         while (start < text.Length)
         {
-            bool cjk = IsCjk(text[start]);
+            int script = ScriptOf(text[start]);
             int end = start + 1;
-            while (end < text.Length && IsCjk(text[end]) == cjk) end++;
+            while (end < text.Length && ScriptOf(text[end]) == script) end++;
             w += Measure(text[start..end], size) + Spacing(size);
             start = end;
         }
         return w;
     }
 
-    private static bool IsCjk(char c) => c >= 0x2E80 && !char.IsSurrogate(c);
+    private static bool IsArabic(char c) => c is (>= '\u0600' and <= '\u06FF') or (>= '\u0750' and <= '\u077F') or (>= '\uFB50' and <= '\uFDFF') or (>= '\uFE70' and <= '\uFEFF');
+
+    // 0 display, 1 CJK, 2 Arabic.
+    private static int ScriptOf(char c) => IsArabic(c) ? 2 : c >= 0x2E80 && !char.IsSurrogate(c) ? 1 : 0;
+
+    private FontSlot SlotFor(int script) => script switch
+    {
+        2 when _arabic.Available => _arabic,
+        1 when _cjk.Available => _cjk,
+        _ => _display,
+    };
 
     private byte[] Encode(ReadOnlySpan<char> text)
     {
@@ -111,7 +130,8 @@ internal sealed unsafe class UiFonts : IDisposable
     {
         foreach (char c in text)
         {
-            if (c >= 0x2E80 && !char.IsSurrogate(c)) return _cjk.Available ? _cjk : _display;
+            int script = ScriptOf(c);
+            if (script != 0) return SlotFor(script);
         }
         return _display;
     }
@@ -120,6 +140,7 @@ internal sealed unsafe class UiFonts : IDisposable
     {
         _display.Dispose();
         _cjk.Dispose();
+        _arabic.Dispose();
     }
 
     private sealed class FontSlot(string[] candidates) : IDisposable

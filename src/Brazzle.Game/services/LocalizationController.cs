@@ -2,7 +2,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Text;
 
-namespace Brazzle.Game.services;
+namespace Brazzle.Game.Services;
 
 /// <summary>Where the chosen language is kept between launches.</summary>
 public interface ILanguageStore
@@ -37,8 +37,8 @@ public sealed class LocalizationController : Component
     /// <summary>The chosen language's table name; empty until the start-up choice.</summary>
     public string currentLanguage = "";
 
-    /// <summary>Where the choice is stored; without one the choice lasts only this run.</summary>
-    public ILanguageStore? Store { get; set; }
+    /// <summary>Where the choice is stored (the preference store unless set); without one the choice lasts only this run.</summary>
+    public ILanguageStore? Store { get; set; } = new PlayerPrefsLanguageStore();
 
     /// <summary>The translation service; the game's shared one unless set.</summary>
     public Localization Service

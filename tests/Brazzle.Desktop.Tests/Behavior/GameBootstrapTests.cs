@@ -5,7 +5,6 @@ using Brazzle.Engine.Preferences;
 using Brazzle.Engine.Text;
 using Brazzle.Game;
 using Brazzle.Game.Progression;
-using Brazzle.Game.services;
 using Brazzle.Game.Services;
 using Brazzle.Desktop.Tests.Support;
 
@@ -71,7 +70,7 @@ public sealed class GameBootstrapTests : IDisposable
         host.Step();
 
         var controller = LocalizationController.Instance!;
-        Assert.Same(GameBootstrap.LanguageStore, controller.Store);
+        Assert.IsType<PlayerPrefsLanguageStore>(controller.Store);
         Assert.Equal("French", controller.currentLanguage); // the device's language on a first start
         Assert.Equal("French", store.GetString(LocalizationController.CURRENT_LANGUAGE_PREFS));
         controller.SelectLanguageOrDefault("English");
@@ -101,7 +100,6 @@ public sealed class GameBootstrapTests : IDisposable
         Assert.True(store.Saved);
         Assert.True(store.Disposed);
         Assert.False(GameBootstrap.IsStarted);
-        Assert.Null(GameBootstrap.LanguageStore);
         Assert.NotSame(store, PlayerPrefs.Store);
         Assert.IsType<MemoryPreferenceStore>(PlayerPrefs.Store);
         Assert.NotSame(services.QuorlixBackend, Quorlix.Backend);

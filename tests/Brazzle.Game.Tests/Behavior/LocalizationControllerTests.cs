@@ -1,7 +1,7 @@
 using Brazzle.Engine.Hosting;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Text;
-using Brazzle.Game.services;
+using Brazzle.Game.Services;
 
 namespace Brazzle.Game.Tests.Behavior;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Brazzle.Engine.Text;
-using Brazzle.Game.services;
+using Brazzle.Game.Services;
 using Brazzle.Game.Tests.Support;
 
 namespace Brazzle.Game.Tests.Behavior;

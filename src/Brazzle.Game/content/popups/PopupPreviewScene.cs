@@ -4,7 +4,7 @@ using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
 using Brazzle.Game.Popups;
-using Brazzle.Game.services;
+using Brazzle.Game.Services;
 
 namespace Brazzle.Game.Content.Popups;
 

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Input;
+using Brazzle.Engine.Logging;
+using Brazzle.Engine.UI;
+
+namespace Brazzle.Desktop.Hosting;
+
+/// <summary>
+/// A replay for automated window runs, read from a text file with one step a line: "FRAME click X Y"
+/// clicks at a point of the first canvas (canvas units, y up), "FRAME shot PATH" saves the picture of
+/// that frame. Lines starting with '#' are comments.
+/// </summary>
+internal sealed class PointerScript
+{
+    private const int HoldFrames = 2;
+    private const int ReleaseFrames = 2;
+
+    private readonly List<(int Frame, Vector2 Point)> _clicks = new();
+    private readonly List<(int Frame, string Path)> _shots = new();
+
+    /// <summary>The last frame a step needs.</summary>
+    public int LastFrame { get; private set; }
+
+    /// <summary>Reads a script; null with a logged error when it cannot be read.</summary>
+    public static PointerScript? Load(string path)
+    {
+        try
+        {
+            return Parse(File.ReadAllLines(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            GameLog.Error(e, "The pointer script {Path} cannot be used", path);
+            return null;
+        }
+    }
+
+    public static PointerScript Parse(IEnumerable<string> lines)
+    {
+        var script = new PointerScript();
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 3 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+                throw new FormatException($"line {number}: expected 'FRAME click X Y' or 'FRAME shot PATH'");
+            switch (parts[1])
+            {
+                case "click":
+                    var xy = parts[2].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (xy.Length != 2 || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
+                        !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                        throw new FormatException($"line {number}: a click needs two numbers");
+                    script._clicks.Add((frame, new Vector2(x, y)));
+                    script.LastFrame = Math.Max(script.LastFrame, frame + HoldFrames + ReleaseFrames);
+                    break;
+                case "shot":
+                    script._shots.Add((frame, parts[2]));
+                    script.LastFrame = Math.Max(script.LastFrame, frame);
+                    break;
+                default:
+                    throw new FormatException($"line {number}: unknown step '{parts[1]}'");
+            }
+        }
+        return script;
+    }
+
+    /// <summary>An input source that is <paramref name="inner"/> except while a scripted click runs.</summary>
+    public IInputSource Wrap(IInputSource inner) => _input = new Input(inner);
+
+    private Input? _input;
+
+    /// <summary>Sets the pointer for the frame about to run.</summary>
+    public void BeforeFrame(int frame, GameRuntime runtime)
+    {
+        if (_input is null) return;
+        _input.Override = null;
+        foreach (var (at, point) in _clicks)
+        {
+            int age = frame - at;
+            if (age < 0 || age >= HoldFrames + ReleaseFrames) continue;
+            var canvases = UiSystem.Of(runtime).Canvases;
+            var pixel = canvases.Count > 0 ? canvases[0].CanvasToScreen(point) : point;
+            _input.Override = (pixel, age < HoldFrames);
+        }
+    }
+
+    /// <summary>The screenshots to take at a frame.</summary>
+    public IEnumerable<string> ShotsAt(int frame)
+    {
+        foreach (var (at, path) in _shots)
+            if (at == frame) yield return path;
+    }
+
+    private sealed class Input(IInputSource inner) : IInputSource
+    {
+        public (Vector2 Pixel, bool Down)? Override;
+
+        public InputFrame Sample()
+        {
+            var frame = inner.Sample();
+            if (Override is { } o)
+            {
+                frame.PointerPosition = o.Pixel;
+                frame.PointerDown = o.Down;
+                frame.FingerId = 0;
+            }
+            return frame;
+        }
+
+        public bool KeyPressed(Key key) => inner.KeyPressed(key);
+
+        public bool KeyHeld(Key key) => inner.KeyHeld(key);
+
+        public void TypedText(List<int> into) => inner.TypedText(into);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Mathematics;
+using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.Icons;
+using Brazzle.Game.Screens;
+using Brazzle.Game.Throwing;
+using M = Brazzle.Game.Content.Ui.ScreenLayouts.Menu;
+using C = Brazzle.Game.Content.Ui.ScreenLayouts.Common;
+
+namespace Brazzle.Game.Content.Ui;
+
+/// <summary>Builds the menu: level caption, world bar, gem balance, name field, and the shop, leaderboard and settings buttons.</summary>
+public static class MenuPanelBuilder
+{
+    public static UiPanelMenu Build(GameObject canvas, UiManager manager, PlayerLauncher? launcher)
+    {
+        UiPanelMenu panel = null!;
+        var go = UiBuilder.Fill(canvas, "UiPanelMenu").GameObject;
+        go.AddComponent<Brazzle.Engine.UI.UiGroup>();
+
+        var levelBox = UiBuilder.Node(go, "LevelId", M.LevelLabel.Size);
+        UiKit.Place(levelBox, M.LevelLabel);
+        var caption = UiKit.Label(levelBox.GameObject, "Caption", UiBox.At(0f, 0.5f, 360f, 110f, 0f, 0f), "_LEVEL", C.TitleFont);
+        caption.Alignment = TextAlignment.Right;
+        var number = UiKit.Label(levelBox.GameObject, "Number", UiBox.At(1f, 0.5f, 320f, 110f, 0f, 0f), null, C.TitleFont, UiPalette.Title);
+        number.Alignment = TextAlignment.Left;
+
+        var bonus = UiKit.Label(go, "BonusCaption", M.BonusCaption, "_BONUS_LEVEL", C.TitleFont, UiPalette.Title);
+        bonus.GameObject.SetActive(false);
+
+        var worldBar = WorldBarBuilder.Build(go, M.WorldBar);
+
+        var gems = UiBuilder.Node(go, "Gems", M.Gems.Size);
+        UiKit.Place(gems, M.Gems);
+        var gemBack = UiBuilder.Image(gems.GameObject, "Back", M.Gems.Size, UiPalette.BarBack);
+        gemBack.Rect.Stretch();
+        gemBack.CornerRadius = M.Gems.Size.Y * 0.5f;
+        gemBack.RaycastTarget = false;
+        var gemIcon = UiBuilder.Image(gems.GameObject, "Icon", new Vector2(84f), Color.White, IconIds.Gem);
+        gemIcon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(84f), new Vector2(12f, 0f));
+        gemIcon.RaycastTarget = false;
+        var gemLabel = UiKit.Label(gems.GameObject, "Amount", UiBox.At(1f, 0.5f, 190f, 90f, -16f, 0f), null, C.ButtonFont);
+        gemLabel.Alignment = TextAlignment.Right;
+
+        NameField(go, launcher);
+
+        var settings = UiKit.Button(go, "SettingsButton", M.Settings, UiRole.Navigate, icon: IconIds.Settings, onClick: () => panel.OnButtonSettings());
+        var shop = UiKit.Button(go, "ShopButton", M.Shop, UiRole.Navigate, icon: IconIds.Shop, onClick: () => panel.OnButtonShop());
+        UiKit.Label(shop.GameObject, "Caption", M.ButtonCaption, "_SHOP", C.SmallFont);
+        var board = UiKit.Button(go, "LeaderboardButton", M.Leaderboard, UiRole.Navigate, icon: IconIds.Leaderboard, onClick: () => panel.OnButtonLeaderboard());
+        UiKit.Label(board.GameObject, "Caption", M.ButtonCaption, "_LEADERBOARD", C.SmallFont);
+        var badge = UiBuilder.Image(shop.GameObject, "Badge", new Vector2(56f), UiPalette.Close);
+        badge.Rect.Place(new Vector2(1f, 1f), new Vector2(56f), new Vector2(16f, 16f));
+        badge.CornerRadius = 28f;
+        badge.RaycastTarget = false;
+        UiKit.Label(badge.GameObject, "Mark", UiBox.At(0.5f, 0.5f, 56f, 56f), null, 40f).Text = "!";
+        badge.GameObject.SetActive(false);
+
+        var hint = UiKit.Label(go, "SwipeHint", M.SwipeHint, "_SWIPE_TO_SHOOT", C.ButtonFont);
+
+        panel = go.AddComponent<UiPanelMenu>(p =>
+        {
+            p.uiManager = manager;
+            p.worldBar = worldBar;
+            p.globalLevelIdLabel = number;
+            p.levelIdContainer = levelBox.GameObject;
+            p.bonusLevelLabelContainer = bonus.GameObject;
+            p.currentGemAmount = gemLabel;
+            p.tutorialObject = hint.GameObject;
+            p.unselectedItemsNotification = badge.GameObject;
+        });
+        return panel;
+    }
+
+    private static void NameField(GameObject parent, PlayerLauncher? launcher)
+    {
+        var field = UiBuilder.InputField(parent, "NameField", M.NameField.Size, UiPalette.FieldBack);
+        UiKit.Place(field.Rect, M.NameField);
+        field.CharacterLimit = M.NameLimit;
+        if (field.TextComponent is { } text)
+        {
+            UiKit.Style(text, UiPalette.Text);
+            text.FontSize = M.NameFont;
+            text.Alignment = TextAlignment.Center;
+            text.Overflow = TextOverflow.Overflow;
+        }
+        if (field.Placeholder is { } hint)
+        {
+            hint.FontSize = M.NameFont;
+            hint.Alignment = TextAlignment.Center;
+            hint.GameObject.AddComponent<TranslatedText>(t => t.key = "_YOUR_NAME");
+        }
+        field.GameObject.AddComponent<ChangeNameInputField>();
+        field.GameObject.AddComponent<ChangeNameFx>(fx => fx.playerLaunccher = launcher);
+    }
+}

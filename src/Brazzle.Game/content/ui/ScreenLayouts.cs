@@ -1,0 +1,82 @@
+namespace Brazzle.Game.Content.Ui;
+
+/// <summary>
+/// Positions, sizes and text sizes of every screen, in canvas units of the 1080 by 1920 layout (y up).
+/// The screens read their look from here only, so it can change without touching their behaviour.
+/// </summary>
+public static class ScreenLayouts
+{
+    /// <summary>Sizes shared by every screen.</summary>
+    public static class Common
+    {
+        public const float TitleFont = 96f;
+        public const float ButtonFont = 60f;
+        public const float SmallFont = 44f;
+        public const float CornerShare = 0.3f;
+        public const float OutlineWidth = 4f;
+        public const float BaseDrop = 12f;
+        public const float PressedScale = 0.94f;
+        public const float PopFrom = 0.86f;
+        public const float PopSeconds = 0.28f;
+        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 960f, 150f, 0f, -180f);
+        public static readonly UiBox ContinueButton = UiBox.At(0.5f, 0f, 620f, 170f, 0f, 220f);
+        public static readonly UiBox CloseButton = UiBox.At(1f, 1f, 150f, 150f, -40f, -40f);
+        public static readonly UiBox FrameTime = UiBox.At(0f, 1f, 360f, 60f, 16f, -12f);
+    }
+
+    /// <summary>The menu between matches.</summary>
+    public static class Menu
+    {
+        public static readonly UiBox Gems = UiBox.At(1f, 1f, 300f, 100f, -30f, -40f);
+        public static readonly UiBox LevelLabel = UiBox.At(0.5f, 1f, 700f, 120f, 0f, -170f);
+        public static readonly UiBox BonusCaption = UiBox.At(0.5f, 1f, 800f, 120f, 0f, -170f);
+        public static readonly UiBox WorldBar = UiBox.At(0.5f, 1f, 820f, 150f, 0f, -300f);
+        public static readonly UiBox NameField = UiBox.At(0.5f, 1f, 620f, 110f, 0f, -480f);
+        public const float NameFont = 56f;
+        public const int NameLimit = 14;
+        public static readonly UiBox Settings = UiBox.At(0f, 1f, 150f, 150f, 40f, -40f);
+        public static readonly UiBox Shop = UiBox.At(0f, 0f, 200f, 200f, 50f, 330f);
+        public static readonly UiBox Leaderboard = UiBox.At(1f, 0f, 200f, 200f, -50f, 330f);
+        public static readonly UiBox ButtonCaption = UiBox.At(0.5f, 0f, 320f, 70f, 0f, -78f);
+        public static readonly UiBox SwipeHint = UiBox.At(0.5f, 0f, 700f, 100f, 0f, 180f);
+    }
+
+    /// <summary>The world progress bar.</summary>
+    public static class WorldBar
+    {
+        public static readonly UiBox Label = UiBox.At(0.5f, 1f, 400f, 60f, 0f, 0f);
+        public static readonly UiBox Track = UiBox.At(0.5f, 0f, 820f, 56f, 0f, 20f);
+        public const float LabelFont = 48f;
+        public const float MarkerSize = 74f;
+        public const int SeparatorCount = 8;
+    }
+
+    /// <summary>The match HUD.</summary>
+    public static class InGame
+    {
+        public static readonly UiBox LevelLabel = UiBox.At(0.5f, 1f, 700f, 110f, 0f, -60f);
+        public static readonly UiBox CancelButton = UiBox.At(0f, 1f, 130f, 130f, 30f, -50f);
+    }
+
+    /// <summary>The settings screen: languages in two columns, then the switches.</summary>
+    public static class Settings
+    {
+        public static readonly UiBox Card = UiBox.At(0.5f, 0.5f, 980f, 1700f);
+        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 700f, 130f, 0f, -40f);
+        public static readonly UiBox Close = UiBox.At(1f, 1f, 140f, 140f, -24f, -24f);
+        public static readonly UiBox LanguageCaption = UiBox.At(0.5f, 1f, 880f, 70f, 0f, -190f);
+        public const float LanguageTop = -280f;
+        public const float LanguageWidth = 430f;
+        public const float LanguageHeight = 112f;
+        public const float LanguageGap = 22f;
+        public const float LanguageFont = 50f;
+        public const float OptionsTop = -950f;
+        public const float OptionWidth = 430f;
+        public const float OptionHeight = 150f;
+        public const float OptionGap = 26f;
+        public const float OptionFont = 40f;
+        public const float OptionIcon = 96f;
+        public const float VolumeStep = 0.1f;
+        public const float VolumeSmallButton = 120f;
+    }
+}

@@ -1,0 +1,55 @@
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Logging;
+using Brazzle.Game.Progression;
+using Brazzle.Game.Throwing;
+
+namespace Brazzle.Game.Screens;
+
+/// <summary>
+/// Stores the name typed into the field as soon as editing ends, and keeps the user's launcher off while
+/// the field has the focus so that touches made to type never throw a ball.
+/// </summary>
+public sealed class ChangeNameFx : Component
+{
+    public const string PLAYER_PREFS_KEY = "PlayerName";
+
+    /// <summary>The user's launcher.</summary>
+    public PlayerLauncher? playerLaunccher;
+
+    private ChangeNameInputField? _input;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        _input = GetComponent<ChangeNameInputField>();
+        if (_input is null)
+        {
+            GameLog.Error("{Component} has no name field on its node", ToString());
+            return;
+        }
+        _input.text = PlayerPrefs.GetString(PLAYER_PREFS_KEY, PlayerDataKeys.DEFAULT_PLAYER_NAME);
+        if (_input.Field is { } field) field.OnEndEdit += OnEndEdit;
+        _input.onSelect += OnSelect;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_input is null) return;
+        _input.onSelect -= OnSelect;
+        if (_input.Field is { } field) field.OnEndEdit -= OnEndEdit;
+    }
+
+    private void OnSelect()
+    {
+        if (playerLaunccher is null) return;
+        playerLaunccher.ResetSwipe();
+        playerLaunccher.Enabled = false;
+    }
+
+    private void OnEndEdit(string text)
+    {
+        PlayerPrefs.SetString(PLAYER_PREFS_KEY, text);
+        if (playerLaunccher is not null) playerLaunccher.Enabled = true;
+    }
+}

@@ -1,0 +1,87 @@
+using Brazzle.Engine.Core;
+using Brazzle.Game.Presentation;
+using Brazzle.Game.Progression;
+
+namespace Brazzle.Game.Screens;
+
+/// <summary>
+/// The desktop's own settings, kept in the preference store: full screen, master volume (the same
+/// "audioVolume" the sound uses), reduced motion (no camera shake, no pops) and the frame-time readout.
+/// </summary>
+public static class DesktopSettings
+{
+    public const string FULLSCREEN_KEY = "DESKTOP_FULLSCREEN";
+    public const string REDUCE_MOTION_KEY = "DESKTOP_REDUCE_MOTION";
+    public const string SHOW_FRAME_TIME_KEY = "DESKTOP_SHOW_FRAME_TIME";
+
+    /// <summary>Raised with the new state when full screen is switched; the window host follows it.</summary>
+    public static event Action<bool>? FullscreenChanged;
+
+    /// <summary>Raised after any setting changed, so open screens can redraw their switches.</summary>
+    public static event Action? Changed;
+
+    /// <summary>True when the game runs full screen.</summary>
+    public static bool Fullscreen => PlayerPrefs.GetInt(FULLSCREEN_KEY, 0) == 1;
+
+    /// <summary>True when camera shake and large screen motion are off.</summary>
+    public static bool ReduceMotion => PlayerPrefs.GetInt(REDUCE_MOTION_KEY, 0) == 1;
+
+    /// <summary>True when the frame time is shown in a corner.</summary>
+    public static bool ShowFrameTime => PlayerPrefs.GetInt(SHOW_FRAME_TIME_KEY, 0) == 1;
+
+    /// <summary>The master volume, 0 to 1.</summary>
+    public static float MasterVolume
+    {
+        get
+        {
+            float v = PlayerPrefs.GetFloat(PlayerDataKeys.AUDIO_VOLUME, PlayerDataKeys.DEFAULT_AUDIO_VOLUME);
+            return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : PlayerDataKeys.DEFAULT_AUDIO_VOLUME;
+        }
+    }
+
+    /// <summary>Switches full screen and stores it.</summary>
+    public static void SetFullscreen(bool on)
+    {
+        PlayerPrefs.SetInt(FULLSCREEN_KEY, on ? 1 : 0);
+        FullscreenChanged?.Invoke(on);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Switches reduced motion, stores it and applies it to the camera shake.</summary>
+    public static void SetReduceMotion(bool on)
+    {
+        PlayerPrefs.SetInt(REDUCE_MOTION_KEY, on ? 1 : 0);
+        CameraShake.ReduceMotion = on;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Shows or hides the frame-time readout and stores it.</summary>
+    public static void SetShowFrameTime(bool on)
+    {
+        PlayerPrefs.SetInt(SHOW_FRAME_TIME_KEY, on ? 1 : 0);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Sets the master volume (rounded to whole percent), stores it and applies it to the runtime's audio.</summary>
+    public static void SetMasterVolume(GameRuntime? runtime, float volume)
+    {
+        float v = float.IsFinite(volume) ? MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f) / 100f : 1f;
+        PlayerPrefs.SetFloat(PlayerDataKeys.AUDIO_VOLUME, v);
+        if (runtime is not null) runtime.Audio.MasterVolume = v;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Applies the stored settings that the game itself carries out (volume and reduced motion).</summary>
+    public static void Apply(GameRuntime runtime)
+    {
+        runtime.Audio.MasterVolume = MasterVolume;
+        CameraShake.ReduceMotion = ReduceMotion;
+    }
+
+    /// <summary>Forgets every listener; for tests that start from a fresh install.</summary>
+    internal static void ClearEventHandlersForTests()
+    {
+        FullscreenChanged = null;
+        Changed = null;
+    }
+}

@@ -1,0 +1,13 @@
+using Brazzle.Game.Match;
+
+namespace Brazzle.Game.Screens;
+
+/// <summary>What every end-of-match screen does when left: the match is torn down, which leads back to the menu.</summary>
+internal static class MatchEndPanel
+{
+    public static void Leave(UiManager? uiManager)
+    {
+        if (GameManager.Instance is { } game) game.CancelGame();
+        else uiManager?.SwitchPanel(UiPanelType.Menu);
+    }
+}

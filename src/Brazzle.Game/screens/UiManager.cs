@@ -1,0 +1,57 @@
+using Brazzle.Game.Match;
+using Brazzle.Game.Throwing;
+using MUI;
+
+namespace Brazzle.Game.Screens;
+
+/// <summary>
+/// The game's screen controller: the menu on the first frame, the HUD from the user's first throw, the
+/// result screen that fits the end of the match, and the menu again when the match is torn down.
+/// </summary>
+public sealed class UiManager : MController<UiPanelType>
+{
+    private Func<int, bool>? _pointerHook;
+
+    /// <summary>Answers the launcher's pointer-over-UI question; set when the canvas is built.</summary>
+    public Func<int, bool>? PointerOverUi
+    {
+        get => _pointerHook;
+        set
+        {
+            _pointerHook = value;
+            PlayerLauncher.PointerOverUi = value;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        GameManager.onGameStarted += OnGameStarted;
+        GameManager.onGameFinished += OnGameFinished;
+        GameManager.onGameCanceled += OnGameCanceled;
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => ShowDefaultPanel();
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        GameManager.onGameStarted -= OnGameStarted;
+        GameManager.onGameFinished -= OnGameFinished;
+        GameManager.onGameCanceled -= OnGameCanceled;
+        if (_pointerHook is not null && PlayerLauncher.PointerOverUi == _pointerHook) PlayerLauncher.PointerOverUi = null;
+    }
+
+    private void OnGameStarted() => SwitchPanel(UiPanelType.InGame);
+
+    private void OnGameCanceled() => SwitchPanel(UiPanelType.Menu);
+
+    private void OnGameFinished(PlayerController winner)
+    {
+        if (LevelManager.Instance?.CurrentWorld is { IsBonusWorld: true }) SwitchPanel(UiPanelType.WinBonusLevel);
+        else if (winner is not null && winner.Type == PlayerType.User) SwitchPanel(UiPanelType.Win);
+        else SwitchPanel(UiPanelType.GameOver);
+    }
+}
