@@ -15,11 +15,11 @@ namespace Brazzle.Game.Content;
 public static class CameraContent
 {
     /// <summary>Where the game camera sits behind the racer's feet.</summary>
-    public static readonly Vector3 GameCameraOffset = new(0f, 15f, -25f);
+    public static readonly Vector3 GameCameraOffset = new(0f, 18f, -22f);
     /// <summary>How far the game camera looks down, degrees.</summary>
-    public const float GameCameraPitch = 15f;
+    public const float GameCameraPitch = 22f;
     /// <summary>Vertical field of view of the game camera, degrees; wide enough to keep both bots in a portrait window.</summary>
-    public const float GameCameraFieldOfView = 64f;
+    public const float GameCameraFieldOfView = 68f;
 
     /// <summary>The rig's poses for "State" 0 (menu), 1 (racing) and 2 (the user lost): offsets of the animated node.</summary>
     public static readonly Vector3[] StatePoses =

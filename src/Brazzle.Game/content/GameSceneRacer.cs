@@ -49,11 +49,11 @@ public static class GameSceneRacer
         }
         go.AddComponent<PlayerAnimationController>();
 
-        var label = go.CreateChild("Name", new Vector3(0f, 7.4f, 0f));
+        var label = go.CreateChild("Name", new Vector3(0f, 7.2f, 0f));
         label.AddComponent<TextLabel3D>(t =>
         {
             t.Text = type == PlayerType.User ? "YOU" : "";
-            t.FontSize = 1.5f;
+            t.FontSize = type == PlayerType.User ? 1.1f : 1.3f;
             t.Color = Color.White;
             t.OutlineColor = Color.FromHex("#1B2A4AFF");
         });
@@ -66,7 +66,7 @@ public static class GameSceneRacer
         if (type == PlayerType.User)
         {
             // The player's own racer is marked by shape as well as by its colour: an arrow over its head.
-            var marker = Solid(go, "You Marker", Mesh.Cone, new Vector3(0f, 8.6f, 0f), new Vector3(1.2f, -1.2f, 1.2f), Color.FromHex("#FFD23FFF"));
+            var marker = Solid(go, "You Marker", Mesh.Cone, new Vector3(0f, 8.8f, 0f), new Vector3(1f, -1f, 1f), Color.FromHex("#FFD23FFF"));
             marker.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.3f, 0.25f, 0f);
             flag.SetActive(false);
         }
@@ -130,6 +130,9 @@ public sealed class RacerBadge : Component
     /// <summary>The flag picture.</summary>
     public SpriteRenderer? flag;
 
+    /// <summary>Closer to the camera than this, a bot's badge would fill the screen, so it is not drawn.</summary>
+    private const float NEAREST_SHOWN = 20f;
+
     private PlayerController? _racer;
 
     protected override void Awake() => _racer = GetComponent<PlayerController>();
@@ -138,9 +141,12 @@ public sealed class RacerBadge : Component
     {
         if (_racer is null || _racer.IsUser) return;
         if (label is not null && !ReferenceEquals(label.Text, _racer.PlayerName)) label.Text = _racer.PlayerName;
+        var cam = RenderWorld.Of(Runtime).MainCamera;
+        bool near = cam is not null && Vector3.DistanceSquared(cam.Transform.Position, Transform.Position) < NEAREST_SHOWN * NEAREST_SHOWN;
+        if (label is not null && label.Enabled == near) label.Enabled = !near;
         if (flag is null) return;
         if (!ReferenceEquals(flag.SpriteId, _racer.FlagId)) flag.SpriteId = _racer.FlagId;
-        bool show = _racer.playeName is { ActiveSelf: true };
+        bool show = _racer.playeName is { ActiveSelf: true } && !near;
         if (flag.GameObject.ActiveSelf != show) flag.GameObject.SetActive(show);
     }
 }

@@ -179,10 +179,10 @@ public sealed class RaceOverlay : Component
         float halfH = DEPTH * MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
         float halfW = halfH * cam.Aspect;
         Place(_level, 0f, 0.90f, 0.05f, halfW, halfH);
-        Place(_lines[0], 0f, 0.80f, 0.034f, halfW, halfH);
-        Place(_lines[1], -0.55f, 0.80f, 0.03f, halfW, halfH);
-        Place(_lines[2], 0.55f, 0.80f, 0.03f, halfW, halfH);
-        Place(_wind, 0f, 0.71f, 0.032f, halfW, halfH);
+        Place(_lines[0], 0f, 0.81f, 0.03f, halfW, halfH);
+        Place(_lines[1], 0f, 0.755f, 0.026f, halfW, halfH);
+        Place(_lines[2], 0f, 0.71f, 0.026f, halfW, halfH);
+        Place(_wind, 0f, 0.64f, 0.03f, halfW, halfH);
         Place(_winner, 0f, 0.15f, 0.075f, halfW, halfH);
         Place(_hint, 0f, -0.88f, 0.032f, halfW, halfH);
     }
