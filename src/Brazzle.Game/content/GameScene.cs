@@ -99,8 +99,9 @@ public static class GameScene
         var ghostAnimator = ghost.AddComponent<Animator>(a => a.Controller = controller);
         var target = AimZones.Build(ghost, out _);
 
-        // Obstacles stand in front of the ring, on the obstacle layer, where they do not follow the board.
-        var holder = root.CreateChild("Obstacles", new Vector3(0f, HoopGeometry.RingHeight, -9f));
+        // Obstacles stand in front of the ring, on the obstacle layer, and do not follow the board.
+        // Balls drop steeply into the ring, so the obstacle hangs above its front half, across their way in.
+        var holder = root.CreateChild("Obstacles", new Vector3(0f, HoopGeometry.RingHeight + 5f, -3f));
         holder.Layer = SceneLayers.Obstacle;
 
         var gems = board.CreateChild("Bonus Gems", new Vector3(0f, HoopGeometry.RingHeight - 2f, 0f));

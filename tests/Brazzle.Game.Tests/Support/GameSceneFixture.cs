@@ -11,11 +11,12 @@ internal sealed class GameSceneFixture : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly MemoryPreferenceStore Store;
+    public readonly Brazzle.Game.Services.RecordingHapticsDevice Haptics;
     public readonly GameSceneParts Parts;
 
     public GameSceneFixture(int seed = 1, Action<IPreferenceStore>? storedProgress = null, bool start = true)
     {
-        (Store, _, _, _) = GameStatics.Reset();
+        (Store, Haptics, _, _) = GameStatics.Reset();
         storedProgress?.Invoke(Store);
         Host = new HeadlessHost(seed);
         Host.Input.SetScreen(540, 960, 96f);
@@ -38,6 +39,22 @@ internal sealed class GameSceneFixture : IDisposable
         store.SetInt(LevelManager.NUMBER_OF_UNLOCKED_WORLDS_KEY, completedWorlds);
         store.SetInt(LevelManager.CURRENT_GLOBAL_LEVEL_ID_KEY, level);
     };
+
+    /// <summary>Swipes toward where the hoop stands now, as a player does; <paramref name="angleError"/> (degrees) turns the swipe.</summary>
+    public void SwipeAtHoop(float angleError = 0f)
+    {
+        var from = User.GetComponent<PlayerLauncher>()!.spawnPoint!.Position;
+        var hoop = Board.TargetPosition;
+        // Sideways swipes count half, so the swipe leans twice as far as the line to the hoop.
+        float tan = 2f * (hoop.X - from.X) / MathF.Max(1f, hoop.Z - from.Z);
+        float angle = MathF.Atan(tan) + angleError * MathF.PI / 180f;
+        var start = new System.Numerics.Vector2(270f, 850f);
+        var end = start + new System.Numerics.Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 300f;
+        Host.Input.EnqueueSwipe(start, end, 6);
+    }
+
+    /// <summary>True when the user holds a ball, stands still and waits for a swipe.</summary>
+    public bool UserReady => User.GetComponent<PlayerLauncher>() is { IsArmed: true, activated: true } && !User.IsWalking && Host.Input.Pending == 0;
 
     public void Dispose() => Host.Dispose();
 }

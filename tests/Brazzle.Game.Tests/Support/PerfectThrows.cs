@@ -18,6 +18,9 @@ internal sealed class PerfectThrower : Component
     public int Launched;
     /// <summary>Largest sideways error drawn for each throw (0 for perfect throws), like the bots' aim.</summary>
     public float SidewaysError;
+    /// <summary>Fever value every ball is given before it leaves the hand.</summary>
+    public int Fever;
+    public readonly List<Ball> Balls = new();
 
     public void ThrowFrom(int slot, int spot) => StartCoroutine(Throw(slot, spot));
 
@@ -32,6 +35,8 @@ internal sealed class PerfectThrower : Component
         float t = lm.GetBallTavelTime(slotIndex);
         var go = GameObject.Scene.Instantiate(BallTemplates.All[0], hand, Quaternion.Identity);
         var ball = go.GetComponent<Ball>()!;
+        Balls.Add(ball);
+        if (Fever > 0) ball.SetFeverValue(Fever);
         var v = PhysicsHelper.GetProjectileVelocity(target, hand, t, Runtime.Physics.Gravity.Y);
         Launched++;
         ball.Launch(v, board.visualTarget, r =>
