@@ -22,6 +22,21 @@ public class PhysicsHelperTests
         Assert.Equal(vz, v.Z, 4);
     }
 
+    [Theory]
+    [InlineData(-9.81f, 1.5f)]
+    [InlineData(-60f, 0.6f)]
+    [InlineData(-60f, 2.5f)]
+    public void The_step_compensation_cancels_the_drift_of_two_substeps(float g, float t)
+    {
+        // Worked by hand: two substeps of 0.01 s after a first step without gravity put the body
+        // (g/2)(0.0002 - 0.03 t) off the exact arc, which the compensation takes back over t.
+        var c = PhysicsHelper.StepCompensation(g, 0.02f, 2, t);
+        Assert.Equal(0f, c.X);
+        Assert.Equal(0f, c.Z);
+        Assert.Equal(-(0.5f * g * (0.0002f - 0.03f * t)) / t, c.Y, 5);
+        Assert.Equal(System.Numerics.Vector3.Zero, PhysicsHelper.StepCompensation(g, 0.02f, 2, 0f));
+    }
+
     [Fact]
     public void Gravity_pointing_up_or_down_gives_the_same_arc()
     {
@@ -40,13 +55,18 @@ public class PhysicsHelperTests
     }
 
     [Theory]
-    [InlineData(1.5f, 0f, 4f, 30f)]
-    [InlineData(1.5f, 3f, -6f, 45f)]
-    [InlineData(2f, -1f, 8f, 60f)]
-    [InlineData(1f, 0f, 2f, 10f)]
-    public void A_ball_launched_in_our_physics_passes_the_target_at_the_flight_time(float time, float tx, float ty, float tz)
+    [InlineData(1.5f, 0f, 4f, 30f, -9.81f)]
+    [InlineData(1.5f, 3f, -6f, 45f, -9.81f)]
+    [InlineData(2f, -1f, 8f, 60f, -9.81f)]
+    [InlineData(1f, 0f, 2f, 10f, -9.81f)]
+    [InlineData(1.5f, 0f, 10f, 100f, -60f)]
+    [InlineData(1.7f, 4f, 7f, 104f, -60f)]
+    [InlineData(0.6f, -2f, 12f, 20f, -60f)]
+    [InlineData(2.5f, 0f, 6f, 80f, -60f)]
+    public void A_ball_launched_in_our_physics_passes_the_target_at_the_flight_time(float time, float tx, float ty, float tz, float gravity)
     {
         using var host = new HeadlessHost();
+        host.Runtime.Physics.Gravity = new Vector3(0f, gravity, 0f);
         var origin = new Vector3(0f, 2f, 0f);
         var target = new Vector3(tx, ty, tz);
         Ball ball = null!;
