@@ -53,6 +53,7 @@ public sealed class RaceSimulator : IDisposable
     private int _racesPlayed;
     private bool _disposed;
     private int _world;
+    private int _worldsCompletedAtLoad;
 
     /// <summary>Sets up the game with in-memory player data and silent services, and loads the scene <paramref name="buildGameScene"/> builds.</summary>
     public RaceSimulator(SimulationOptions options, Action<Scene> buildGameScene)
@@ -253,7 +254,8 @@ public sealed class RaceSimulator : IDisposable
     {
         var lm = LevelManager.Instance;
         var gm = GameManager.Instance;
-        if (gm is null || lm is null || lm.CurrentWorldIndex != _world)
+        // Completing the world (even when the list wraps back to it) changes how many stages it has.
+        if (gm is null || lm is null || lm.CurrentWorldIndex != _world || lm.NumberOfUnlockedWorlds != _worldsCompletedAtLoad)
         {
             LoadWorldFromItsStart();
             return;
@@ -280,6 +282,7 @@ public sealed class RaceSimulator : IDisposable
             GameLog.Warning("World {World} is not in the world list; the races are played in world {Actual}", world, lm.CurrentWorldIndex);
             _world = lm.CurrentWorldIndex;
         }
+        _worldsCompletedAtLoad = LevelManager.Instance?.NumberOfUnlockedWorlds ?? 0;
     }
 
     /// <summary>Stops listening to the game and tears the scene down.</summary>
