@@ -66,6 +66,7 @@ internal static class DesktopCommandLine
             };
             return DesktopApp.Run(options, output);
         });
+        root.Subcommands.Add(SimulateCommand.Create(output));
         return root;
     }
 }
