@@ -55,6 +55,8 @@ public sealed class LevelBoard : Component, IStageBoard
         {
             var go = GameObject.Scene.Instantiate(obstacle.Prefab, obstacleContainer);
             go.Transform.LocalPosition = Vector3.Zero;
+            // Obstacle pieces take the holder's layer, which decides what passes through them.
+            go.SetLayerRecursively(obstacleContainer.GameObject.Layer);
             _currentObstacle = go;
             go.GetComponent<Obstacle>()?.PlayAnimation(obstacleAnimationName);
         }

@@ -60,6 +60,7 @@ public sealed class Ball : Component, IThrownBall
     private bool _collidedWithDestructibleObstacle;
     private float _currentWind;
     private Vector3 _launchVelocity;
+    private float _flightTime;
     private Coroutine? _launchRoutine;
     private Coroutine? _destroyRoutine;
 
@@ -123,7 +124,8 @@ public sealed class Ball : Component, IThrownBall
     /// <summary>Lets the ball go: it leaves the hand 0.3 s later with <paramref name="velocity"/> and reports its result to <paramref name="onThrowResult"/>.</summary>
     public void Launch(Vector3 velocity, Transform? basketTarget, Action<ThrowResultData>? onThrowResult, PlayerController? owner, float ballTravelTime)
     {
-        _ = ballTravelTime; // the velocity already encodes the flight time
+        // The velocity already encodes the flight time; it is kept only to cancel the physics step's drift.
+        _flightTime = ballTravelTime;
         _onThrowResult = onThrowResult;
         _owner = owner;
         _basketTarget = basketTarget;
@@ -147,10 +149,10 @@ public sealed class Ball : Component, IThrownBall
         {
             _rigidbody.UseGravity = true;
             _rigidbody.IsKinematic = false;
-            // Our physics (two substeps per step) lets a freshly launched body rise three quarters of a step
-            // of gravity too high over any flight; taking that off the launch keeps the ball on the exact arc.
-            float g = MathF.Abs(Runtime.Physics.Gravity.Y);
-            _rigidbody.Velocity = _launchVelocity - new Vector3(0f, g * Time.FixedDeltaTime * 0.75f, 0f);
+            // The physics step's own drift is cancelled so the ball meets its aim point at the flight time.
+            var compensation = PhysicsHelper.StepCompensation(Runtime.Physics.Gravity.Y, Time.FixedDeltaTime, PhysicsHelper.PHYSICS_SUBSTEPS, _flightTime);
+            _rigidbody.WakeUp();
+            _rigidbody.Velocity = _launchVelocity + compensation;
             // A visible backspin; its size follows the frame time the way the throw always felt.
             _rigidbody.AngularVelocity += new Vector3(-1f, 0f, 0f) * (Time.DeltaTime * SPIN_PER_FRAME_SECOND);
         }
@@ -223,6 +225,8 @@ public sealed class Ball : Component, IThrownBall
         }
         else if (go.CompareTag(TARGET_TAG))
         {
+            // Only a ball on its way down has come through the hoop; one that pops up into the net from below has not.
+            if (_rigidbody is { Velocity.Y: > 0f }) return;
             CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
             ChangeState(BallState.Scrored);
             if (!_hitRing && _owner is { IsUser: true } && LevelManager.Instance is { } lm)

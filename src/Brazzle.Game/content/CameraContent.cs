@@ -1,0 +1,110 @@
+using System.Numerics;
+using Brazzle.Engine.Animation;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Mathematics;
+using Brazzle.Engine.Rendering;
+using Brazzle.Game.Presentation;
+
+namespace Brazzle.Game.Content;
+
+/// <summary>
+/// The camera rig as the scene holds it: the root that follows the user's racer, a node the rig's "State"
+/// clips move, the shaker, and the game and shop cameras. The game camera sits behind and above the racer
+/// and looks a little down the lane, so the hoop lands in the upper third and the racer in the lower third.
+/// </summary>
+public static class CameraContent
+{
+    /// <summary>Where the game camera sits behind the racer's feet.</summary>
+    public static readonly Vector3 GameCameraOffset = new(0f, 15f, -25f);
+    /// <summary>How far the game camera looks down, degrees.</summary>
+    public const float GameCameraPitch = 15f;
+    /// <summary>Vertical field of view of the game camera, degrees; wide enough to keep both bots in a portrait window.</summary>
+    public const float GameCameraFieldOfView = 64f;
+
+    /// <summary>The rig's poses for "State" 0 (menu), 1 (racing) and 2 (the user lost): offsets of the animated node.</summary>
+    public static readonly Vector3[] StatePoses =
+    [
+        new(0f, -2f, 5f),
+        Vector3.Zero,
+        new(0f, 5f, -7f),
+    ];
+
+    /// <summary>Seconds the rig takes to glide between poses.</summary>
+    public const float StateBlendSeconds = 0.6f;
+
+    /// <summary>The authored jolts: a score's small one, the K key's medium one, and a big one kept in reserve.</summary>
+    public static ShakeData[] CreateShakeData() =>
+    [
+        new ShakeData { Type = ShakeType.Small, shakeDuration = 0.25f, shakeAmount = 0.35f, decreaseFactor = 1f },
+        new ShakeData { Type = ShakeType.Medium, shakeDuration = 0.4f, shakeAmount = 0.6f, decreaseFactor = 1f },
+        new ShakeData { Type = ShakeType.Big, shakeDuration = 0.7f, shakeAmount = 1.1f, decreaseFactor = 1f },
+    ];
+
+    /// <summary>
+    /// Chase speed on a final throw by the rig's z: brisk while the rig is still back on the lane, easing off
+    /// as it nears the board so the camera settles in front of the hoop instead of running into it.
+    /// </summary>
+    public static AnimationCurve CreateChaseCurve() =>
+        AnimationCurve.Smooth((-140f, 2.6f), (-60f, 2f), (-25f, 1.2f), (-10f, 0.5f), (0f, 0.2f));
+
+    /// <summary>The rig's controller: an integer "State" picks one of three held poses.</summary>
+    public static AnimatorController CreateRigController()
+    {
+        var c = new AnimatorController("Camera Rig");
+        c.AddInt("State");
+        var layer = c.BaseLayer;
+        for (int i = 0; i < StatePoses.Length; i++)
+        {
+            var clip = new AnimationClip("State" + i, loop: false) { Length = 0.5f };
+            var p = StatePoses[i];
+            clip.AddCurve("", AnimatedProperty.PositionX, AnimationCurve.Constant(0f, 0.5f, p.X));
+            clip.AddCurve("", AnimatedProperty.PositionY, AnimationCurve.Constant(0f, 0.5f, p.Y));
+            clip.AddCurve("", AnimatedProperty.PositionZ, AnimationCurve.Constant(0f, 0.5f, p.Z));
+            layer.AddState("State" + i, clip);
+            layer.AddAnyStateTransition("State" + i).When("State", ConditionMode.Equals, i).Duration = StateBlendSeconds;
+        }
+        layer.DefaultState = "State0";
+        return c;
+    }
+
+    /// <summary>The rig: root with the controller, animated node, shaker and both cameras.</summary>
+    public readonly record struct Rig(CameraController Controller, CameraShake Shake, Camera GameCamera, Camera ShopCamera);
+
+    /// <summary>Builds the rig as a root object of the scene.</summary>
+    public static Rig Build(Scene scene)
+    {
+        var root = scene.CreateObject("Camera Rig");
+        var animated = root.CreateChild("Animated", Vector3.Zero);
+        var animator = animated.AddComponent<Animator>(a => a.Controller = CreateRigController());
+        var shakerGo = animated.CreateChild("Shaker", Vector3.Zero);
+        var shake = shakerGo.AddComponent<CameraShake>(s => s.shakeData = CreateShakeData());
+
+        var camGo = shakerGo.CreateChild("Game Camera", GameCameraOffset);
+        camGo.Tag = Camera.MainCameraTag;
+        camGo.Transform.LocalRotation = MathUtil.Euler(GameCameraPitch, 0f, 0f);
+        var game = camGo.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = GameCameraFieldOfView;
+            c.FarClip = 800f;
+        });
+
+        // The shop looks at the racer from the front, close up; the shop screen switches to it.
+        var shopGo = root.CreateChild("Shop Camera", new Vector3(0f, 5f, 14f));
+        shopGo.Transform.LookAt(new Vector3(0f, 4f, 0f));
+        var shop = shopGo.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 40f;
+            c.Depth = 1;
+            c.Enabled = false;
+        });
+
+        var controller = root.AddComponent<CameraController>(cc =>
+        {
+            cc.cameraAnimator = animator;
+            cc.gameCamera = game;
+            cc.shopCamera = shop;
+            cc.zTopositionLerpSpeed = CreateChaseCurve();
+        });
+        return new Rig(controller, shake, game, shop);
+    }
+}

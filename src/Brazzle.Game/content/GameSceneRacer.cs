@@ -1,0 +1,146 @@
+using System.Numerics;
+using Brazzle.Engine.Animation;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Effects;
+using Brazzle.Engine.Mathematics;
+using Brazzle.Engine.Rendering;
+using Brazzle.Game.Match;
+using Brazzle.Game.Presentation;
+using Brazzle.Game.Throwing;
+using static Brazzle.Game.Content.GameSceneShapes;
+
+namespace Brazzle.Game.Content;
+
+/// <summary>
+/// One racer as the scene holds it: the racer and its launcher, the animation controller, the
+/// "ThrowController" rig that holds the ball with its hand targets "IkTargets/R" and "IkTargets/L", the
+/// character model, a name label with a flag above it and, for the user, a marker that says "you".
+/// </summary>
+public static class GameSceneRacer
+{
+    /// <summary>Where the ball is held, from the racer's feet: chest high, just in front.</summary>
+    public static readonly Vector3 HandPosition = new(0f, 3.6f, 2.2f);
+
+    private static readonly string[] Names = ["User", "BotA", "BotB"];
+
+    /// <summary>Builds a racer of a type as a root object of the scene.</summary>
+    public static PlayerController Build(Scene scene, PlayerType type, IGameSceneLooks looks, Prefab trail)
+    {
+        var go = scene.CreateObject(Names[(int)type]);
+        var rig = go.CreateChild("ThrowController", Vector3.Zero);
+        rig.AddComponent<Animator>(a => a.Controller = CreateThrowRigController());
+        var ikTargets = rig.CreateChild("IkTargets", Vector3.Zero);
+        ikTargets.CreateChild("R", HandPosition + new Vector3(1.3f, 0f, 0f));
+        ikTargets.CreateChild("L", HandPosition + new Vector3(-1.3f, 0f, 0f));
+        var spawn = rig.CreateChild("Ball Spawn", HandPosition).Transform;
+
+        if (type == PlayerType.User)
+        {
+            go.AddComponent<PlayerLauncher>(l =>
+            {
+                l.spawnPoint = spawn;
+                l.targetLayer = SceneLayers.AimZoneMask;
+                l.trailPref = trail;
+            });
+        }
+        else
+        {
+            go.AddComponent<BotLauncher>(l => l.spawnPoint = spawn);
+        }
+        go.AddComponent<PlayerAnimationController>();
+
+        var label = go.CreateChild("Name", new Vector3(0f, 7.4f, 0f));
+        label.AddComponent<TextLabel3D>(t =>
+        {
+            t.Text = type == PlayerType.User ? "YOU" : "";
+            t.FontSize = 1.5f;
+            t.Color = Color.White;
+            t.OutlineColor = Color.FromHex("#1B2A4AFF");
+        });
+        var flag = go.CreateChild("Flag", new Vector3(0f, 9f, 0f));
+        flag.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Size = new Vector2(1.8f, 1.2f);
+            s.Billboard = true;
+        });
+        if (type == PlayerType.User)
+        {
+            // The player's own racer is marked by shape as well as by its colour: an arrow over its head.
+            var marker = Solid(go, "You Marker", Mesh.Cone, new Vector3(0f, 8.6f, 0f), new Vector3(1.2f, -1.2f, 1.2f), Color.FromHex("#FFD23FFF"));
+            marker.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.3f, 0.25f, 0f);
+            flag.SetActive(false);
+        }
+
+        var racer = go.AddComponent<PlayerController>(p =>
+        {
+            p.Type = type;
+            p.playeName = type == PlayerType.User ? null : label;
+            p.flag = flag;
+        });
+        go.AddComponent<RacerBadge>(b =>
+        {
+            b.label = label.GetComponent<TextLabel3D>();
+            b.flag = flag.GetComponent<SpriteRenderer>();
+        });
+
+        var model = scene.Instantiate(looks.DefaultSkin, go.Transform);
+        model.Name = "Model";
+        model.GetComponent<Skin>()?.InitializeAsPlayable();
+        return racer;
+    }
+
+    /// <summary>The rig's two states: "Idle" holds the ball at the chest; "Throw" swings it up and out.</summary>
+    public static AnimatorController CreateThrowRigController()
+    {
+        var idle = new AnimationClip("Idle", loop: true) { Length = 1f };
+        idle.AddCurve("", AnimatedProperty.RotationX, AnimationCurve.Constant(0f, 1f, 0f));
+        idle.AddCurve("", AnimatedProperty.PositionY, AnimationCurve.Constant(0f, 1f, 0f));
+        var thrown = new AnimationClip("Throw", loop: false) { Length = 0.55f };
+        thrown.AddCurve("", AnimatedProperty.RotationX, AnimationCurve.Smooth((0f, 0f), (0.2f, 12f), (0.35f, -35f), (0.55f, 0f)));
+        thrown.AddCurve("", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, 0f), (0.2f, -0.5f), (0.35f, 0.8f), (0.55f, 0f)));
+        var c = AnimatorController.FromClips("Throw Rig", idle, thrown);
+        c.BaseLayer.DefaultState = "Idle";
+        var back = c.BaseLayer.States[1].AddTransition("Idle");
+        back.HasExitTime = true;
+        back.Duration = 0.1f;
+        return c;
+    }
+
+    /// <summary>The finger trail the user's swipe draws.</summary>
+    public static Prefab CreateScreenTrail() => new("Screen Trail", go =>
+    {
+        go.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 0.25f;
+            t.StartWidth = 0.05f;
+            t.EndWidth = 0f;
+            t.Color = new Color(1f, 1f, 1f, 0.9f);
+            t.EndColor = new Color(1f, 1f, 1f, 0f);
+            t.MinVertexDistance = 0.005f;
+        });
+        go.AddComponent<ScreenTrail>();
+    });
+}
+
+/// <summary>Shows a racer's name on its label and its country on its flag, whenever they change.</summary>
+public sealed class RacerBadge : Component
+{
+    /// <summary>The name label.</summary>
+    public TextLabel3D? label;
+    /// <summary>The flag picture.</summary>
+    public SpriteRenderer? flag;
+
+    private PlayerController? _racer;
+
+    protected override void Awake() => _racer = GetComponent<PlayerController>();
+
+    protected override void LateUpdate()
+    {
+        if (_racer is null || _racer.IsUser) return;
+        if (label is not null && !ReferenceEquals(label.Text, _racer.PlayerName)) label.Text = _racer.PlayerName;
+        if (flag is null) return;
+        if (!ReferenceEquals(flag.SpriteId, _racer.FlagId)) flag.SpriteId = _racer.FlagId;
+        bool show = _racer.playeName is { ActiveSelf: true };
+        if (flag.GameObject.ActiveSelf != show) flag.GameObject.SetActive(show);
+    }
+}
