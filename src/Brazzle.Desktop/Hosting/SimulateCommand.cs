@@ -4,7 +4,6 @@ using System.Globalization;
 using System.Text.Json;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Logging;
-using Brazzle.Game.Content;
 using Brazzle.Game.Simulation;
 using Serilog.Events;
 
@@ -58,7 +57,7 @@ internal static class SimulateCommand
                 AimErrorDegrees = parse.GetValue(aimError),
                 PerfectAimThrows = parse.GetValue(perfect),
             };
-            return Run(options, parse.GetValue(json), output, buildScene ?? GameScene.Build);
+            return Run(options, parse.GetValue(json), output, buildScene ?? SimulatedGameScene.Build);
         });
         return command;
     }

@@ -255,7 +255,8 @@ public sealed class RaceSimulator : IDisposable
         var lm = LevelManager.Instance;
         var gm = GameManager.Instance;
         // Completing the world (even when the list wraps back to it) changes how many stages it has.
-        if (gm is null || lm is null || lm.CurrentWorldIndex != _world || lm.NumberOfUnlockedWorlds != _worldsCompletedAtLoad)
+        if (gm is null || lm is null || lm.CurrentWorldIndex != _world || lm.NumberOfUnlockedWorlds != _worldsCompletedAtLoad
+            || (_options.Stage is int stage && lm.CurrentLocalLevelIndex != stage))
         {
             LoadWorldFromItsStart();
             return;
@@ -263,12 +264,12 @@ public sealed class RaceSimulator : IDisposable
         gm.CancelGame();
     }
 
-    /// <summary>Stores progress at the first stage of the simulated world and loads the game scene.</summary>
+    /// <summary>Stores progress at the first (or the chosen) stage of the simulated world and loads the game scene.</summary>
     private void LoadWorldFromItsStart()
     {
         int world = _world;
         PlayerPrefs.SetInt(LevelManager.CURRENT_WORLD_INDEX_KEY, world);
-        PlayerPrefs.SetInt(LevelManager.CURRENT_STAGE_INDEX_KEY, 0);
+        PlayerPrefs.SetInt(LevelManager.CURRENT_STAGE_INDEX_KEY, Math.Max(0, _options.Stage ?? 0));
         PlayerPrefs.SetInt(LevelManager.NUMBER_OF_UNLOCKED_WORLDS_KEY, world);
         // Three stages in the first world and five in each one after it.
         PlayerPrefs.SetInt(LevelManager.CURRENT_GLOBAL_LEVEL_ID_KEY, world == 0 ? 1 : 4 + 5 * (world - 1));

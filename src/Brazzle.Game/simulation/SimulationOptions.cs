@@ -14,6 +14,9 @@ public sealed class SimulationOptions
     /// <summary>Index of the world, in the player's world list, every race is played in.</summary>
     public int World { get; set; }
 
+    /// <summary>When set, every race is played on this stage of the world; otherwise the stages follow the user's wins from the first.</summary>
+    public int? Stage { get; set; }
+
     /// <summary>Largest angle, in degrees, by which the scripted user's swipe misses the scoring zone's direction.</summary>
     public float AimErrorDegrees { get; set; } = 2f;
 

@@ -21,8 +21,11 @@ public class RaceFrameAllocationTests
     public void Race_frames_with_three_balls_in_the_air_allocate_nothing()
     {
         GameStatics.Reset();
-        var options = new SimulationOptions { Races = 50, Seed = 4, AimErrorDegrees = 3f, PerfectAimThrows = 0 };
-        using var sim = new RaceSimulator(options, SimulationTestScene.Build(wind: 50f));
+        // The desert's second stage: a cactus in front of the hoop and a wind.
+        var options = new SimulationOptions { Races = 50, Seed = 4, AimErrorDegrees = 6f, PerfectAimThrows = 0, World = 1, Stage = 1 };
+        using var sim = new RaceSimulator(options, SimulatedGameScene.Build);
+        Assert.NotNull(LevelManager.Instance!.CurrentLevel!.obstacleTemplate);
+        Assert.NotEqual(0f, LevelManager.Instance.CurrentLevel.wind);
         // Warm up: one whole race and the start of the next, so every path of a running race has run once.
         while (sim.RacesPlayed < 1 && sim.Step()) { }
         for (int i = 0; i < 300; i++) sim.Step();
