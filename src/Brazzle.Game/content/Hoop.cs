@@ -31,7 +31,10 @@ public static class Hoop
         var net = BuildNet(hoop);
         BuildBackboard(board);
 
-        var visualTarget = hoop.CreateChild("visualTarget", Vector3.Zero).Transform;
+        // The ball calls a miss once it falls half a unit below this point. Trigger overlaps reach the ball a
+        // physics step late, so the point sits at the bottom of the scoring trigger: a ball that came through
+        // the ring has always been counted before it gets that low.
+        var visualTarget = hoop.CreateChild("visualTarget", new Vector3(0f, TargetTriggerTop - TargetTriggerThickness, 0f)).Transform;
         var trigger = Box(hoop, "Target", new Vector3(0f, TargetTriggerTop - TargetTriggerThickness * 0.5f, 0f),
             new Vector3(TargetTriggerHalfWidth * 2f, TargetTriggerThickness, TargetTriggerHalfWidth * 2f), trigger: true, Ball.TARGET_TAG);
         trigger.AddComponent<HoopScoreTrigger>(t => t.net = net);
