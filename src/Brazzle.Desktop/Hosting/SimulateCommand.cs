@@ -32,10 +32,16 @@ internal static class SimulateCommand
             Description = "User throws with no aim error, played after the races, for the perfect-aim score rate",
             DefaultValueFactory = _ => new SimulationOptions().PerfectAimThrows,
         };
+        var frameRate = new Option<int>("--frame-rate")
+        {
+            Description = "Frames per game second the headless game runs at (physics keeps its fixed step)",
+            DefaultValueFactory = _ => 60,
+        };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text" };
 
         races.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--races must be at least 1."); });
         world.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--world cannot be negative."); });
+        frameRate.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 10 or > 240) r.AddError("--frame-rate must be between 10 and 240."); });
         perfect.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--perfect-throws cannot be negative."); });
         aimError.Validators.Add(r =>
         {
@@ -45,7 +51,7 @@ internal static class SimulateCommand
 
         var command = new Command("simulate", "Play races headless with a scripted user and print the balance figures")
         {
-            races, seed, world, aimError, perfect, json,
+            races, seed, world, aimError, perfect, frameRate, json,
         };
         command.SetAction(parse =>
         {
@@ -56,6 +62,7 @@ internal static class SimulateCommand
                 World = parse.GetValue(world),
                 AimErrorDegrees = parse.GetValue(aimError),
                 PerfectAimThrows = parse.GetValue(perfect),
+                FrameTime = 1f / parse.GetValue(frameRate),
             };
             return Run(options, parse.GetValue(json), output, buildScene ?? SimulatedGameScene.Build);
         });
