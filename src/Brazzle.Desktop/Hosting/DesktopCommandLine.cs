@@ -77,6 +77,7 @@ internal static class DesktopCommandLine
             };
             return DesktopApp.Run(options, output);
         });
+        root.Subcommands.Add(SimulateCommand.Create(output));
         return root;
     }
 }

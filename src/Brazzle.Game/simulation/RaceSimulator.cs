@@ -1,0 +1,300 @@
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Hosting;
+using Brazzle.Engine.Logging;
+using Brazzle.Engine.Preferences;
+using Brazzle.Game.Match;
+using Brazzle.Game.Progression;
+using Brazzle.Game.Services;
+using Brazzle.Game.Throwing;
+
+namespace Brazzle.Game.Simulation;
+
+/// <summary>
+/// Plays races of the game with no window: a <see cref="ScriptedSwipeUser"/> swipes for the user, the bots play
+/// as always, and every throw result and race outcome is counted and hashed. After each winner the next race
+/// starts through <c>CancelGame</c>, as the result screen would; a race in which nothing happens for too long
+/// is ended with a warning. All races are played in one world: when a win takes the user past its last stage,
+/// the scene is loaded again at the world's first stage.
+/// </summary>
+/// <remarks>
+/// The perfect-aim score rate comes from a separate batch played after the reported races: the same game
+/// goes on with the user's aim error at 0 until <see cref="SimulationOptions.PerfectAimThrows"/> user throws
+/// have a result. Those races count for that rate and the hash only.
+/// </remarks>
+public sealed class RaceSimulator : IDisposable
+{
+    /// <summary>The scene index the game scene is registered under in the simulator's runtime.</summary>
+    public const int GAME_SCENE_INDEX = 0;
+
+    private enum Phase
+    {
+        Reported,
+        PerfectAim,
+        Done,
+    }
+
+    private const byte RACE_MARKER = 0xFF;
+    // Reported races weigh about as much as this many user throws each, for the progress figure.
+    private const int THROWS_PER_RACE_ESTIMATE = 10;
+
+    private readonly SimulationOptions _options;
+    private readonly Action _onInitialized;
+    private readonly Action _onStarted;
+    private readonly Action<PlayerController, ThrowResult> _onTurn;
+    private readonly Action<PlayerController> _onFinished;
+    private Phase _phase;
+    private bool _raceStarted;
+    private bool _raceFinished;
+    private PlayerType _winner;
+    private double _raceSetUpAt;
+    private double _raceStartedAt;
+    private double _raceFinishedAt;
+    private double _lastResultAt;
+    private int _racesPlayed;
+    private bool _disposed;
+    private int _world;
+    private int _worldsCompletedAtLoad;
+
+    /// <summary>Sets up the game with in-memory player data and silent services, and loads the scene <paramref name="buildGameScene"/> builds.</summary>
+    public RaceSimulator(SimulationOptions options, Action<Scene> buildGameScene)
+    {
+        _options = options;
+        _world = Math.Max(0, options.World);
+        PlayerPrefs.Use(new MemoryPreferenceStore());
+        AndroidVibration.UseDevice(new SilentHapticsDevice());
+        Quorlix.UseBackend(new DesktopQuorlixBackend());
+        Analytics.UseSink(null);
+        CrossPlatformVibration.Initialize();
+
+        Results = new SimulationResults
+        {
+            Seed = options.Seed,
+            World = options.World,
+            AimErrorDegrees = options.AimErrorDegrees,
+        };
+        User = new ScriptedSwipeUser
+        {
+            AimErrorDegrees = options.AimErrorDegrees,
+            ThinkSeconds = options.UserThinkSeconds,
+            FrameTime = options.FrameTime,
+        };
+        _onInitialized = OnGameInitialized;
+        _onStarted = OnGameStarted;
+        _onTurn = OnPlayerFinishedHisTurn;
+        _onFinished = OnGameFinished;
+        GameManager.onGameInitialized += _onInitialized;
+        GameManager.onGameStarted += _onStarted;
+        GameManager.onPlayerFinishedHisTurn += _onTurn;
+        GameManager.onGameFinished += _onFinished;
+
+        Host = new HeadlessHost(options.Seed, options.FrameTime);
+        Host.Runtime.Scenes.Register(GAME_SCENE_INDEX, "Game", buildGameScene);
+        _phase = options.Races > 0 ? Phase.Reported : options.PerfectAimThrows > 0 ? Phase.PerfectAim : Phase.Done;
+        if (_phase == Phase.PerfectAim) User.AimErrorDegrees = 0f;
+        LoadWorldFromItsStart();
+    }
+
+    /// <summary>The host the game runs on.</summary>
+    public HeadlessHost Host { get; }
+
+    /// <summary>The scripted player.</summary>
+    public ScriptedSwipeUser User { get; }
+
+    /// <summary>The figures so far.</summary>
+    public SimulationResults Results { get; }
+
+    /// <summary>True once every race has been played.</summary>
+    public bool IsDone => _phase == Phase.Done;
+
+    /// <summary>True while the reported races are played, false in the perfect-aim batch.</summary>
+    public bool InReportedRaces => _phase == Phase.Reported;
+
+    /// <summary>True from the user's first throw of the current race to its winner.</summary>
+    public bool RaceRunning => _raceStarted && !_raceFinished;
+
+    /// <summary>Races ended so far, perfect-aim races included.</summary>
+    public int RacesPlayed => _racesPlayed;
+
+    /// <summary>Share of the work done, 0 to 1.</summary>
+    public double Progress
+    {
+        get
+        {
+            double reported = (double)_options.Races * THROWS_PER_RACE_ESTIMATE;
+            double total = reported + _options.PerfectAimThrows;
+            if (_phase == Phase.Done || total <= 0) return 1;
+            double done = Math.Min(Results.Races, _options.Races) * (double)THROWS_PER_RACE_ESTIMATE
+                + (_phase == Phase.PerfectAim ? Math.Min(Results.PerfectAimThrows, _options.PerfectAimThrows) : 0);
+            return Math.Clamp(done / total, 0, 1);
+        }
+    }
+
+    /// <summary>Plays every race; <paramref name="onRaceEnded"/> hears each race's end.</summary>
+    public SimulationResults Run(Action<RaceSimulator>? onRaceEnded = null)
+    {
+        int seen = _racesPlayed;
+        while (Step())
+        {
+            if (_racesPlayed != seen)
+            {
+                seen = _racesPlayed;
+                onRaceEnded?.Invoke(this);
+            }
+        }
+        onRaceEnded?.Invoke(this);
+        return Results;
+    }
+
+    /// <summary>One frame: the user's swipe if due, the game's frame, then the race's bookkeeping. False once done.</summary>
+    public bool Step()
+    {
+        if (_phase == Phase.Done) return false;
+        User.BeforeFrame(Host.Runtime, Host.Input);
+        Host.Step();
+        Results.Frames++;
+        Results.SimulatedSeconds = Host.Runtime.Time.Time;
+        double now = Host.Runtime.Time.Time;
+        if (_raceFinished)
+        {
+            EndRace(stuck: false);
+        }
+        else if (now - _lastResultAt > _options.StuckSeconds || now - _raceSetUpAt > _options.MaxRaceSeconds)
+        {
+            GameLog.Warning("Simulated race {Race} is stuck: no winner after {Seconds} game seconds, {Quiet} of them without a throw result; ending it",
+                _racesPlayed + 1, Math.Round(now - _raceSetUpAt, 1), Math.Round(now - _lastResultAt, 1));
+            EndRace(stuck: true);
+        }
+        return _phase != Phase.Done;
+    }
+
+    private void OnGameInitialized()
+    {
+        double now = Host?.Runtime.Time.Time ?? 0;
+        _raceStarted = false;
+        _raceFinished = false;
+        _raceSetUpAt = now;
+        _lastResultAt = now;
+    }
+
+    private void OnGameStarted()
+    {
+        if (_raceStarted) return;
+        _raceStarted = true;
+        _raceStartedAt = Host.Runtime.Time.Time;
+    }
+
+    private void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
+    {
+        if (_phase == Phase.Done) return;
+        _lastResultAt = Host.Runtime.Time.Time;
+        bool scored = result == ThrowResult.Scored;
+        if (_phase == Phase.Reported)
+        {
+            if (player.IsUser)
+            {
+                Results.UserThrows++;
+                if (scored) Results.UserScores++;
+            }
+            else
+            {
+                Results.BotThrows++;
+                if (scored) Results.BotScores++;
+            }
+        }
+        else if (player.IsUser)
+        {
+            Results.PerfectAimThrows++;
+            if (scored) Results.PerfectAimScores++;
+        }
+        Results.Hash.Add((byte)player.Type);
+        Results.Hash.Add((byte)result);
+    }
+
+    private void OnGameFinished(PlayerController winner)
+    {
+        if (_raceFinished) return;
+        _raceFinished = true;
+        _winner = winner.Type;
+        _raceFinishedAt = Host.Runtime.Time.Time;
+    }
+
+    private void EndRace(bool stuck)
+    {
+        double seconds = stuck || !_raceStarted ? 0 : _raceFinishedAt - _raceStartedAt;
+        if (_phase == Phase.Reported)
+        {
+            Results.Races++;
+            if (stuck) Results.StuckRaces++;
+            else
+            {
+                Results.TotalRaceSeconds += seconds;
+                if (_winner == PlayerType.User) Results.UserWins++;
+            }
+        }
+        _racesPlayed++;
+        Results.Hash.Add(RACE_MARKER);
+        Results.Hash.Add((byte)_phase);
+        Results.Hash.Add(stuck ? (byte)1 : (byte)0);
+        Results.Hash.Add(stuck ? (byte)0xFE : (byte)_winner);
+        Results.Hash.Add((int)Math.Round(seconds * 1000));
+        _raceFinished = false;
+        _raceStarted = false;
+
+        if (_phase == Phase.Reported && Results.Races >= _options.Races)
+        {
+            _phase = _options.PerfectAimThrows > 0 ? Phase.PerfectAim : Phase.Done;
+            User.AimErrorDegrees = 0f;
+        }
+        if (_phase == Phase.PerfectAim && Results.PerfectAimThrows >= _options.PerfectAimThrows) _phase = Phase.Done;
+        if (_phase == Phase.Done) return;
+        StartNextRace();
+    }
+
+    private void StartNextRace()
+    {
+        var lm = LevelManager.Instance;
+        var gm = GameManager.Instance;
+        // Completing the world (even when the list wraps back to it) changes how many stages it has.
+        if (gm is null || lm is null || lm.CurrentWorldIndex != _world || lm.NumberOfUnlockedWorlds != _worldsCompletedAtLoad
+            || (_options.Stage is int stage && lm.CurrentLocalLevelIndex != stage))
+        {
+            LoadWorldFromItsStart();
+            return;
+        }
+        gm.CancelGame();
+    }
+
+    /// <summary>Stores progress at the first (or the chosen) stage of the simulated world and loads the game scene.</summary>
+    private void LoadWorldFromItsStart()
+    {
+        int world = _world;
+        PlayerPrefs.SetInt(LevelManager.CURRENT_WORLD_INDEX_KEY, world);
+        PlayerPrefs.SetInt(LevelManager.CURRENT_STAGE_INDEX_KEY, Math.Max(0, _options.Stage ?? 0));
+        PlayerPrefs.SetInt(LevelManager.NUMBER_OF_UNLOCKED_WORLDS_KEY, world);
+        // Three stages in the first world and five in each one after it.
+        PlayerPrefs.SetInt(LevelManager.CURRENT_GLOBAL_LEVEL_ID_KEY, world == 0 ? 1 : 4 + 5 * (world - 1));
+        User.Reset();
+        _raceStarted = false;
+        _raceFinished = false;
+        Host.Runtime.Scenes.LoadSceneNow(GAME_SCENE_INDEX);
+        OnGameInitialized();
+        if (LevelManager.Instance is { } lm && lm.CurrentWorldIndex != world)
+        {
+            GameLog.Warning("World {World} is not in the world list; the races are played in world {Actual}", world, lm.CurrentWorldIndex);
+            _world = lm.CurrentWorldIndex;
+        }
+        _worldsCompletedAtLoad = LevelManager.Instance?.NumberOfUnlockedWorlds ?? 0;
+    }
+
+    /// <summary>Stops listening to the game and tears the scene down.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        GameManager.onGameInitialized -= _onInitialized;
+        GameManager.onGameStarted -= _onStarted;
+        GameManager.onPlayerFinishedHisTurn -= _onTurn;
+        GameManager.onGameFinished -= _onFinished;
+        Host.Dispose();
+    }
+}

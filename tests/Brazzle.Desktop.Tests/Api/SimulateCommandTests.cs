@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Brazzle.Desktop.Hosting;
+
+namespace Brazzle.Desktop.Tests.Api;
+
+public class SimulateCommandTests
+{
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int code = DesktopCommandLine.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Json_output_is_one_object_with_every_figure()
+    {
+        var (code, output, _) = Run("simulate", "--races", "2", "--seed", "3", "--perfect-throws", "5", "--json");
+
+        Assert.Equal(0, code);
+        var text = output.Trim();
+        Assert.DoesNotContain('\n', text);
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        Assert.Equal(JsonValueKind.Object, root.ValueKind);
+        Assert.Equal(2, root.GetProperty("races").GetInt32());
+        Assert.Equal(3, root.GetProperty("seed").GetInt32());
+        foreach (var name in new[] { "botThrows", "botScores", "userThrows", "userScores", "userWins" })
+            Assert.True(root.GetProperty(name).GetInt32() >= 0, name);
+        Assert.True(root.GetProperty("userThrows").GetInt32() > 0);
+        Assert.True(root.GetProperty("meanRaceSeconds").GetDouble() >= 0);
+        Assert.InRange(root.GetProperty("perfectAimScoreRate").GetDouble(), 0, 1);
+        Assert.Matches("^[0-9a-f]{16}$", root.GetProperty("hash").GetString());
+    }
+
+    [Fact]
+    public void Text_output_names_the_figures()
+    {
+        var (code, output, _) = Run("simulate", "--races", "1", "--seed", "1", "--perfect-throws", "0");
+
+        Assert.Equal(0, code);
+        foreach (var label in new[] { "Bot throws", "User throws", "User wins", "Mean race", "Perfect aim", "Hash", "Speed" })
+            Assert.Contains(label, output);
+    }
+
+    [Theory]
+    [InlineData("--races", "0", "--races must be at least 1.")]
+    [InlineData("--world", "-1", "--world cannot be negative.")]
+    [InlineData("--aim-error", "91", "--aim-error must be between 0 and 90 degrees.")]
+    [InlineData("--perfect-throws", "-3", "--perfect-throws cannot be negative.")]
+    public void Bad_arguments_are_refused_with_a_message(string option, string value, string message)
+    {
+        var (code, _, error) = Run("simulate", option, value);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(message, error);
+    }
+}
