@@ -12,6 +12,7 @@ internal static class DesktopScenes
     public const int Demo = 0;
     public const int AxesCheck = 90;
     public const int EffectsCheck = 91;
+    public const int UiTextCheck = 92;
 
     /// <summary>The scene a run starts in when the command line names none.</summary>
     public const int Default = Demo;
@@ -21,5 +22,6 @@ internal static class DesktopScenes
         runtime.Scenes.Register(Demo, DemoScene.Name, DemoScene.Build);
         runtime.Scenes.Register(AxesCheck, AxesCheckScene.Name, AxesCheckScene.Build);
         runtime.Scenes.Register(EffectsCheck, EffectsCheckScene.Name, EffectsCheckScene.Build);
+        runtime.Scenes.Register(UiTextCheck, Ui.UiTextCheckScene.Name, Ui.UiTextCheckScene.Build);
     }
 }
