@@ -311,6 +311,12 @@ public sealed partial class PhysicsWorld
         }
         // A resting body's box is not refreshed by the step; the tree has to hear of the new size.
         if (!pb.Body.IsActive) _world.DynamicTree.Update(shape);
+        // What sleeps on the shape wakes up to feel it grow or shrink.
+        foreach (var arbiter in pb.Body.Contacts)
+        {
+            var other = arbiter.Body1 == pb.Body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive) other.SetActivationState(true);
+        }
         return true;
     }
 
