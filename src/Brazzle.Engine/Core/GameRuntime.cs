@@ -32,6 +32,8 @@ public sealed class GameRuntime : IDisposable
 {
     private readonly List<(GameObject? Go, Component? Comp, double At)> _destroyQueue = new();
     private readonly List<Component> _broadcast = new();
+    private readonly Stack<List<GameObject>> _destroyObjects = new();
+    private readonly Stack<List<Component>> _destroyComponents = new();
     private bool _paused;
     private bool _quitting;
 
@@ -191,9 +193,18 @@ public sealed class GameRuntime : IDisposable
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
-        foreach (var child in go.Transform.Children.ToArray()) DestroyImmediate(child.GameObject);
-        var comps = go.Components.ToArray();
-        foreach (var c in comps) Lifecycle.DestroyComponent(c);
+        // Copies of the child and component lists come from a pool: destroying must not allocate mid-race.
+        var children = _destroyObjects.Count > 0 ? _destroyObjects.Pop() : new List<GameObject>();
+        var kids = go.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) children.Add(kids[i].GameObject);
+        for (int i = 0; i < children.Count; i++) DestroyImmediate(children[i]);
+        children.Clear();
+        _destroyObjects.Push(children);
+        var comps = _destroyComponents.Count > 0 ? _destroyComponents.Pop() : new List<Component>();
+        comps.AddRange(go.Components);
+        for (int i = 0; i < comps.Count; i++) Lifecycle.DestroyComponent(comps[i]);
+        comps.Clear();
+        _destroyComponents.Push(comps);
         go.IsDestroyed = true;
         go.RefreshActiveInHierarchy();
         var scene = go.Scene;

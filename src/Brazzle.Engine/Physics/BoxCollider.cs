@@ -25,4 +25,11 @@ public sealed class BoxCollider : Collider
         rotation = Quaternion.Identity;
         return new OwnedBoxShape(this, Positive(_size.X * scale.X), Positive(_size.Y * scale.Y), Positive(_size.Z * scale.Z));
     }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not OwnedBoxShape box) return false;
+        box.Size = new Jitter2.LinearMath.JVector(Positive(_size.X * scale.X), Positive(_size.Y * scale.Y), Positive(_size.Z * scale.Z));
+        return true;
+    }
 }

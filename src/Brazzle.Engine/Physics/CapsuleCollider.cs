@@ -49,6 +49,21 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
     {
+        Measure(scale, out rotation, out float radius, out float length);
+        return new OwnedCapsuleShape(this, radius, length);
+    }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not OwnedCapsuleShape capsule) return false;
+        Measure(scale, out _, out float radius, out float length);
+        capsule.Radius = radius;
+        capsule.Length = length;
+        return true;
+    }
+
+    private void Measure(Vector3 scale, out Quaternion rotation, out float radius, out float length)
+    {
         var a = Vector3.Abs(scale);
         float axis, across;
         switch (_direction)
@@ -69,8 +84,7 @@ public sealed class CapsuleCollider : Collider
                 rotation = Quaternion.Identity;
                 break;
         }
-        float radius = Positive(_radius * across);
-        float length = Math.Max(0f, _height * axis - 2f * radius);
-        return new OwnedCapsuleShape(this, radius, length);
+        radius = Positive(_radius * across);
+        length = Math.Max(0f, _height * axis - 2f * radius);
     }
 }

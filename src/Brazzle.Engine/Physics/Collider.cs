@@ -67,6 +67,9 @@ public abstract class Collider : Component
     /// <summary>Builds the shape in the collider's own frame at a world scale; also returns a turn of that frame.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
 
+    /// <summary>Gives a shape this collider built the size it has at a new world scale; false when the shape is not one it can resize.</summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
+
     /// <summary>Rebuilds the shape after a size change.</summary>
     protected void ShapeChanged()
     {

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         if (_disposed || rb.Body is not null) return;
         var t = rb.Transform;
         var jb = _world.CreateRigidBody();
+        BodyContactRoom.Reserve(jb);
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -105,6 +106,7 @@ public sealed partial class PhysicsWorld
         if (owner is null)
         {
             var jb = _world.CreateRigidBody();
+            BodyContactRoom.Reserve(jb);
             jb.MotionType = MotionType.Static;
             var pos = t.Position;
             var rot = t.Rotation;
@@ -263,8 +265,9 @@ public sealed partial class PhysicsWorld
                 var ct = c.Transform;
                 if (ct.Version == c.SyncedVersion) continue;
                 c.SyncedVersion = ct.Version;
-                if (ct.LossyScale != c.SyncedScale) _rebuildScratch.Add(c);
-                else if (pb.Owner is not null && ct != t && LocalPoseChanged(c, pb)) _rebuildScratch.Add(c);
+                bool moved = pb.Owner is not null && ct != t && LocalPoseChanged(c, pb);
+                var scale = ct.LossyScale;
+                if (moved || (scale != c.SyncedScale && !ResizeInPlace(c, pb, scale))) _rebuildScratch.Add(c);
             }
             if (pb.MassDirty || pb.MaterialDirty) ApplyMassAndMaterial(pb);
             if (!forStep) continue;
@@ -281,6 +284,40 @@ public sealed partial class PhysicsWorld
                 if (_bodies[i].MassDirty || _bodies[i].MaterialDirty) ApplyMassAndMaterial(_bodies[i]);
             }
         }
+    }
+
+    /// <summary>
+    /// Gives a collider's shape the size of a new scale where it sits, so an object that squashes and stretches
+    /// keeps its body and contacts instead of being rebuilt every step; false when only a rebuild will do.
+    /// </summary>
+    private bool ResizeInPlace(Collider c, PhysicsBody pb, Vector3 scale)
+    {
+        if (c.Shape is not { } shape) return false;
+        var offset = c.LocalPosition + Vector3.Transform(c.Center * scale, c.LocalRotation);
+        if (shape is OwnedTransformedShape wrapped)
+        {
+            if (!c.Resize(wrapped.OriginalShape, scale)) return false;
+            wrapped.Translation = offset.ToJ();
+        }
+        else if (offset.LengthSquared() >= 1e-12f || !c.Resize(shape, scale))
+        {
+            return false;
+        }
+        c.SyncedScale = scale;
+        if (pb.Owner is not null)
+        {
+            pb.MassDirty = true;
+            pb.Body.SetActivationState(true);
+        }
+        // A resting body's box is not refreshed by the step; the tree has to hear of the new size.
+        if (!pb.Body.IsActive) _world.DynamicTree.Update(shape);
+        // What sleeps on the shape wakes up to feel it grow or shrink.
+        foreach (var arbiter in pb.Body.Contacts)
+        {
+            var other = arbiter.Body1 == pb.Body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive) other.SetActivationState(true);
+        }
+        return true;
     }
 
     private static bool LocalPoseChanged(Collider c, PhysicsBody pb)
