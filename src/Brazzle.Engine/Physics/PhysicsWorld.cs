@@ -157,8 +157,46 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    // Jitter hands pairs over in the order of its own tables, which is not the same from one run to the next;
+    // callbacks go out sorted by collider, so a seed replays with the same order of results. A step has a
+    // handful of events, so an insertion sort does (and, unlike List.Sort, never allocates on first use).
+    private static void SortByPair(List<ContactEvent> events)
+    {
+        for (int i = 1; i < events.Count; i++)
+        {
+            var e = events[i];
+            int j = i - 1;
+            while (j >= 0 && ComparePair(events[j].A, events[j].B, e.A, e.B) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
+        }
+    }
+
+    private static void SortByPair(List<(Collider A, Collider B)> events)
+    {
+        for (int i = 1; i < events.Count; i++)
+        {
+            var e = events[i];
+            int j = i - 1;
+            while (j >= 0 && ComparePair(events[j].A, events[j].B, e.A, e.B) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
+        }
+    }
+
+    private static int ComparePair(Collider a1, Collider b1, Collider a2, Collider b2) =>
+        a1.Id != a2.Id ? a1.Id.CompareTo(a2.Id) : b1.Id.CompareTo(b2.Id);
+
     private void Dispatch()
     {
+        SortByPair(_contactEvents);
+        SortByPair(_triggerEvents);
         int contacts = _contactEvents.Count;
         for (int i = 0; i < contacts; i++)
         {

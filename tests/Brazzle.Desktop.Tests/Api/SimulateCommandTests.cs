@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brazzle.Desktop.Hosting;
+using Brazzle.Desktop.Tests.Support;
 
 namespace Brazzle.Desktop.Tests.Api;
 
@@ -32,6 +33,22 @@ public class SimulateCommandTests
         Assert.True(root.GetProperty("meanRaceSeconds").GetDouble() >= 0);
         Assert.InRange(root.GetProperty("perfectAimScoreRate").GetDouble(), 0, 1);
         Assert.Matches("^[0-9a-f]{16}$", root.GetProperty("hash").GetString());
+    }
+
+    [Fact]
+    public void A_seed_replays_to_the_same_hash_in_separate_processes()
+    {
+        // Callbacks of one physics step once went out in the order of Jitter's hash tables, which differ from
+        // one process to the next; two bots missing in the same step then swapped places in the results.
+        var hashes = new HashSet<string>();
+        for (int run = 0; run < 4; run++)
+        {
+            var result = GameProcess.Run(null, TimeSpan.FromMinutes(2), "simulate", "--races", "5", "--seed", "1", "--json");
+            Assert.Equal(0, result.ExitCode);
+            using var doc = JsonDocument.Parse(result.Output.Trim());
+            hashes.Add(doc.RootElement.GetProperty("hash").GetString()!);
+        }
+        Assert.Single(hashes);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Brazzle.Engine.Animation;
 
 namespace Brazzle.Engine.Tests.Api;
 
+[Collection(AllocationCollection.Name)]
 public class AnimationCurveTests
 {
     private const float Eps = 1e-4f;

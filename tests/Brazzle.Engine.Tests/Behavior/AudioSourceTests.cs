@@ -4,6 +4,7 @@ using Brazzle.Engine.Logging;
 
 namespace Brazzle.Engine.Tests.Behavior;
 
+[Collection(AllocationCollection.Name)]
 public class AudioSourceTests
 {
     private const float Tolerance = 0.02f;

@@ -4,6 +4,7 @@ using Brazzle.Engine.Text;
 
 namespace Brazzle.Engine.Tests.Behavior;
 
+[Collection(AllocationCollection.Name)]
 public class LocalizationTests
 {
     [Theory]

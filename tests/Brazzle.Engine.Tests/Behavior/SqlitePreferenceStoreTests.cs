@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Brazzle.Engine.Tests.Behavior;
 
+[Collection(AllocationCollection.Name)]
 public class SqlitePreferenceStoreTests
 {
     private static readonly Dictionary<string, (string Key, string Value)> OddTexts = new()

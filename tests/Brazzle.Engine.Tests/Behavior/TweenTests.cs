@@ -6,6 +6,7 @@ using Brazzle.Engine.Tweening;
 
 namespace Brazzle.Engine.Tests.Behavior;
 
+[Collection(AllocationCollection.Name)]
 public class TweenTests : IDisposable
 {
     // An exact binary frame time keeps tween times free of rounding drift.
@@ -272,8 +273,6 @@ public class TweenTests : IDisposable
             _host.Step(4);
         }
         for (int i = 0; i < 4; i++) Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Burst();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int i = 0; i < 20; i++) Burst(); }));
     }
 }

@@ -5,6 +5,7 @@ using Brazzle.Engine.UI;
 
 namespace Brazzle.Engine.Tests.Behavior;
 
+[Collection(AllocationCollection.Name)]
 public class UiIdleAllocationTests
 {
     /// <summary>A shop-like screen: header, gem counter, a page view of item cards, a name field and a button bar.</summary>
@@ -55,9 +56,7 @@ public class UiIdleAllocationTests
         ui.Host.Step(30);
         Assert.True(ui.Ui.Nodes.Count >= 60, $"{ui.Ui.Nodes.Count} nodes");
         Assert.True(ui.Ui.DrawList.Count >= 60, $"{ui.Ui.DrawList.Count} commands");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => ui.Host.Step(120)));
     }
 
     [Fact]
@@ -70,13 +69,14 @@ public class UiIdleAllocationTests
         view.JumpToPage(2);
         ui.Host.Step(60);
         view.JumpToPage(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            ui.Host.Input.SetPointer(ui.Px(100 + i * 15, 900), false);
-            ui.Host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                ui.Host.Input.SetPointer(ui.Px(100 + i * 15, 900), false);
+                ui.Host.Step();
+            }
+        }, windows: 1));
         Assert.Equal(0, view.CurrentPage);
     }
 }

@@ -4,6 +4,7 @@ using Brazzle.Engine.Tests.Behavior;
 
 namespace Brazzle.Engine.Tests.Regression;
 
+[Collection(AllocationCollection.Name)]
 public class AnimationAllocationTests
 {
     [Fact]

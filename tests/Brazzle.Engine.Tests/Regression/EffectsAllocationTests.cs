@@ -5,6 +5,7 @@ using Brazzle.Engine.Hosting;
 
 namespace Brazzle.Engine.Tests.Regression;
 
+[Collection(AllocationCollection.Name)]
 public class EffectsAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Brazzle.Engine.Hosting;
 
 namespace Brazzle.Engine.Tests.Regression;
 
+[Collection(AllocationCollection.Name)]
 public class FrameAllocationTests
 {
     private sealed class Spinner : Component

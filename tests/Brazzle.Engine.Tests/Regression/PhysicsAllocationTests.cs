@@ -5,6 +5,7 @@ using static Brazzle.Engine.Tests.Behavior.PhysicsTestScenes;
 
 namespace Brazzle.Engine.Tests.Regression;
 
+[Collection(AllocationCollection.Name)]
 public class PhysicsAllocationTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using static Brazzle.Engine.Tests.Behavior.PhysicsTestScenes;
 
 namespace Brazzle.Engine.Tests.Regression;
 
+[Collection(AllocationCollection.Name)]
 public class PhysicsResizeTests
 {
     private static GameObject Squasher(Scene s, string kind)

@@ -4,6 +4,7 @@ using Brazzle.Engine.Rendering;
 
 namespace Brazzle.Engine.Tests.Regression;
 
+[Collection(AllocationCollection.Name)]
 public class RenderQueryAllocationTests
 {
     [Fact]
