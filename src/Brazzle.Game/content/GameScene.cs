@@ -31,7 +31,7 @@ public static class GameScene
     public static readonly Vector3 Gravity = new(0f, -60f, 0f);
 
     /// <summary>The art the scene is dressed with.</summary>
-    public static IGameSceneLooks Looks { get; set; } = new GameSceneStandInLooks();
+    public static IGameSceneLooks Looks { get; set; } = new GameLooks();
 
     /// <summary>What the last build put in place, for tools and tests.</summary>
     public static GameSceneParts? Last { get; private set; }
