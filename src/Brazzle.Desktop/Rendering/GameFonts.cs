@@ -14,12 +14,14 @@ namespace Brazzle.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GameFonts : IDisposable
 {
-    /// <summary>Pixel height glyphs are baked at; text is scaled from it.</summary>
-    public const int BakeSize = 64;
+    /// <summary>Pixel height glyphs are baked at for the 3D labels; text is scaled from it.</summary>
+    public const int DefaultBakeSize = 64;
 
     private const int Padding = 4;
 
     private readonly GlyphAtlasPlan _plan;
+    private readonly int _bakeSize;
+    private readonly string _name;
     private readonly Dictionary<string, byte[]?> _fileData = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> _glyphIndex = new();
     private readonly List<GlyphQuad> _layout = new(64);
@@ -34,11 +36,23 @@ internal sealed unsafe class GameFonts : IDisposable
         public float U0, V0, U1, V1;
     }
 
-    public GameFonts(GlyphAtlasPlan plan)
+    /// <summary>Creates the fonts over a plan, baking glyphs <paramref name="bakeSize"/> pixels tall; <paramref name="name"/> names the atlas in the log.</summary>
+    public GameFonts(GlyphAtlasPlan plan, int bakeSize = DefaultBakeSize, string name = "Text atlas")
     {
         _plan = plan;
+        _name = name;
+        _bakeSize = Math.Clamp(bakeSize, 8, 256);
         _font = Raylib.GetFontDefault();
     }
+
+    /// <summary>Pixel height glyphs are baked at; text is scaled from it.</summary>
+    public int BakeSize => _bakeSize;
+
+    /// <summary>The plan deciding what the atlas holds.</summary>
+    public GlyphAtlasPlan Plan => _plan;
+
+    /// <summary>True when texts brought characters the atlas does not hold yet.</summary>
+    public bool NeedsBake => _plan.NeedsBake;
 
     /// <summary>The current atlas, for the window library's own text calls.</summary>
     public Font Font => _font;
@@ -52,6 +66,9 @@ internal sealed unsafe class GameFonts : IDisposable
     /// <summary>Notes a text about to be drawn; true when the atlas needs new characters for it.</summary>
     public bool Require(string? text) => _plan.Require(text);
 
+    /// <summary>Notes a run of text about to be measured or drawn; true when the atlas needs new characters for it.</summary>
+    public bool Require(ReadOnlySpan<char> text) => _plan.Require(text);
+
     /// <summary>Bakes the atlas again when texts brought new characters since the last bake.</summary>
     public void BakeIfNeeded()
     {
@@ -61,7 +78,7 @@ internal sealed unsafe class GameFonts : IDisposable
         if (Bake(parts) is { } font)
         {
             Replace(font, owns: true);
-            GameLog.Info("Text atlas baked: {Glyphs} glyphs on {Width}x{Height}", font.GlyphCount, font.Texture.Width, font.Texture.Height);
+            GameLog.Info("{Atlas:l} baked: {Glyphs} glyphs on {Width}x{Height}", _name, font.GlyphCount, font.Texture.Width, font.Texture.Height);
         }
     }
 
@@ -76,7 +93,7 @@ internal sealed unsafe class GameFonts : IDisposable
             GlyphInfo* glyphs;
             fixed (byte* bytes = data)
             fixed (int* cps = part.CodePoints)
-                glyphs = Raylib.LoadFontData(bytes, data.Length, BakeSize, cps, part.CodePoints.Length, FontType.Default);
+                glyphs = Raylib.LoadFontData(bytes, data.Length, _bakeSize, cps, part.CodePoints.Length, FontType.Default);
             if (glyphs == null)
             {
                 GameLog.Error("Font {Path} gave no glyphs", part.Font.Path);
@@ -96,14 +113,14 @@ internal sealed unsafe class GameFonts : IDisposable
             Raylib.MemFree((void*)glyphs); // the glyph images now belong to the merged list
         }
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, BakeSize, Padding, 1);
+        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, _bakeSize, Padding, 1);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font
         {
-            BaseSize = BakeSize,
+            BaseSize = _bakeSize,
             GlyphCount = total,
             GlyphPadding = Padding,
             Texture = texture,
@@ -148,8 +165,8 @@ internal sealed unsafe class GameFonts : IDisposable
     public Vector2 Measure(string text, float size, float spacing = 0f)
     {
         Require(text);
-        var (w, h) = Layout(text, spacing / MathF.Max(size, 1e-3f) * BakeSize);
-        float k = size / BakeSize;
+        var (w, h) = Layout(text, spacing / MathF.Max(size, 1e-3f) * _bakeSize);
+        float k = size / _bakeSize;
         return new Vector2(w * k, h * k);
     }
 
@@ -160,6 +177,57 @@ internal sealed unsafe class GameFonts : IDisposable
         Raylib.DrawTextEx(_font, text, topLeft, size, spacing, color.ToRaylib());
     }
 
+    /// <summary>Width in pixels of one line of text at a pixel height, with <paramref name="spacing"/> pixels after every glyph.</summary>
+    public float MeasureRun(ReadOnlySpan<char> text, float size, float spacing)
+    {
+        Require(text);
+        float k = size / _bakeSize;
+        float w = 0f;
+        foreach (var rune in text.EnumerateRunes()) w += Advance(rune.Value) * k + spacing;
+        return w;
+    }
+
+    /// <summary>
+    /// Draws one line of text with its top-left corner at <paramref name="position"/> less <paramref name="origin"/>,
+    /// turned <paramref name="rotation"/> degrees about <paramref name="position"/>. Characters the atlas lacks
+    /// are baked first (outside a bake they show as '?').
+    /// </summary>
+    public void DrawRun(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color tint)
+    {
+        Require(text);
+        BakeIfNeeded();
+        float k = size / _bakeSize;
+        float pad = _font.GlyphPadding;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(position.X, position.Y, 0f);
+        Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+        Rlgl.Translatef(-origin.X, -origin.Y, 0f);
+        float x = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int index = IndexOf(rune.Value);
+            if (index < 0 || index >= _font.GlyphCount) continue;
+            var g = _font.Glyphs[index];
+            var rec = _font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dest = new Rectangle(x + (g.OffsetX - pad) * k, (g.OffsetY - pad) * k, source.Width * k, source.Height * k);
+                Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+            }
+            x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * k + spacing;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private float Advance(int codePoint)
+    {
+        int index = IndexOf(codePoint);
+        if (index < 0 || index >= _font.GlyphCount) return 0f;
+        var g = _font.Glyphs[index];
+        return g.AdvanceX == 0 ? _font.Recs[index].Width : g.AdvanceX;
+    }
+
     /// <summary>
     /// Draws a text as quads in the world, centred on <paramref name="centre"/>, with its baseline along
     /// <paramref name="right"/> and its lines stacked down <paramref name="up"/> (both unit length), lines
@@ -168,15 +236,15 @@ internal sealed unsafe class GameFonts : IDisposable
     public void Draw3D(string text, Vector3 centre, Vector3 right, Vector3 up, float lineHeight, EColor fill, EColor outline)
     {
         if (string.IsNullOrEmpty(text) || lineHeight <= 0f) return;
-        var (w, h) = Layout(text, BakeSize / 10f);
+        var (w, h) = Layout(text, _bakeSize / 10f);
         if (_layout.Count == 0) return;
-        float k = lineHeight / BakeSize;
+        float k = lineHeight / _bakeSize;
         var topLeft = centre - right * (w * 0.5f * k) + up * (h * 0.5f * k);
         Rlgl.SetTexture(_font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         if (outline.A > 0.001f)
         {
-            float o = BakeSize / 14f * k;
+            float o = _bakeSize / 14f * k;
             var oc = outline.ToRaylib();
             Rlgl.Color4ub(oc.R, oc.G, oc.B, oc.A);
             for (int dx = -1; dx <= 1; dx++)

@@ -53,6 +53,9 @@ internal sealed class GlyphAtlasPlan
     /// <summary>Notes a text about to be drawn; true when it brought code points the atlas lacks.</summary>
     public bool Require(string? text) => _glyphs.Add(text);
 
+    /// <summary>Notes a run of text about to be drawn; true when it brought code points the atlas lacks.</summary>
+    public bool Require(ReadOnlySpan<char> text) => _glyphs.Add(text);
+
     /// <summary>What the atlas must hold now, by font; marks the plan as baked.</summary>
     public IReadOnlyList<AtlasPart> Take()
     {

@@ -1,15 +1,28 @@
+using Brazzle.Desktop.Rendering;
 using Brazzle.Engine.UI;
 
 namespace Brazzle.Desktop.Ui;
 
-/// <summary>Text metrics from the fonts the window draws with, so layout matches what is drawn.</summary>
-internal sealed class RaylibTextMeasurer(UiFonts fonts) : ITextMeasurer
+/// <summary>
+/// Text metrics from the atlas the window draws UI text with, so layout matches what is drawn. Labels keep
+/// their layout while the measurer stays the same, so a new measurer is handed out after every bake.
+/// </summary>
+internal sealed class RaylibTextMeasurer(GameFonts fonts) : ITextMeasurer
 {
+    /// <summary>The fonts measured with.</summary>
+    public GameFonts Fonts => fonts;
+
+    /// <summary>The atlas bake this measurer's widths come from.</summary>
+    public int Bake { get; } = fonts.Bakes;
+
+    /// <summary>Space after every glyph at a pixel height.</summary>
+    public static float Spacing(float size) => size * 0.02f;
+
     public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold, string? fontId)
     {
         if (text.IsEmpty) return 0f;
-        // Raylib leaves no spacing after the last glyph; add it so runs measured apart add up.
-        float w = fonts.MeasureMixed(text, fontSize);
+        // Counting the spacing after the last glyph too keeps runs measured apart adding up.
+        float w = fonts.MeasureRun(text, fontSize, Spacing(fontSize));
         return bold ? w + fontSize * 0.04f : w;
     }
 

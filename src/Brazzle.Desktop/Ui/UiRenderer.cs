@@ -1,5 +1,7 @@
 using System.Numerics;
+using Brazzle.Desktop.Rendering;
 using Brazzle.Engine.Core;
+using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
 using Raylib_cs;
 using EngineColor = Brazzle.Engine.Mathematics.Color;
@@ -10,12 +12,19 @@ namespace Brazzle.Desktop.Ui;
 /// Draws the UI of a runtime over the 3D view: plain and rounded rectangles, textures and vector icons
 /// (with fills, texture windows and nine-slice), text with the window's fonts, shadows and outlines,
 /// and clipping. Call <see cref="Draw"/> once per frame after the 3D pass, inside BeginDrawing.
+/// Text comes from one atlas of the display, Chinese-Japanese and Arabic fonts, like the 3D labels', but
+/// baked larger: UI text is drawn up to about 80 pixels tall, and a glyph scaled down stays crisp where
+/// one scaled up would blur.
 /// </summary>
 public static class UiRenderer
 {
+    /// <summary>Pixel height UI glyphs are baked at.</summary>
+    public const int FontBakeSize = 96;
+
     private static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
     private static readonly Vector2[] Fan = new Vector2[80];
-    private static UiFonts? _fonts;
+    private static GameFonts? _fonts;
+    private static FontSettings? _fontSettings;
     private static UiIconAtlas? _icons;
     private static bool _clipOn;
     private static RectF _clip;
@@ -23,14 +32,17 @@ public static class UiRenderer
     /// <summary>Makes a loaded texture available to images under a sprite id.</summary>
     public static void RegisterTexture(string spriteId, Texture2D texture) => Textures[spriteId] = texture;
 
-    /// <summary>Points the display and CJK fonts at files (null keeps the defaults).</summary>
-    public static void SetFontFiles(string? display, string? cjk)
+    /// <summary>Points the UI's fonts at files (null settings read BRAZZLE_FONT_DISPLAY, _CJK and _RTL); takes effect at the next text drawn.</summary>
+    public static void SetFontSettings(FontSettings? settings)
     {
-        Fonts.DisplayPath = display;
-        Fonts.CjkPath = cjk;
+        _fontSettings = settings;
+        _fonts?.Dispose();
+        _fonts = null;
     }
 
-    private static UiFonts Fonts => _fonts ??= new UiFonts();
+    /// <summary>The UI's text atlas, made when text is first drawn.</summary>
+    internal static GameFonts Fonts => _fonts ??=
+        new GameFonts(new GlyphAtlasPlan(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment())), FontBakeSize, "UI text atlas");
 
     private static UiIconAtlas Icons => _icons ??= new UiIconAtlas();
 
@@ -38,8 +50,17 @@ public static class UiRenderer
     public static void Draw(GameRuntime runtime)
     {
         var ui = UiSystem.Of(runtime);
-        if (ui.TextMeasurer is not RaylibTextMeasurer) ui.TextMeasurer = new RaylibTextMeasurer(Fonts);
+        var fonts = Fonts;
+        if (ui.TextMeasurer is not RaylibTextMeasurer m || m.Fonts != fonts || m.Bake != fonts.Bakes)
+            ui.TextMeasurer = new RaylibTextMeasurer(fonts);
         var list = ui.BuildDrawList();
+        if (fonts.NeedsBake && HasText(list))
+        {
+            // The layout just measured characters the atlas lacked; bake them, then lay out again with their real widths.
+            fonts.BakeIfNeeded();
+            ui.TextMeasurer = new RaylibTextMeasurer(fonts);
+            list = ui.BuildDrawList();
+        }
         _clipOn = false;
         foreach (ref readonly var cmd in list.Commands)
         {
@@ -53,6 +74,15 @@ public static class UiRenderer
         }
         if (_clipOn) Raylib.EndScissorMode();
         _clipOn = false;
+    }
+
+    private static bool HasText(UiDrawList list)
+    {
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            if (cmd.Kind == UiDrawKind.Text) return true;
+        }
+        return false;
     }
 
     /// <summary>Frees fonts and icon textures (call before closing the window).</summary>
@@ -233,6 +263,7 @@ public static class UiRenderer
         var text = cmd.TextSpan;
         if (text.IsEmpty || cmd.FontSize < 1f) return;
         var fonts = Fonts;
+        float spacing = RaylibTextMeasurer.Spacing(cmd.FontSize);
         var origin = cmd.Origin;
         var at = new Vector2(cmd.Rect.X, cmd.Rect.Y) + origin;
         // Lines are 1.2 sizes tall; the glyphs sit in the middle of that band.
@@ -241,7 +272,7 @@ public static class UiRenderer
         var d = cmd.EffectDistance;
         if (cmd.Effect == TextEffect.Shadow)
         {
-            fonts.Draw(text, at + d, glyphOrigin, cmd.Rotation, cmd.FontSize, effect);
+            fonts.DrawRun(text, at + d, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, effect);
         }
         else if (cmd.Effect == TextEffect.Outline)
         {
@@ -249,11 +280,11 @@ public static class UiRenderer
             for (int i = 0; i < 8; i++)
             {
                 float ang = i * MathF.PI / 4f;
-                fonts.Draw(text, at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, glyphOrigin, cmd.Rotation, cmd.FontSize, effect);
+                fonts.DrawRun(text, at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, effect);
             }
         }
         var color = ToRaylib(cmd.Color);
-        fonts.Draw(text, at, glyphOrigin, cmd.Rotation, cmd.FontSize, color);
-        if (cmd.Bold) fonts.Draw(text, at + new Vector2(Math.Max(1f, cmd.FontSize * 0.03f), 0f), glyphOrigin, cmd.Rotation, cmd.FontSize, color);
+        fonts.DrawRun(text, at, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color);
+        if (cmd.Bold) fonts.DrawRun(text, at + new Vector2(Math.Max(1f, cmd.FontSize * 0.03f), 0f), glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color);
     }
 }

@@ -34,6 +34,12 @@ internal sealed class PhysicsBody
     /// <summary>Velocity before the step, for the relative velocity of contacts that begin during it.</summary>
     public Vector3 PreStepVelocity;
 
+    /// <summary>Spin before the step, for the approach speed of contacts that begin during it.</summary>
+    public Vector3 PreStepAngularVelocity;
+
+    /// <summary>The last step in which the body was moved ahead to an impact, so it moves ahead at most once a step.</summary>
+    public long AdvancedStep = -1;
+
     public float AppliedDrag = -1f;
     public float AppliedAngularDrag = -1f;
     public float AppliedDt = -1f;

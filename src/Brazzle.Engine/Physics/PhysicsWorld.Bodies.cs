@@ -217,16 +217,17 @@ public sealed partial class PhysicsWorld
         pb.MassDirty = false;
         if (!pb.MaterialDirty) return;
         pb.MaterialDirty = false;
-        // Pairs get the average of both colliders when they meet; the body's own values are a fallback.
-        float bounce = 0f, friction = PhysicsMaterial.DefaultFriction;
+        // Pairs get the average of both colliders when they meet (see BeginImpacts); the body's own friction is a fallback.
+        // Jitter's own restitution stays 0: it would take the larger of both, and its predicted contacts would
+        // spend it before the bodies touch.
+        float friction = PhysicsMaterial.DefaultFriction;
         foreach (var c in pb.Colliders)
         {
             if (c.Material is null) continue;
-            bounce = c.Bounciness;
             friction = c.Friction;
             break;
         }
-        pb.Body.Restitution = bounce;
+        pb.Body.Restitution = 0f;
         pb.Body.Friction = friction;
     }
 
@@ -332,6 +333,7 @@ public sealed partial class PhysicsWorld
             }
         }
         pb.PreStepVelocity = body.Velocity.ToNumerics();
+        pb.PreStepAngularVelocity = body.AngularVelocity.ToNumerics();
     }
 
     private static void PrepareFixed(PhysicsBody pb, float dt)
@@ -370,5 +372,6 @@ public sealed partial class PhysicsWorld
             pb.Moving = false;
         }
         pb.PreStepVelocity = pb.Following ? body.Velocity.ToNumerics() : Vector3.Zero;
+        pb.PreStepAngularVelocity = pb.Following ? body.AngularVelocity.ToNumerics() : Vector3.Zero;
     }
 }

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private Vector3 _gravity = new(0, -9.81f, 0);
     private int _nextColliderId = 1;
     private long _stepCount;
+    private float _stepDt;
     private bool _stepping;
     private bool _disposed;
 
@@ -109,6 +110,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed || !(dt > 0f)) return;
         _stepping = true;
+        _stepDt = dt;
         try
         {
             SyncPoses(forStep: true, dt);
@@ -237,6 +239,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!_shapes.TryGetValue(data.Key.Key1, out var a) || !_shapes.TryGetValue(data.Key.Key2, out var b)) return;
         data.Restitution = (a.Bounciness + b.Bounciness) * 0.5f;
         data.Friction = (a.Friction + b.Friction) * 0.5f;
+        BeginImpacts(arbiter);
         _contacts.Begin(arbiter, a, b);
     }
 

@@ -24,9 +24,12 @@ public sealed class GlyphSet
     public bool Contains(int codePoint) => _codePoints.Contains(codePoint);
 
     /// <summary>Adds the drawable code points of a text; true when some were new.</summary>
-    public bool Add(string? text)
+    public bool Add(string? text) => Add(text.AsSpan());
+
+    /// <summary>Adds the drawable code points of a run of text without copying it; true when some were new.</summary>
+    public bool Add(ReadOnlySpan<char> text)
     {
-        if (string.IsNullOrEmpty(text)) return false;
+        if (text.IsEmpty) return false;
         bool grew = false;
         foreach (var rune in text.EnumerateRunes())
             if (IsDrawable(rune) && _codePoints.Add(rune.Value)) grew = true;

@@ -39,6 +39,35 @@ public class PhysicsAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Bouncing_continuous_balls_step_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        var balls = new List<Rigidbody>();
+        host.Load(s =>
+        {
+            Box(s, "Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).Material = new PhysicsMaterial { Bounciness = 1f };
+            for (int i = 0; i < 8; i++)
+            {
+                var ball = Ball(s, "Ball" + i, new Vector3(-7 + i * 2f, 2 + i * 0.4f, 0), 0.3f);
+                ball.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial { Bounciness = 1f };
+                ball.ContinuousCollision = true;
+                balls.Add(ball);
+            }
+        });
+        var physics = host.Runtime.Physics;
+        // Every landing makes a new contact pair; the first bounces fill Jitter's pools.
+        for (int step = 0; step < 300; step++) physics.Step(0.02f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 0; step < 300; step++) physics.Step(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(balls, b => Assert.True(b.Transform.Position.Y > 0.29f));
+        Assert.Contains(balls, b => b.Transform.Position.Y > 1f);
+        Assert.Equal(0, allocated);
+    }
+
     private static void Frame(PhysicsWorld physics, BoxCollider board, int step)
     {
         board.Transform.Position = new Vector3(MathF.Sin(step * 0.03f) * 2f, -0.5f, 0);
