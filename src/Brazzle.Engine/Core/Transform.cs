@@ -12,8 +12,12 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
     private Matrix4x4 _world = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _inverseDirty = true;
+    // Changes of this transform alone; Version adds the parent's, so a change never has to walk the subtree.
+    private int _ownVersion;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -27,7 +31,7 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>Grows on every change of this transform or an ancestor, so followers can tell whether it moved.</summary>
-    public int Version { get; private set; }
+    public int Version => _parent is null ? _ownVersion : unchecked(_ownVersion + _parent.Version);
 
     /// <summary>The direct child at an index.</summary>
     public Transform GetChild(int index) => _children[index];
@@ -91,7 +95,19 @@ public sealed class Transform
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return _world; } }
 
     /// <summary>Matrix from world to local space.</summary>
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (_inverseDirty)
+            {
+                _worldToLocal = Matrix4x4.Invert(_world, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     /// <summary>World forward axis (+Z of this transform).</summary>
     public Vector3 Forward => Vector3.Transform(MathUtil.Forward, Rotation);
@@ -155,9 +171,12 @@ public sealed class Transform
             rot = Rotation;
             lossy = LossyScale;
         }
+        int oldVersion = Version;
         _parent?._children.Remove(this);
         var oldParent = _parent;
         _parent = parent;
+        // Under the new parent the version goes on from where it was, so followers still see the move.
+        _ownVersion = unchecked(oldVersion - (parent?.Version ?? 0));
         parent?._children.Add(this);
         GameObject.OnParentChanged(oldParent);
         if (worldPositionStays)
@@ -230,22 +249,29 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
-        if (_dirty) { MarkChildrenDirty(); return; }
-        _dirty = true;
-        MarkChildrenDirty();
+        _ownVersion = unchecked(_ownVersion + 1);
+        MarkSubtreeDirty();
     }
 
-    private void MarkChildrenDirty()
+    // A dirty transform's descendants are all dirty already: a transform refreshes its ancestors before itself.
+    private void MarkSubtreeDirty()
     {
-        foreach (var c in _children) c.MarkDirty();
+        if (_dirty) return;
+        _dirty = true;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkSubtreeDirty();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, written straight into the rotation matrix.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         if (_parent is null)
         {
             _world = local;
@@ -257,5 +283,6 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _dirty = false;
+        _inverseDirty = true;
     }
 }

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
         };
         _world.BroadPhaseFilter = new PairFilter(this);
+        BroadPhasePairs.StartSmall(_world.DynamicTree);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
         _world.PostSubStep += _ => _contacts.ObservePending();
