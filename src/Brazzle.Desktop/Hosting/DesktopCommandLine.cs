@@ -35,7 +35,7 @@ internal static class DesktopCommandLine
         var script = new Option<string?>("--script") { Description = "Replay clicks and take screenshots at given frames from this file, then exit" };
         var scene = new Option<int>("--scene")
         {
-            Description = $"Index of the scene to start in ({DesktopScenes.Demo} the demo, {DesktopScenes.AxesCheck} the axes check, {DesktopScenes.EffectsCheck} the effects and text check)",
+            Description = $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check)",
             DefaultValueFactory = _ => DesktopScenes.Default,
         };
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };

@@ -1,11 +1,13 @@
 using Brazzle.Engine.Logging;
+using Brazzle.Game.Content;
 using Raylib_cs;
 
 namespace Brazzle.Desktop.Rendering;
 
 /// <summary>
-/// Textures by id, loaded on first use from content/textures/&lt;id&gt;.png next to the executable. An unknown
-/// id is reported once and drawn as plain white.
+/// Textures by id, loaded on first use from content/textures/&lt;id&gt;.png next to the executable; ids
+/// "flag_XX" are painted from the game's flag pictures instead. An unknown id is reported once and drawn
+/// as plain white.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -25,8 +27,13 @@ internal sealed class TextureCache : IDisposable
         return t;
     }
 
+    /// <summary>Pixel size of a painted flag: sharp at the size a racer's badge is drawn.</summary>
+    public const int FlagWidth = 96;
+    public const int FlagHeight = 64;
+
     private Texture2D? Load(string id)
     {
+        if (id.StartsWith(FlagPrefix, StringComparison.Ordinal)) return PaintFlag(id[FlagPrefix.Length..]);
         var path = Path.Combine(_root, id + ".png");
         if (!File.Exists(path))
         {
@@ -37,6 +44,36 @@ internal sealed class TextureCache : IDisposable
         if (tex.Id == 0)
         {
             GameLog.Warning("Texture {Id} could not be loaded from {Path}", id, path);
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    private const string FlagPrefix = "flag_";
+
+    private static unsafe Texture2D? PaintFlag(string code)
+    {
+        // An unknown code is logged by the flag table and painted as the unknown flag.
+        var picture = FlagPictures.Get(code);
+        var pixels = FlagRaster.Rgba(picture, FlagWidth, FlagHeight);
+        Texture2D tex;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = FlagWidth,
+                Height = FlagHeight,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        if (tex.Id == 0)
+        {
+            GameLog.Warning("Flag {Code} could not be made into a texture", code);
             return null;
         }
         Raylib.GenTextureMipmaps(ref tex);

@@ -10,18 +10,21 @@ namespace Brazzle.Game.Content;
 /// The aim zones on the ghost board. They are tall thin slabs standing in the hoop's plane, side by side
 /// across the lane, so the user's level aim ray from the hand meets exactly one of them:
 ///
-///   wide (miss) | ring (rim) | score | ring (rim) | wide (miss)
-///   -60 ... -8.5  -8.5 ... -4   -4 ... 4   4 ... 8.5   8.5 ... 60     (units sideways from the ring's centre)
+///   wide (miss) | ring (rim)  | score      | ring (rim) | wide (miss)
+///   -60 ... -8.5  -8.5 ... -0.7  -0.7 ... 0.7  0.7 ... 8.5  8.5 ... 60     (units sideways from the ring's centre)
 ///
 /// The ray crosses the hoop's plane at x = x(hand) + 0.5·tan(swipe angle)·D, sideways swipes counting half
-/// and D being the slot's distance to the hoop. From a near slot (D ≈ 30) a swipe within about 15° of the
-/// line to the hoop scores, up to about 30° it hits the rim, beyond that it misses wide. From a far slot
-/// (D ≈ 100) the score zone shrinks to about ±4.5° and the rim to about ±10°: the further line is the harder one.
+/// and D being the slot's distance to the hoop. From a near slot (D ≈ 30) a swipe within about 2.7° of the
+/// line to the hoop is a clean score, up to about 30° it goes to the rim, beyond that it misses wide. From a
+/// far slot (D ≈ 100) the clean score needs about 0.8° and the rim ends near 10°: the further line is the
+/// harder one. The rim is not always a miss: of its aim points, the one just inside the opening clips the
+/// ring and rattles in about as often as not, the two on the tube mostly bounce out. A player whose swipes
+/// stray by up to 4° scores about half the time on the meadow and beats the bots in about three races of four.
 /// </summary>
 public static class AimZones
 {
     /// <summary>Half the width of the scoring zone.</summary>
-    public const float ScoreHalfWidth = 4f;
+    public const float ScoreHalfWidth = 0.7f;
     /// <summary>Where the rim zones end and the wide zones begin.</summary>
     public const float RingZoneEdge = 8.5f;
     /// <summary>Where the wide zones end.</summary>
@@ -32,8 +35,8 @@ public static class AimZones
 
     /// <summary>Aim points of the score zone: inside the clean passage of the ring.</summary>
     public static readonly float[] ScorePoints = [-1.2f, 0f, 1.2f];
-    /// <summary>Aim points of a rim zone (right side; mirrored on the left): on the ring's tube.</summary>
-    public static readonly float[] RingPoints = [4.9f, 5.6f];
+    /// <summary>Aim points of a rim zone (right side; mirrored on the left): one clipping the inside of the ring, two on its tube.</summary>
+    public static readonly float[] RingPoints = [4.4f, 4.9f, 5.6f];
     /// <summary>Aim points of a wide zone (right side; mirrored on the left): clear of the hoop.</summary>
     public static readonly float[] WidePoints = [13f, 17f];
     private const float WIDE_POINT_RISE = 2f;

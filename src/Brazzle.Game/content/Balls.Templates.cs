@@ -54,9 +54,11 @@ public static class BallLooks
         root.AddComponent<Rigidbody>(b =>
         {
             b.Mass = look.Mass;
-            b.Drag = 0.02f;
+            // No air drag: the launch math aims the ball with gravity alone.
+            b.Drag = 0f;
             b.AngularDrag = 0.4f;
-            b.ContinuousCollision = true;
+            // Discrete steps suffice: a ball moves less than its radius per physics step even at full speed.
+            b.ContinuousCollision = false;
         });
         root.AddComponent<SphereCollider>(c =>
         {

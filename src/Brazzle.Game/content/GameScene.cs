@@ -3,7 +3,10 @@ using Brazzle.Engine.Animation;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.Rendering;
+using Brazzle.Game.Content.Popups;
+using Brazzle.Game.Content.Ui;
 using Brazzle.Game.Match;
+using Brazzle.Game.Popups;
 using Brazzle.Game.Presentation;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
@@ -31,7 +34,7 @@ public static class GameScene
     public static readonly Vector3 Gravity = new(0f, -60f, 0f);
 
     /// <summary>The art the scene is dressed with.</summary>
-    public static IGameSceneLooks Looks { get; set; } = new GameSceneStandInLooks();
+    public static IGameSceneLooks Looks { get; set; } = new GameLooks();
 
     /// <summary>What the last build put in place, for tools and tests.</summary>
     public static GameSceneParts? Last { get; private set; }
@@ -65,7 +68,7 @@ public static class GameScene
         var themes = services.AddComponent<ThemeManager>(t => t.themes = content.Themes.ToArray());
         services.AddComponent<SkyTint>(s => s.looks = looks);
         services.AddComponent<PlayerSessionStats>();
-        services.AddComponent<QuorlixProxy>();
+        var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
 
         var rig = CameraContent.Build(scene);
@@ -82,8 +85,11 @@ public static class GameScene
             racers[i].Transform.Position = new Vector3((i == 0 ? 0 : i == 1 ? -8 : 8), 0f, -40f);
         }
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>(g => g.players = racers);
-        var overlay = rig.GameCamera.GameObject.AddComponent<RaceOverlay>();
-        Last = new GameSceneParts(game, levels, board, rig, fx, racers, overlay, themes);
+
+        // The screens over the race, and the popups over the screens.
+        var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
+        services.AddComponent<PopupManager>(PopupTemplates.Install);
+        Last = new GameSceneParts(game, levels, board, rig, fx, racers, ui, themes);
     }
 
     private static LevelBoard BuildStageBoard(Scene scene)
@@ -181,7 +187,7 @@ public static class GameScene
 
 /// <summary>The pieces of a built game scene.</summary>
 public sealed record GameSceneParts(GameManager Game, LevelManager Levels, LevelBoard Board, CameraContent.Rig Rig, FxManager Fx,
-    PlayerController[] Racers, RaceOverlay Overlay, ThemeManager Themes);
+    PlayerController[] Racers, UiManager Ui, ThemeManager Themes);
 
 /// <summary>Colours the sky with the theme in force and with every theme applied later.</summary>
 public sealed class SkyTint : Component

@@ -14,6 +14,9 @@ public interface IGameSceneLooks
     /// <summary>The default character model (a <see cref="Presentation.Skin"/> on its root), made under each racer.</summary>
     Prefab DefaultSkin { get; }
 
+    /// <summary>The character model of a skin id; an unknown id gives the default skin.</summary>
+    Prefab SkinFor(string? skinId);
+
     /// <summary>Every ball look, "DefaultBall" first.</summary>
     IReadOnlyList<Prefab> Balls { get; }
 

@@ -6,6 +6,7 @@ using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.Rendering;
 using Brazzle.Game.Match;
 using Brazzle.Game.Presentation;
+using Brazzle.Game.Progression;
 using Brazzle.Game.Throwing;
 using static Brazzle.Game.Content.GameSceneShapes;
 
@@ -18,8 +19,8 @@ namespace Brazzle.Game.Content;
 /// </summary>
 public static class GameSceneRacer
 {
-    /// <summary>Where the ball is held, from the racer's feet: chest high, just in front.</summary>
-    public static readonly Vector3 HandPosition = new(0f, 3.6f, 2.2f);
+    /// <summary>Where the ball is held, from the racer's feet: in the hands, chest high, just in front.</summary>
+    public static readonly Vector3 HandPosition = ThrowRigLayout.BallSpot;
 
     private static readonly string[] Names = ["User", "BotA", "BotB"];
 
@@ -27,12 +28,8 @@ public static class GameSceneRacer
     public static PlayerController Build(Scene scene, PlayerType type, IGameSceneLooks looks, Prefab trail)
     {
         var go = scene.CreateObject(Names[(int)type]);
-        var rig = go.CreateChild("ThrowController", Vector3.Zero);
-        rig.AddComponent<Animator>(a => a.Controller = CreateThrowRigController());
-        var ikTargets = rig.CreateChild("IkTargets", Vector3.Zero);
-        ikTargets.CreateChild("R", HandPosition + new Vector3(1.3f, 0f, 0f));
-        ikTargets.CreateChild("L", HandPosition + new Vector3(-1.3f, 0f, 0f));
-        var spawn = rig.CreateChild("Ball Spawn", HandPosition).Transform;
+        var rig = ThrowRigLayout.Build(go);
+        var spawn = rig.Transform.Find(ThrowRigLayout.BALL_SPOT)!;
 
         if (type == PlayerType.User)
         {
@@ -83,27 +80,12 @@ public static class GameSceneRacer
             b.flag = flag.GetComponent<SpriteRenderer>();
         });
 
-        var model = scene.Instantiate(looks.DefaultSkin, go.Transform);
+        // The user wears the skin chosen in the shop; bots wear the default one in their own colours.
+        var skin = type == PlayerType.User ? looks.SkinFor(SelectedItems.GetCurrentSkin(CharacterTemplates.Exists)) : looks.DefaultSkin;
+        var model = scene.Instantiate(skin, go.Transform);
         model.Name = "Model";
         model.GetComponent<Skin>()?.InitializeAsPlayable();
         return racer;
-    }
-
-    /// <summary>The rig's two states: "Idle" holds the ball at the chest; "Throw" swings it up and out.</summary>
-    public static AnimatorController CreateThrowRigController()
-    {
-        var idle = new AnimationClip("Idle", loop: true) { Length = 1f };
-        idle.AddCurve("", AnimatedProperty.RotationX, AnimationCurve.Constant(0f, 1f, 0f));
-        idle.AddCurve("", AnimatedProperty.PositionY, AnimationCurve.Constant(0f, 1f, 0f));
-        var thrown = new AnimationClip("Throw", loop: false) { Length = 0.55f };
-        thrown.AddCurve("", AnimatedProperty.RotationX, AnimationCurve.Smooth((0f, 0f), (0.2f, 12f), (0.35f, -35f), (0.55f, 0f)));
-        thrown.AddCurve("", AnimatedProperty.PositionY, AnimationCurve.Smooth((0f, 0f), (0.2f, -0.5f), (0.35f, 0.8f), (0.55f, 0f)));
-        var c = AnimatorController.FromClips("Throw Rig", idle, thrown);
-        c.BaseLayer.DefaultState = "Idle";
-        var back = c.BaseLayer.States[1].AddTransition("Idle");
-        back.HasExitTime = true;
-        back.Duration = 0.1f;
-        return c;
     }
 
     /// <summary>The finger trail the user's swipe draws.</summary>

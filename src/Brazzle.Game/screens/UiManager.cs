@@ -1,3 +1,4 @@
+using Brazzle.Engine.Input;
 using Brazzle.Game.Match;
 using Brazzle.Game.Throwing;
 using MUI;
@@ -34,6 +35,15 @@ public sealed class UiManager : MController<UiPanelType>
 
     /// <inheritdoc />
     protected override void Start() => ShowDefaultPanel();
+
+    /// <summary>Esc gives up the match under way, or leaves its result screen: the menu follows.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        var game = GameManager.Instance;
+        if (game is null) return;
+        if (game.DidPlayerThrowFirstBall || game.leaderboard.Count > 0) game.CancelGame();
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()

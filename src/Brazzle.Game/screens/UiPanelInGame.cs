@@ -3,7 +3,7 @@ using MUI;
 
 namespace Brazzle.Game.Screens;
 
-/// <summary>The match HUD; for now the level caption and the button that gives up the match.</summary>
+/// <summary>The match HUD: the level caption, the wind, each racer's line and the button that gives up the match.</summary>
 public sealed class UiPanelInGame : MView<UiPanelType>
 {
     public TranslatedText? currentLevelLabel;
@@ -16,7 +16,10 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     public override void Show()
     {
         base.Show();
-        currentLevelLabel?.SetArgument(LevelManager.Instance?.CurrentGlobalLevelId ?? 1);
+        if (currentLevelLabel is null) return;
+        var levels = LevelManager.Instance;
+        currentLevelLabel.key = levels is { IsInBonusLevel: true } ? "_BONUS_LEVEL" : "_LEVEL_X";
+        currentLevelLabel.SetArgument(levels?.CurrentGlobalLevelId ?? 1);
     }
 
     /// <summary>Gives up the match; the menu follows from the cancel event.</summary>

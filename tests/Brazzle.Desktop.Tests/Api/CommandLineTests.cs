@@ -21,10 +21,11 @@ public class CommandLineTests
         Assert.Equal(0, code);
         foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--frame-stats", "--width", "--height", "--scene", "--state-hash", "--frame-time", "--help" })
             Assert.Contains(option, output);
+        Assert.Contains("0 the loader, which opens the game", output);
     }
 
     [Fact]
-    public void Headless_runs_the_demo_for_the_frames_asked_and_exits_cleanly()
+    public void Headless_runs_the_game_for_the_frames_asked_and_exits_cleanly()
     {
         using var tmp = new TempDir();
         var (code, output, _) = Run("--headless", "--frames", "600", "--seed", "7", "--data-dir", tmp.Path);

@@ -177,8 +177,12 @@ public class GameSceneRaceTests(ITestOutputHelper output)
         {
             lm.CurrentLevel!.wind = 0f;
             lm.CurrentLevel.stageAnimation = "SMiddle";
-            f.Board.InitializeLevel("Still", "SMiddle", fence);
+            f.Board.InitializeLevel(ObstacleMoves.FlashFence[0].Name, "SMiddle", fence);
             f.Host.Step();
+            // The fence held still with a post straight in the ball's way.
+            var obstacle = f.Board.CurrentObstacle!;
+            obstacle.GetComponent<Brazzle.Engine.Animation.Animator>()!.Enabled = false;
+            obstacle.Transform.LocalPosition = new System.Numerics.Vector3(ObstacleLook.FencePostSpacing * 0.5f, 0f, 0f);
             var t = f.Host.Scene.CreateObject("Thrower").AddComponent<PerfectThrower>(p => p.Fever = fever);
             t.ThrowFrom(last, 0);
             Assert.True(f.Host.StepUntil(() => t.Results.Count == 1, 600));

@@ -30,3 +30,43 @@ public class GameSceneTests(ITestOutputHelper output)
         Assert.Empty(log.Errors);
     }
 }
+
+public class GameSceneLooksTests
+{
+    [Theory]
+    [InlineData(null, "DefaultSkin")]
+    [InlineData("NinjaSkin", "NinjaSkin")]
+    [InlineData("NoSuchSkin", "DefaultSkin")]
+    public void The_user_wears_the_chosen_skin_and_the_bots_the_default_one_in_their_own_shirts(string? stored, string expected)
+    {
+        using var f = new GameSceneFixture(2, store => { if (stored is not null) store.SetString(Brazzle.Game.Progression.PlayerDataKeys.CURRENT_SKIN, stored); });
+        f.Host.Step(5);
+        var skins = Array.ConvertAll(f.Racers, r => r.GetComponentInChildren<Brazzle.Game.Presentation.Skin>()!);
+        Assert.Equal(expected, skins[0].skinID);
+        Assert.All(skins[1..], s => Assert.Equal("DefaultSkin", s.skinID));
+        Assert.NotSame(skins[1].render[0].Material, skins[2].render[0].Material);
+        foreach (var racer in f.Racers)
+        {
+            // The ball rides in the rig's hands, and the hands follow the rig's targets.
+            var spot = racer.Transform.Find("ThrowController/BallSpot");
+            Assert.NotNull(spot);
+            Assert.Same(spot, racer.GetComponent<BaseLauncher>()!.spawnPoint);
+            var ik = racer.GetComponentInChildren<Brazzle.Game.Presentation.IkController>()!;
+            Assert.Same(racer.Transform.Find("ThrowController/IkTargets/R"), ik.rightHandTarget);
+            Assert.NotNull(racer.crown);
+        }
+    }
+
+    [Fact]
+    public void Bots_carry_real_flags_and_the_scene_offers_the_four_obstacles()
+    {
+        using var f = new GameSceneFixture(4);
+        f.Host.Step(5);
+        foreach (var bot in f.Racers[1..])
+        {
+            Assert.StartsWith("flag_", bot.FlagId, StringComparison.Ordinal);
+            Assert.True(Brazzle.Game.Content.FlagPictures.Has(bot.FlagId["flag_".Length..]), bot.FlagId);
+        }
+        Assert.Equal(["Cactus", "Drum", "FlashFence", "GlassWall"], Brazzle.Game.Content.GameScene.Looks.Obstacles.Keys.Order().ToArray());
+    }
+}

@@ -54,8 +54,27 @@ public static class ScreenLayouts
     /// <summary>The match HUD.</summary>
     public static class InGame
     {
-        public static readonly UiBox LevelLabel = UiBox.At(0.5f, 1f, 700f, 110f, 0f, -60f);
+        public static readonly UiBox LevelLabel = UiBox.At(0.5f, 1f, 700f, 110f, 0f, -50f);
         public static readonly UiBox CancelButton = UiBox.At(0f, 1f, 130f, 130f, 30f, -50f);
+        // The wind sits just under the level, the racers' lines at the bottom, so the hoop between stays clear.
+        public static readonly UiBox Wind = UiBox.At(0.5f, 1f, 760f, 80f, 0f, -170f);
+        public static readonly UiBox WindLabel = UiBox.At(0.5f, 0.5f, 560f, 80f);
+        public static readonly UiBox WindArrowLeft = UiBox.At(0f, 0.5f, 80f, 80f);
+        public static readonly UiBox WindArrowRight = UiBox.At(1f, 0.5f, 80f, 80f);
+        public const float WindFont = 54f;
+        /// <summary>The user's row is the top one; each next row sits <see cref="RowStep"/> lower.</summary>
+        public static readonly UiBox FirstRow = UiBox.At(0.5f, 0f, 720f, 64f, 30f, 176f);
+        public const float RowStep = 68f;
+        public const float RowFont = 50f;
+        public static readonly UiBox UserMarker = UiBox.At(0.5f, 0f, 64f, 64f, -380f, 176f);
+    }
+
+    /// <summary>The end-of-match screens.</summary>
+    public static class MatchEnd
+    {
+        public static readonly UiBox Title = UiBox.At(0.5f, 0.62f, 960f, 200f);
+        public static readonly UiBox Winner = UiBox.At(0.5f, 0.52f, 960f, 140f);
+        public const float WinnerFont = 76f;
     }
 
     /// <summary>The settings screen: languages in two columns, then the switches.</summary>

@@ -8,26 +8,14 @@ using static Brazzle.Game.Content.GameSceneShapes;
 
 namespace Brazzle.Game.Content;
 
-/// <summary>The plain looks the scene uses until the art arrives: primitives in each world's colours.</summary>
-public sealed class GameSceneStandInLooks : IGameSceneLooks
+/// <summary>
+/// Dresses a world in its template's colours: the ground, the lane the racers walk, a mark on every line and
+/// the decoration kinds the template places (trees, palms, pines, cacti, snowmen, crates, lamps, gems, flowers).
+/// </summary>
+public static class WorldDressing
 {
-    private IReadOnlyList<Prefab>? _balls;
-    private Dictionary<string, ObstacleTemplate>? _obstacles;
-
-    /// <inheritdoc />
-    public Prefab DefaultSkin { get; } = GameSceneStandInRacer.Create();
-
-    /// <inheritdoc />
-    public IReadOnlyList<Prefab> Balls => _balls ??= GameSceneStandInBalls.Create();
-
-    /// <inheritdoc />
-    public IReadOnlyDictionary<string, ObstacleTemplate> Obstacles => _obstacles ??= GameSceneStandInObstacles.Create();
-
-    /// <inheritdoc />
-    public string[] Flags { get; } = ["flag_fr", "flag_de", "flag_jp", "flag_br", "flag_us", "flag_it"];
-
-    /// <inheritdoc />
-    public void DressWorld(World world)
+    /// <summary>Adds a world template's ground, lane, line marks and decoration to the world's object.</summary>
+    public static void Dress(World world)
     {
         var root = world.GameObject;
         var look = world.look;
@@ -92,19 +80,5 @@ public sealed class GameSceneStandInLooks : IGameSceneLooks
                 Solid(go, "Rock", Mesh.Sphere, new Vector3(0f, 0.8f, 0f), new Vector3(3f, 1.8f, 2.6f), color, shadow: true);
                 break;
         }
-    }
-
-    /// <inheritdoc />
-    public void ApplyTheme(Scene scene, Theme theme)
-    {
-        var sky = scene.RenderSettings;
-        sky.SkyTop = theme.topSky;
-        sky.SkyMiddle = theme.midSky;
-        sky.SkyBottom = theme.bottomSky;
-        sky.FogEnabled = true;
-        sky.FogColor = theme.bottomSky;
-        sky.FogStart = 120f;
-        sky.FogEnd = 320f;
-        sky.AmbientColor = new Color(0.45f, 0.46f, 0.52f);
     }
 }

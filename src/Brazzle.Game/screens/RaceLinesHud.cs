@@ -1,0 +1,75 @@
+using System.Globalization;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Text;
+using Brazzle.Engine.UI;
+using Brazzle.Game.Match;
+
+namespace Brazzle.Game.Screens;
+
+/// <summary>
+/// One row per racer on the match HUD: the racer's name and the line it stands on, "2/5". The user's row
+/// is marked by an arrow as well as by its colour. A row is rewritten only when what it shows changes.
+/// </summary>
+public sealed class RaceLinesHud : Component
+{
+    /// <summary>The rows, user first, then BotA and BotB.</summary>
+    public UiText?[] rows = new UiText?[3];
+    /// <summary>The user row's marker, shown with the row.</summary>
+    public GameObject? userMarker;
+
+    private readonly int[] _shownLine = [-1, -1, -1];
+    private readonly int[] _shownTotal = [-1, -1, -1];
+    private readonly string?[] _shownName = new string?[3];
+    private Localization? _subscribed;
+    private Action? _onLanguage;
+    private string _you = "";
+    private bool _dirty = true;
+
+    /// <summary>The text a row shows now.</summary>
+    public string RowText(int racer) => racer < rows.Length ? rows[racer]?.Text ?? "" : "";
+
+    protected override void OnEnable()
+    {
+        _onLanguage ??= () => _dirty = true;
+        _subscribed = Localization.Current;
+        _subscribed.LanguageChanged += _onLanguage;
+        _dirty = true;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed is not null && _onLanguage is not null) _subscribed.LanguageChanged -= _onLanguage;
+        _subscribed = null;
+    }
+
+    protected override void LateUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        var gm = GameManager.Instance;
+        var lm = LevelManager.Instance;
+        if (gm is null || lm is null) return;
+        int total = lm.CurrentWorld?.GetTotalLines() ?? 0;
+        bool dirty = _dirty;
+        if (dirty) _you = Localization.Current.Translate("_YOU");
+        _dirty = false;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            if (row is null) continue;
+            var racer = i < gm.players.Length ? gm.players[i] : null;
+            bool shown = racer is { InGame: true } && racer.GameObject.ActiveSelf;
+            if (row.GameObject.ActiveSelf != shown) row.GameObject.SetActive(shown);
+            if (i == 0 && userMarker is not null && userMarker.ActiveSelf != shown) userMarker.SetActive(shown);
+            if (!shown) continue;
+            int line = Math.Min(racer!.CurrentSlotIndex + 1, total);
+            string name = racer.IsUser ? _you : racer.PlayerName;
+            if (!dirty && line == _shownLine[i] && total == _shownTotal[i] && ReferenceEquals(name, _shownName[i])) continue;
+            _shownLine[i] = line;
+            _shownTotal[i] = total;
+            _shownName[i] = name;
+            row.Text = name + "  " + line.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

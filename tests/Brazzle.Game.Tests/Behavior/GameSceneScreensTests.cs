@@ -1,0 +1,141 @@
+using System.Numerics;
+using Brazzle.Engine.Input;
+using Brazzle.Engine.Logging;
+using Brazzle.Engine.UI;
+using Brazzle.Game.Match;
+using Brazzle.Game.Popups;
+using Brazzle.Game.Screens;
+using Brazzle.Game.Tests.Support;
+using Brazzle.Game.Throwing;
+using MUI;
+using Xunit.Abstractions;
+
+namespace Brazzle.Game.Tests.Behavior;
+
+/// <summary>The screens in the real game scene: menu, HUD, result screen and back, with the race under them.</summary>
+public sealed class GameSceneScreensTests(ITestOutputHelper output) : IDisposable
+{
+    public void Dispose() => UiFixture.ResetStatics();
+
+    private static UiPanelType? Current(GameSceneFixture f) => (f.Parts.Ui.CurrentView as MView<UiPanelType>)?.Type;
+
+    private static T Panel<T>(GameSceneFixture f, UiPanelType type) where T : MBaseView => (T)(MBaseView)f.Parts.Ui.GetPanel(type)!;
+
+    private static GameSceneFixture Start(int seed)
+    {
+        UiFixture.ResetStatics();
+        var f = new GameSceneFixture(seed);
+        f.Host.StepSeconds(0.5);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(6, 25f)]
+    public void A_race_goes_from_the_menu_to_the_hud_to_its_result_screen_and_continue_brings_the_menu_back(int seed, float aimError)
+    {
+        using var log = GameLog.BeginCapture();
+        using var f = Start(seed);
+        Assert.Equal(UiPanelType.Menu, Current(f));
+        Assert.NotNull(PopupManager.Instance);
+
+        f.SwipeAtHoop(aimError);
+        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepSeconds(0.5);
+        Assert.Equal(UiPanelType.InGame, Current(f));
+        var hud = Panel<UiPanelInGame>(f, UiPanelType.InGame);
+        Assert.Equal($"LEVEL {f.Levels.CurrentGlobalLevelId}", hud.currentLevelLabel!.Label!.Text);
+        var lines = hud.GetComponent<RaceLinesHud>()!;
+        int total = f.Levels.CurrentWorld!.GetTotalLines();
+        Assert.Matches($"^YOU  [12]/{total}$", lines.RowText(0));
+        Assert.StartsWith(f.Racers[1].PlayerName + "  ", lines.RowText(1), StringComparison.Ordinal);
+
+        PlayerController? winner = null;
+        GameManager.onGameFinished += w => winner = w;
+        for (int frames = 0; winner is null && frames < 60 * 150; frames++)
+        {
+            if (f.UserReady) f.SwipeAtHoop(aimError);
+            f.Host.Step();
+        }
+        Assert.NotNull(winner);
+        f.Host.StepSeconds(1);
+        output.WriteLine($"winner {winner!.Type} {winner.PlayerName}");
+        var expected = winner.IsUser ? UiPanelType.Win : UiPanelType.GameOver;
+        Assert.Equal(expected, Current(f));
+        var result = f.Parts.Ui.GetPanel(expected)!;
+        var named = result.GameObject.Transform.Find("Winner")!.GameObject.GetComponent<UiText>()!.Text;
+        Assert.Equal(winner.IsUser ? "YOU WIN!" : winner.PlayerName + " won!", named);
+
+        // Continue ends the match.
+        var button = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false).Single();
+        button.Click();
+        f.Host.StepSeconds(1);
+        Assert.Equal(UiPanelType.Menu, Current(f));
+        Assert.False(f.Game.DidPlayerThrowFirstBall);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Esc_gives_up_the_race_and_brings_the_menu_back()
+    {
+        using var f = Start(7);
+        f.SwipeAtHoop();
+        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepSeconds(2);
+        Assert.Equal(UiPanelType.InGame, Current(f));
+        int canceled = 0;
+        GameManager.onGameCanceled += () => canceled++;
+        f.Host.Input.PressKey(Key.Escape);
+        f.Host.Step();
+        f.Host.Input.ReleaseKey(Key.Escape);
+        f.Host.StepSeconds(0.5);
+        Assert.Equal(1, canceled);
+        Assert.Equal(UiPanelType.Menu, Current(f));
+        Assert.False(f.Game.DidPlayerThrowFirstBall);
+    }
+
+    [Fact]
+    public void Esc_on_the_menu_before_a_throw_cancels_nothing()
+    {
+        using var f = Start(8);
+        int canceled = 0;
+        GameManager.onGameCanceled += () => canceled++;
+        f.Host.Input.PressKey(Key.Escape);
+        f.Host.Step();
+        f.Host.Input.ReleaseKey(Key.Escape);
+        f.Host.Step();
+        Assert.Equal(0, canceled);
+        Assert.Equal(UiPanelType.Menu, Current(f));
+    }
+
+    [Fact]
+    public void A_swipe_that_starts_on_a_button_throws_no_ball()
+    {
+        using var f = Start(9);
+        // From the shop button in the menu's lower-left corner (540 x 960 window, half the canvas scale) up
+        // as far as a throwing swipe goes, ending clear of the button.
+        f.Host.Input.EnqueueSwipe(new Vector2(75f, 760f), new Vector2(120f, 460f), 6);
+        f.Host.StepSeconds(1.5);
+        Assert.False(f.Game.DidPlayerThrowFirstBall);
+        Assert.Equal(UiPanelType.Menu, Current(f));
+        f.SwipeAtHoop();
+        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+    }
+
+    [Theory]
+    [InlineData(150f, "WIND 3 MPH", false, true)]
+    [InlineData(-50f, "WIND 1 MPH", true, false)]
+    [InlineData(0f, "", false, false)]
+    public void The_hud_shows_the_wind_with_an_arrow_the_way_it_blows(float wind, string text, bool left, bool right)
+    {
+        using var f = Start(10);
+        f.SwipeAtHoop();
+        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Levels.CurrentLevel!.wind = wind;
+        f.Host.StepSeconds(0.5);
+        var hud = Panel<UiPanelInGame>(f, UiPanelType.InGame).GetComponent<WindHud>()!;
+        Assert.Equal(text, hud.Text);
+        Assert.Equal(left, hud.arrowLeft!.ActiveInHierarchy);
+        Assert.Equal(right, hud.arrowRight!.ActiveInHierarchy);
+    }
+}
