@@ -9,8 +9,9 @@ namespace Brazzle.Desktop.Hosting;
 
 /// <summary>
 /// A replay for automated window runs, read from a text file with one step a line: "FRAME click X Y"
-/// clicks at a point of the first canvas (canvas units, y up), "FRAME shot PATH" saves the picture of
-/// that frame. Lines starting with '#' are comments.
+/// clicks at a point of the first canvas (canvas units, y up), "FRAME swipe X1 Y1 X2 Y2 FRAMES" drags from
+/// one point of it to another over that many frames, "FRAME shot PATH" saves the picture of that frame.
+/// Lines starting with '#' are comments.
 /// </summary>
 internal sealed class PointerScript
 {
@@ -19,6 +20,7 @@ internal sealed class PointerScript
 
     private readonly List<(int Frame, Vector2 Point)> _clicks = new();
     private readonly List<(int Frame, string Path)> _shots = new();
+    private readonly List<(int Frame, Vector2 From, Vector2 To, int Frames)> _swipes = new();
 
     /// <summary>The last frame a step needs.</summary>
     public int LastFrame { get; private set; }
@@ -48,7 +50,7 @@ internal sealed class PointerScript
             if (line.Length == 0 || line[0] == '#') continue;
             var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 3 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-                throw new FormatException($"line {number}: expected 'FRAME click X Y' or 'FRAME shot PATH'");
+                throw new FormatException($"line {number}: expected 'FRAME click X Y', 'FRAME swipe X1 Y1 X2 Y2 FRAMES' or 'FRAME shot PATH'");
             switch (parts[1])
             {
                 case "click":
@@ -59,6 +61,15 @@ internal sealed class PointerScript
                     script._clicks.Add((frame, new Vector2(x, y)));
                     script.LastFrame = Math.Max(script.LastFrame, frame + HoldFrames + ReleaseFrames);
                     break;
+                case "swipe":
+                    var n = parts[2].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    var v = new float[5];
+                    if (n.Length != 5 || !TryNumbers(n, v) || v[4] < 1f)
+                        throw new FormatException($"line {number}: a swipe needs X1 Y1 X2 Y2 and at least one frame");
+                    int frames = (int)v[4];
+                    script._swipes.Add((frame, new Vector2(v[0], v[1]), new Vector2(v[2], v[3]), frames));
+                    script.LastFrame = Math.Max(script.LastFrame, frame + frames + ReleaseFrames);
+                    break;
                 case "shot":
                     script._shots.Add((frame, parts[2]));
                     script.LastFrame = Math.Max(script.LastFrame, frame);
@@ -68,6 +79,13 @@ internal sealed class PointerScript
             }
         }
         return script;
+    }
+
+    private static bool TryNumbers(string[] text, float[] into)
+    {
+        for (int i = 0; i < text.Length; i++)
+            if (!float.TryParse(text[i], NumberStyles.Float, CultureInfo.InvariantCulture, out into[i])) return false;
+        return true;
     }
 
     /// <summary>An input source that is <paramref name="inner"/> except while a scripted click runs.</summary>
@@ -87,6 +105,16 @@ internal sealed class PointerScript
             var canvases = UiSystem.Of(runtime).Canvases;
             var pixel = canvases.Count > 0 ? canvases[0].CanvasToScreen(point) : point;
             _input.Override = (pixel, age < HoldFrames);
+        }
+        // A swipe presses at its start, moves evenly to its end over its frames, and lets go there.
+        foreach (var (at, from, to, frames) in _swipes)
+        {
+            int age = frame - at;
+            if (age < 0 || age > frames + ReleaseFrames) continue;
+            var point = Vector2.Lerp(from, to, Math.Min(1f, age / (float)frames));
+            var canvases = UiSystem.Of(runtime).Canvases;
+            var pixel = canvases.Count > 0 ? canvases[0].CanvasToScreen(point) : point;
+            _input.Override = (pixel, age < frames);
         }
     }
 

@@ -19,7 +19,7 @@ namespace Brazzle.Game.Content;
 /// far slot (D ≈ 100) the clean score needs about 0.8° and the rim ends near 10°: the further line is the
 /// harder one. The rim is not always a miss: of its aim points, the one just inside the opening clips the
 /// ring and rattles in about as often as not, the two on the tube mostly bounce out. A player whose swipes
-/// stray by up to 4° scores about half the time on the meadow and beats the bots in about three races of four.
+/// stray by up to 4° scores about half the time on the meadow and beats the bots in about two races of three.
 /// </summary>
 public static class AimZones
 {

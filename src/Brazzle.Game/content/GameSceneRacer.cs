@@ -50,7 +50,7 @@ public static class GameSceneRacer
         label.AddComponent<TextLabel3D>(t =>
         {
             t.Text = type == PlayerType.User ? "YOU" : "";
-            t.FontSize = type == PlayerType.User ? 1.1f : 1.3f;
+            t.FontSize = type == PlayerType.User ? 1.1f : 0.8f;
             t.Color = Color.White;
             t.OutlineColor = Color.FromHex("#1B2A4AFF");
         });

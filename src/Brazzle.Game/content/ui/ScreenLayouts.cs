@@ -28,10 +28,12 @@ public static class ScreenLayouts
     public static class Menu
     {
         public static readonly UiBox Gems = UiBox.At(1f, 1f, 300f, 100f, -30f, -40f);
-        public static readonly UiBox LevelLabel = UiBox.At(0.5f, 1f, 700f, 120f, 0f, -170f);
-        public static readonly UiBox BonusCaption = UiBox.At(0.5f, 1f, 800f, 120f, 0f, -170f);
-        public static readonly UiBox WorldBar = UiBox.At(0.5f, 1f, 820f, 150f, 0f, -300f);
-        public static readonly UiBox NameField = UiBox.At(0.5f, 1f, 620f, 110f, 0f, -480f);
+        // Level and world bar at the very top, the name field at the very bottom, clear of where swipes start:
+        // the hoop stands in the band between them.
+        public static readonly UiBox LevelLabel = UiBox.At(0.5f, 1f, 700f, 110f, 0f, -50f);
+        public static readonly UiBox BonusCaption = UiBox.At(0.5f, 1f, 520f, 110f, 0f, -50f);
+        public static readonly UiBox WorldBar = UiBox.At(0.5f, 1f, 820f, 150f, 0f, -170f);
+        public static readonly UiBox NameField = UiBox.At(0.5f, 0f, 560f, 100f, 0f, 40f);
         public const float NameFont = 56f;
         public const int NameLimit = 14;
         public static readonly UiBox Settings = UiBox.At(0f, 1f, 150f, 150f, 40f, -40f);

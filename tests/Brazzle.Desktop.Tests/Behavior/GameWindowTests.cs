@@ -1,0 +1,77 @@
+using System.Globalization;
+using Brazzle.Desktop.Hosting;
+using Brazzle.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Brazzle.Desktop.Tests.Behavior;
+
+/// <summary>The game itself in a window: the menu, a swipe from the pointer, the ball in flight and the score.</summary>
+[Collection(WindowCollection.Name)]
+public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_scripted_swipe_throws_in_the_game_and_every_screenshot_shows_a_picture(int width, int height)
+    {
+        using var tmp = new TempDir();
+        string Shot(string name) => tmp.File($"{name}-{width}x{height}.png");
+        var script = tmp.File("game.script");
+        // The swipe starts above the name field and runs up the lane, as a finger would.
+        File.WriteAllLines(script,
+        [
+            $"60 shot {Shot("menu")}",
+            "70 swipe 540 650 540 1250 6",
+            $"92 shot {Shot("flight")}",
+            $"124 shot {Shot("after")}",
+        ]);
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--script", script, "--seed", "1",
+            "--width", width.ToString(Inv), "--height", height.ToString(Inv), "--data-dir", tmp.Path);
+        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.Equal(0, result.ExitCode);
+
+        var names = new[] { "menu", "flight", "after" };
+        var images = names.Select(n => PngImage.Load(Shot(n))).ToArray();
+        foreach (var image in images)
+        {
+            Assert.Equal((width, height), (image.Width, image.Height));
+            Assert.True(Colours(image) > 200, "the picture is not one flat colour");
+        }
+        Assert.True(Changed(images[0], images[1]) > 0.05, "the menu gave way to the race after the swipe");
+        var logText = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Single());
+        Assert.DoesNotContain("[ERR]", logText, StringComparison.Ordinal);
+    }
+
+    private static int Colours(PngImage image)
+    {
+        var colours = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 4)
+        {
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                var (r, g, b, _) = image[x, y];
+                colours.Add(r << 16 | g << 8 | b);
+            }
+        }
+        return colours.Count;
+    }
+
+    /// <summary>Share of sampled pixels that differ clearly between two pictures.</summary>
+    private static double Changed(PngImage a, PngImage b)
+    {
+        int changed = 0, total = 0;
+        for (int y = 0; y < a.Height; y += 8)
+        {
+            for (int x = 0; x < a.Width; x += 8)
+            {
+                var (r1, g1, b1, _) = a[x, y];
+                var (r2, g2, b2, _) = b[x, y];
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) changed++;
+                total++;
+            }
+        }
+        return changed / (double)total;
+    }
+}
