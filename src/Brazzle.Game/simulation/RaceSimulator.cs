@@ -43,6 +43,8 @@ public sealed class RaceSimulator : IDisposable
     private readonly Action<PlayerController, ThrowResult> _onTurn;
     private readonly Action<PlayerController> _onFinished;
     private Phase _phase;
+    private int _stuckPerfectRaces;
+    private const int MAX_STUCK_PERFECT_RACES = 3;
     private bool _raceStarted;
     private bool _raceFinished;
     private PlayerType _winner;
@@ -246,6 +248,18 @@ public sealed class RaceSimulator : IDisposable
             User.AimErrorDegrees = 0f;
         }
         if (_phase == Phase.PerfectAim && Results.PerfectAimThrows >= _options.PerfectAimThrows) _phase = Phase.Done;
+        // Perfect throws are counted until enough have landed; a game whose races keep getting stuck never
+        // gives them, so a few stuck races in a row end the batch instead of running forever.
+        if (_phase == Phase.PerfectAim)
+        {
+            _stuckPerfectRaces = stuck ? _stuckPerfectRaces + 1 : 0;
+            if (_stuckPerfectRaces >= MAX_STUCK_PERFECT_RACES)
+            {
+                GameLog.Warning("Perfect-aim batch ended after {Races} stuck races in a row with {Throws} of {Wanted} throws",
+                    _stuckPerfectRaces, Results.PerfectAimThrows, _options.PerfectAimThrows);
+                _phase = Phase.Done;
+            }
+        }
         if (_phase == Phase.Done) return;
         StartNextRace();
     }

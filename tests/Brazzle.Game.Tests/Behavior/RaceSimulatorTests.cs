@@ -77,6 +77,19 @@ public class RaceSimulatorTests
     }
 
     [Fact]
+    public void A_game_that_never_gives_perfect_throws_still_ends()
+    {
+        using var log = GameLog.BeginCapture();
+
+        var r = Simulate(seed: 1, races: 1, perfect: 50, stuck: true, stuckSeconds: 5f);
+
+        Assert.Equal(1, r.Races);
+        Assert.Equal(0, r.PerfectAimThrows);
+        Assert.True(log.Contains("Perfect-aim batch ended"));
+        Assert.InRange(r.SimulatedSeconds, 15, 25);
+    }
+
+    [Fact]
     public void The_json_object_has_every_figure()
     {
         var r = Simulate(seed: 5, races: 2);
