@@ -160,28 +160,13 @@ public sealed partial class PhysicsWorld : IDisposable
     // Jitter hands pairs over in the order of its own tables, which is not the same from one run to the next;
     // callbacks go out sorted by collider, so a seed replays with the same order of results. A step has a
     // handful of events, so an insertion sort does (and, unlike List.Sort, never allocates on first use).
-    private static void SortByPair(List<ContactEvent> events)
+    private static void SortByPair<T>(List<T> events, Func<T, Collider> first, Func<T, Collider> second)
     {
         for (int i = 1; i < events.Count; i++)
         {
             var e = events[i];
             int j = i - 1;
-            while (j >= 0 && ComparePair(events[j].A, events[j].B, e.A, e.B) > 0)
-            {
-                events[j + 1] = events[j];
-                j--;
-            }
-            events[j + 1] = e;
-        }
-    }
-
-    private static void SortByPair(List<(Collider A, Collider B)> events)
-    {
-        for (int i = 1; i < events.Count; i++)
-        {
-            var e = events[i];
-            int j = i - 1;
-            while (j >= 0 && ComparePair(events[j].A, events[j].B, e.A, e.B) > 0)
+            while (j >= 0 && ComparePair(first(events[j]), second(events[j]), first(e), second(e)) > 0)
             {
                 events[j + 1] = events[j];
                 j--;
@@ -195,8 +180,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void Dispatch()
     {
-        SortByPair(_contactEvents);
-        SortByPair(_triggerEvents);
+        SortByPair(_contactEvents, static e => e.A, static e => e.B);
+        SortByPair(_triggerEvents, static e => e.A, static e => e.B);
         int contacts = _contactEvents.Count;
         for (int i = 0; i < contacts; i++)
         {
