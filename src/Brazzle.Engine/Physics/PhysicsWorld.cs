@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool _stepping;
     private bool _disposed;
 
+    /// <summary>Substeps the world takes in every fixed step (each one integrates velocity, then position).</summary>
+    public int Substeps => _world.SubstepCount;
+
     internal PhysicsWorld(GameRuntime runtime)
     {
         _runtime = runtime;

@@ -150,7 +150,7 @@ public sealed class Ball : Component, IThrownBall
             _rigidbody.UseGravity = true;
             _rigidbody.IsKinematic = false;
             // The physics step's own drift is cancelled so the ball meets its aim point at the flight time.
-            var compensation = PhysicsHelper.StepCompensation(Runtime.Physics.Gravity.Y, Time.FixedDeltaTime, PhysicsHelper.PHYSICS_SUBSTEPS, _flightTime);
+            var compensation = PhysicsHelper.StepCompensation(Runtime.Physics.Gravity.Y, Time.FixedDeltaTime, Runtime.Physics.Substeps, _flightTime);
             _rigidbody.WakeUp();
             _rigidbody.Velocity = _launchVelocity + compensation;
             // A visible backspin; its size follows the frame time the way the throw always felt.

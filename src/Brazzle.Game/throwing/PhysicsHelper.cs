@@ -31,9 +31,6 @@ public static class PhysicsHelper
         return new Vector3(vx, vy, vz);
     }
 
-    /// <summary>Substeps our physics world splits each fixed step into.</summary>
-    public const int PHYSICS_SUBSTEPS = 2;
-
     /// <summary>
     /// The velocity change that makes a body released between two physics steps meet the exact ballistic
     /// arc at <paramref name="flightTime"/>. Our world advances each fixed step Δ in n substeps of h = Δ/n,

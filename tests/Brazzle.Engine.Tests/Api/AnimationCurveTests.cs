@@ -100,9 +100,7 @@ public class AnimationCurveTests
         var c = AnimationCurve.Smooth((0f, 0f), (1f, 3f), (2f, 1f), (4f, 5f));
         c.WrapMode = CurveWrapMode.Loop;
         float sum = c.Evaluate(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) sum += c.Evaluate(i * 0.013f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int i = 0; i < 1000; i++) sum += c.Evaluate(i * 0.013f); }));
         Assert.True(float.IsFinite(sum));
     }
 }

@@ -47,9 +47,7 @@ public class AnimationAllocationTests
 
         // The animation step alone: the rest of the frame belongs to other systems.
         var animation = host.Runtime.Animation;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) animation.Update(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => { for (int i = 0; i < 600; i++) animation.Update(1f / 60f); });
 
         Assert.Equal(0, allocated);
         Assert.All(receivers, r => Assert.True(r.Hits >= 10));

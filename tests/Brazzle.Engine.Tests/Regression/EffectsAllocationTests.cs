@@ -44,8 +44,7 @@ public class EffectsAllocationTests
         }
         for (int i = 0; i < 300; i++) Frame(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 300; i < 900; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int frame = 300;
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int end = frame + 600; frame < end; frame++) Frame(frame); }));
     }
 }

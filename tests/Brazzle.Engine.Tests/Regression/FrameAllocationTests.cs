@@ -51,9 +51,7 @@ public class FrameAllocationTests
                 Behavior.PhysicsTestScenes.Ball(s, $"Ball{i}", new System.Numerics.Vector3((i % 6) * 1.5f - 4f, 0.6f, (i / 6) * 1.5f - 4f));
         });
         host.Step(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => host.Step(600));
         Assert.Equal(0, allocated);
         Assert.Equal(31, host.Runtime.Physics.BodyCount);
     }

@@ -60,9 +60,7 @@ public class PhysicsAllocationTests
         // Every landing makes a new contact pair; the first bounces fill Jitter's pools.
         for (int step = 0; step < 300; step++) physics.Step(0.02f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int step = 0; step < 300; step++) physics.Step(0.02f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Bytes(() => { for (int step = 0; step < 300; step++) physics.Step(0.02f); });
 
         Assert.All(balls, b => Assert.True(b.Transform.Position.Y > 0.29f));
         Assert.Contains(balls, b => b.Transform.Position.Y > 1f);

@@ -23,9 +23,7 @@ public class RenderQueryAllocationTests
         host.Step();
         var world = host.Runtime.RenderWorld;
         Query(world);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Query(world);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int i = 0; i < 100; i++) Query(world); }));
     }
 
     private static void Query(RenderWorld world)
