@@ -204,16 +204,25 @@ public sealed partial class PhysicsWorld : IDisposable
         _triggerEvents.RemoveRange(0, triggers);
     }
 
-    private void DeliverCollision(Collider to, Collision collision)
+    private static readonly Action<Component, Collision> CallCollisionEnter = static (c, m) => c.OnCollisionEnter(m);
+    private static readonly Action<Component, Collider> CallTriggerEnter = static (c, m) => c.OnTriggerEnter(m);
+
+    private void DeliverCollision(Collider to, Collision collision) => Deliver(to, collision, CallCollisionEnter, "OnCollisionEnter");
+
+    private void DeliverTrigger(Collider to, Collider other) => Deliver(to, other, CallTriggerEnter, "OnTriggerEnter");
+
+    // The collider's own object hears it, and the rigidbody's object too when the collider sits on a child.
+    private void Deliver<T>(Collider to, T message, Action<Component, T> call, string callback)
     {
         var rb = to.AttachedRigidbody;
-        DeliverCollision(to.GameObject, collision);
-        if (rb is not null && rb.GameObject != to.GameObject) DeliverCollision(rb.GameObject, collision);
+        Deliver(to.GameObject, message, call, callback);
+        if (rb is not null && rb.GameObject != to.GameObject) Deliver(rb.GameObject, message, call, callback);
     }
 
-    private void DeliverCollision(GameObject go, Collision collision)
+    private void Deliver<T>(GameObject go, T message, Action<Component, T> call, string callback)
     {
         if (go.IsDestroyed) return;
+        // A callback may add or remove components, so they are copied first.
         int start = _deliverScratch.Count;
         _deliverScratch.AddRange(go.Components);
         for (int i = start; i < _deliverScratch.Count; i++)
@@ -222,39 +231,11 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!c.Live) continue;
             try
             {
-                c.OnCollisionEnter(collision);
+                call(c, message);
             }
             catch (Exception e)
             {
-                GameLog.Error(e, "{Component}.OnCollisionEnter failed", c.ToString());
-            }
-        }
-        _deliverScratch.RemoveRange(start, _deliverScratch.Count - start);
-    }
-
-    private void DeliverTrigger(Collider to, Collider other)
-    {
-        var rb = to.AttachedRigidbody;
-        DeliverTrigger(to.GameObject, other);
-        if (rb is not null && rb.GameObject != to.GameObject) DeliverTrigger(rb.GameObject, other);
-    }
-
-    private void DeliverTrigger(GameObject go, Collider other)
-    {
-        if (go.IsDestroyed) return;
-        int start = _deliverScratch.Count;
-        _deliverScratch.AddRange(go.Components);
-        for (int i = start; i < _deliverScratch.Count; i++)
-        {
-            var c = _deliverScratch[i];
-            if (!c.Live) continue;
-            try
-            {
-                c.OnTriggerEnter(other);
-            }
-            catch (Exception e)
-            {
-                GameLog.Error(e, "{Component}.OnTriggerEnter failed", c.ToString());
+                GameLog.Error(e, "{Component}.{Callback} failed", c.ToString(), callback);
             }
         }
         _deliverScratch.RemoveRange(start, _deliverScratch.Count - start);
