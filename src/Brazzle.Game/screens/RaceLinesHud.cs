@@ -10,7 +10,7 @@ namespace Brazzle.Game.Screens;
 /// One row per racer on the match HUD: the racer's name and the line it stands on, "2/5". The user's row
 /// is marked by an arrow as well as by its colour. A row is rewritten only when what it shows changes.
 /// </summary>
-public sealed class RaceLinesHud : Component
+public sealed class RaceLinesHud : TranslatedHud
 {
     /// <summary>The rows, user first, then BotA and BotB.</summary>
     public UiText?[] rows = new UiText?[3];
@@ -20,40 +20,21 @@ public sealed class RaceLinesHud : Component
     private readonly int[] _shownLine = [-1, -1, -1];
     private readonly int[] _shownTotal = [-1, -1, -1];
     private readonly string?[] _shownName = new string?[3];
-    private Localization? _subscribed;
-    private Action? _onLanguage;
     private string _you = "";
-    private bool _dirty = true;
 
     /// <summary>The text a row shows now.</summary>
     public string RowText(int racer) => racer < rows.Length ? rows[racer]?.Text ?? "" : "";
 
-    protected override void OnEnable()
-    {
-        _onLanguage ??= () => _dirty = true;
-        _subscribed = Localization.Current;
-        _subscribed.LanguageChanged += _onLanguage;
-        _dirty = true;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (_subscribed is not null && _onLanguage is not null) _subscribed.LanguageChanged -= _onLanguage;
-        _subscribed = null;
-    }
-
-    protected override void LateUpdate() => Refresh();
-
-    private void Refresh()
+    /// <inheritdoc />
+    protected override void Refresh()
     {
         var gm = GameManager.Instance;
         var lm = LevelManager.Instance;
         if (gm is null || lm is null) return;
         int total = lm.CurrentWorld?.GetTotalLines() ?? 0;
-        bool dirty = _dirty;
+        bool dirty = LanguageDirty;
         if (dirty) _you = Localization.Current.Translate("_YOU");
-        _dirty = false;
+        LanguageDirty = false;
         for (int i = 0; i < rows.Length; i++)
         {
             var row = rows[i];

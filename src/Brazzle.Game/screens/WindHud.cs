@@ -7,7 +7,7 @@ using Brazzle.Game.Match;
 namespace Brazzle.Game.Screens;
 
 /// <summary>The wind on the match HUD whenever it blows: an arrow the way it blows and its figure in MPH.</summary>
-public sealed class WindHud : Component
+public sealed class WindHud : TranslatedHud
 {
     /// <summary>The node shown while the wind blows.</summary>
     public GameObject? group;
@@ -21,9 +21,6 @@ public sealed class WindHud : Component
     public const float UNITS_PER_MPH = 50f;
 
     private float _shownWind = float.NaN;
-    private Localization? _subscribed;
-    private Action? _onLanguage;
-    private bool _dirty = true;
 
     /// <summary>The figure shown now ("" when calm).</summary>
     public string Text => group is { ActiveSelf: true } ? label?.Text ?? "" : "";
@@ -31,29 +28,13 @@ public sealed class WindHud : Component
     /// <summary>The wind's strength as the HUD shows it.</summary>
     public static string MphText(float wind) => (MathF.Abs(wind) / UNITS_PER_MPH).ToString("0.#", CultureInfo.InvariantCulture) + " MPH";
 
-    protected override void OnEnable()
-    {
-        _onLanguage ??= () => _dirty = true;
-        _subscribed = Localization.Current;
-        _subscribed.LanguageChanged += _onLanguage;
-        _dirty = true;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (_subscribed is not null && _onLanguage is not null) _subscribed.LanguageChanged -= _onLanguage;
-        _subscribed = null;
-    }
-
-    protected override void LateUpdate() => Refresh();
-
-    private void Refresh()
+    /// <inheritdoc />
+    protected override void Refresh()
     {
         float wind = LevelManager.Instance?.CurrentLevel?.wind ?? 0f;
-        if (wind == _shownWind && !_dirty) return;
+        if (wind == _shownWind && !LanguageDirty) return;
         _shownWind = wind;
-        _dirty = false;
+        LanguageDirty = false;
         bool blows = wind != 0f;
         group?.SetActive(blows);
         if (!blows) return;
