@@ -4,6 +4,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.Rendering;
 using Brazzle.Game.Content.Popups;
+using Brazzle.Game.Content.Sounds;
 using Brazzle.Game.Content.Ui;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
@@ -72,7 +73,7 @@ public static class GameScene
         services.AddComponent<AnalyticsReporter>();
 
         var rig = CameraContent.Build(scene);
-        var board = BuildStageBoard(scene);
+        var board = BuildStageBoard(scene, out var hoop);
         var levels = BuildLevelManager(scene, board);
         var fx = BuildFxManager(scene, looks);
         BuildWind(scene);
@@ -89,17 +90,24 @@ public static class GameScene
         // The screens over the race, and the popups over the screens.
         var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
         services.AddComponent<PopupManager>(PopupTemplates.Install);
+
+        // Each sound sits on what makes it; the manager plays them by kind.
+        var popupSounds = services.CreateChild("Popup Sounds");
+        GameSceneSounds.Build(new GameSceneSounds.Anchors(scene.CreateObject("Sound Manager"), hoop.Hoop, hoop.Backboard, ground,
+            racers[0].GameObject, fx.GameObject, board.bonusGemParticle!.GameObject, popupSounds, ui.GameObject, board.GameObject,
+            rig.GameCamera.GameObject), SoundContent.Load());
         Last = new GameSceneParts(game, levels, board, rig, fx, racers, ui, themes);
     }
 
-    private static LevelBoard BuildStageBoard(Scene scene)
+    private static LevelBoard BuildStageBoard(Scene scene, out Hoop.Parts hoop)
     {
         var root = scene.CreateObject("Stage Board");
         var controller = BoardAnimations.CreateController();
 
         var board = root.CreateChild("Board", Vector3.Zero);
         var main = board.AddComponent<Animator>(a => a.Controller = controller);
-        var hoop = Hoop.Build(board);
+        var built = Hoop.Build(board);
+        hoop = built;
 
         var ghost = root.CreateChild("Ghost Board", Vector3.Zero);
         var ghostAnimator = ghost.AddComponent<Animator>(a => a.Controller = controller);
@@ -120,7 +128,7 @@ public static class GameScene
             b.mainAnimator = main;
             b.ghostAnimator = ghostAnimator;
             b.target = target;
-            b.visualTarget = hoop.VisualTarget;
+            b.visualTarget = built.VisualTarget;
             b.obstacleContainer = holder.Transform;
             b.bonusGemParticle = gemFx;
         });

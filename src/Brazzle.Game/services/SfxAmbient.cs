@@ -19,12 +19,15 @@ public sealed class SfxAmbient : Component
     public float fadeTime = 2f;
 
     private bool _isPlaying;
-    private VolumeFade? _fade;
+    private VolumeFade _fade;
 
     /// <summary>True from Play until Stop.</summary>
     public bool IsPlaying => _isPlaying;
 
-    private VolumeFade Fade => _fade ??= new VolumeFade(this);
+    /// <summary>True while the volume is fading.</summary>
+    public bool IsFading => _fade.IsRunning;
+
+    protected override void Update() => _fade.Step(Time.UnscaledDeltaTime);
 
     /// <summary>Starts the ambience from silence and fades it in; does nothing while it plays.</summary>
     public void Play()
@@ -37,7 +40,7 @@ public sealed class SfxAmbient : Component
             source.Volume = 0f;
             source.Play();
         }
-        Fade.To(source, targetVolume, fadeTime);
+        _fade.To(source, targetVolume, fadeTime);
     }
 
     /// <summary>Fades the ambience out and stops it.</summary>
@@ -45,6 +48,6 @@ public sealed class SfxAmbient : Component
     {
         if (!_isPlaying) return;
         _isPlaying = false;
-        Fade.To(source, 0f, fadeTime);
+        _fade.To(source, 0f, fadeTime);
     }
 }

@@ -18,9 +18,12 @@ public sealed class SfxMainMusic : Component
     /// <summary>Real seconds a fade lasts.</summary>
     public float fadeTime = 1.5f;
 
-    private VolumeFade? _fade;
+    private VolumeFade _fade;
 
-    private VolumeFade Fade => _fade ??= new VolumeFade(this);
+    /// <summary>True while the volume is fading.</summary>
+    public bool IsFading => _fade.IsRunning;
+
+    protected override void Update() => _fade.Step(Time.UnscaledDeltaTime);
 
     /// <summary>Starts the track (from silence when it was not playing) and fades it in.</summary>
     public void Play()
@@ -32,9 +35,9 @@ public sealed class SfxMainMusic : Component
             source.Volume = 0f;
             source.Play();
         }
-        Fade.To(source, targetVolume, fadeTime);
+        _fade.To(source, targetVolume, fadeTime);
     }
 
     /// <summary>Fades the track out and stops it.</summary>
-    public void Stop() => Fade.To(source, 0f, fadeTime);
+    public void Stop() => _fade.To(source, 0f, fadeTime);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Brazzle.Engine.Audio;
 using Brazzle.Engine.Core;
 
@@ -26,20 +25,24 @@ public sealed class SfxSeqence : Component
     public float volumeOveride = 1f;
 
     private int _currentSource;
-    private Coroutine? _reset;
-    private readonly WaitForSeconds _resetWait = new(0f);
+    // The game time at which the pending reset falls due; infinity when none is pending.
+    private double _resetAt = double.PositiveInfinity;
 
     /// <summary>The step the next play sounds, from 0.</summary>
-    public int CurrentStep => _currentSource;
+    public int CurrentStep
+    {
+        get
+        {
+            ApplyDueReset();
+            return _currentSource;
+        }
+    }
 
     /// <summary>Plays the current step and moves on; without another play within <paramref name="resetSeqenceAfter"/> game seconds the next play starts over.</summary>
     public void Play(float resetSeqenceAfter)
     {
-        if (_reset is not null)
-        {
-            StopCoroutine(_reset);
-            _reset = null;
-        }
+        ApplyDueReset();
+        _resetAt = double.PositiveInfinity;
         if (sources.Length == 0) return;
         if (_currentSource >= sources.Length) _currentSource = 0;
         var source = sources[_currentSource];
@@ -55,18 +58,18 @@ public sealed class SfxSeqence : Component
             _currentSource = 0;
             return;
         }
-        if (!IsActiveAndEnabled) return;
-        _resetWait.Seconds = resetSeqenceAfter;
-        _reset = StartCoroutine(ResetAfterPause());
+        _resetAt = Time.Time + Math.Max(0f, resetSeqenceAfter);
     }
 
     /// <summary>Starts the sequence over at its first step.</summary>
-    public void ResetSequence() => _currentSource = 0;
-
-    private IEnumerator ResetAfterPause()
+    public void ResetSequence()
     {
-        yield return _resetWait;
-        _reset = null;
-        ResetSequence();
+        _currentSource = 0;
+        _resetAt = double.PositiveInfinity;
+    }
+
+    private void ApplyDueReset()
+    {
+        if (Time.Time >= _resetAt) ResetSequence();
     }
 }

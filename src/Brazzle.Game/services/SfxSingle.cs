@@ -1,4 +1,3 @@
-using System.Collections;
 using Brazzle.Engine.Audio;
 using Brazzle.Engine.Core;
 
@@ -20,10 +19,14 @@ public sealed class SfxSingle : Component
     public float delay;
 
     private AudioSource? _audioSource;
-    private readonly WaitForSecondsRealtime _delayWait = new(0f);
+    // The real time a delayed play is due; infinity when none is waiting.
+    private double _playAt = double.PositiveInfinity;
 
     /// <summary>The audio source it plays, found on its object.</summary>
     public AudioSource? Source => _audioSource;
+
+    /// <summary>True while a delayed play waits.</summary>
+    public bool IsWaiting => !double.IsPositiveInfinity(_playAt);
 
     protected override void Awake() => _audioSource = GetComponent<AudioSource>();
 
@@ -32,24 +35,19 @@ public sealed class SfxSingle : Component
     {
         if (_audioSource is null) return;
         _audioSource.Pitch = Random.Range(minPith, maxPith);
-        if (delay > 0f)
-        {
-            if (!IsActiveAndEnabled) return;
-            _delayWait.Seconds = delay;
-            StartCoroutine(PlayDelayed());
-        }
-        else
-        {
-            _audioSource.Play();
-        }
+        if (delay > 0f) _playAt = Time.RealTime + delay;
+        else _audioSource.Play();
     }
 
     /// <summary>Pauses the effect.</summary>
     public void Pause() => _audioSource?.Pause();
 
-    private IEnumerator PlayDelayed()
+    protected override void Update()
     {
-        yield return _delayWait;
+        if (Time.RealTime < _playAt) return;
+        _playAt = double.PositiveInfinity;
         _audioSource?.Play();
     }
+
+    protected override void OnDisable() => _playAt = double.PositiveInfinity;
 }

@@ -1,48 +1,51 @@
-using System.Collections;
 using Brazzle.Engine.Audio;
-using Brazzle.Engine.Core;
 
 namespace Brazzle.Game.Services;
 
 /// <summary>
-/// Fades a looping source to a target volume over a time, in real seconds (a paused game keeps its music
-/// fading); at a target of 0 the source stops. A new fade replaces the running one.
+/// A linear fade of a looping source to a target volume, stepped once a frame by its owner in real seconds
+/// (a paused game keeps its music fading); at a target of 0 the source stops. A new fade replaces the running one.
 /// </summary>
-internal sealed class VolumeFade
+internal struct VolumeFade
 {
-    private readonly Component _owner;
-    private Coroutine? _running;
-
-    public VolumeFade(Component owner) => _owner = owner;
+    private AudioSource? _source;
+    private float _start;
+    private float _target;
+    private float _time;
+    private float _elapsed;
 
     /// <summary>True while a fade runs.</summary>
-    public bool IsRunning => _running is { IsDone: false };
+    public readonly bool IsRunning => _source is not null;
 
     public void To(AudioSource? source, float target, float fadeTime)
     {
-        if (_running is not null) _owner.StopCoroutine(_running);
-        _running = null;
+        _source = null;
         if (source is null) return;
-        if (!_owner.IsActiveAndEnabled || !(fadeTime > 0f))
+        if (!(fadeTime > 0f))
         {
             Finish(source, target);
             return;
         }
-        _running = _owner.StartCoroutine(Run(source, target, fadeTime));
+        _source = source;
+        _start = source.Volume;
+        _target = target;
+        _time = fadeTime;
+        _elapsed = 0f;
+        source.Volume = _start;
     }
 
-    private IEnumerator Run(AudioSource source, float target, float fadeTime)
+    /// <summary>Moves the fade on by a frame: the volume for the time elapsed so far, then the time step is added.</summary>
+    public void Step(float realDelta)
     {
-        float start = source.Volume;
-        float elapsed = 0f;
-        while (elapsed < fadeTime)
+        if (_source is not { } source) return;
+        if (_elapsed < _time)
         {
-            source.Volume = start + (target - start) * (elapsed / fadeTime);
-            elapsed += _owner.Runtime.Time.UnscaledDeltaTime;
-            yield return null;
+            source.Volume = _start + (_target - _start) * (_elapsed / _time);
+            _elapsed += realDelta;
+            return;
         }
-        _running = null;
-        Finish(source, target);
+        _source = null;
+        Finish(source, _target);
     }
 
     private static void Finish(AudioSource source, float target)

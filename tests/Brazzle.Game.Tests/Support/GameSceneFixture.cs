@@ -14,11 +14,11 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly Brazzle.Game.Services.RecordingHapticsDevice Haptics;
     public readonly GameSceneParts Parts;
 
-    public GameSceneFixture(int seed = 1, Action<IPreferenceStore>? storedProgress = null, bool start = true)
+    public GameSceneFixture(int seed = 1, Action<IPreferenceStore>? storedProgress = null, bool start = true, Brazzle.Engine.Audio.IAudioBackend? audio = null)
     {
         (Store, Haptics, _, _) = GameStatics.Reset();
         storedProgress?.Invoke(Store);
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, audio: audio);
         Host.Input.SetScreen(540, 960, 96f);
         Host.Load(GameScene.Build, GameScenes.Game, GameScene.Name);
         Parts = GameScene.Last!;
