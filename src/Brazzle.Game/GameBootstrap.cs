@@ -25,6 +25,9 @@ public sealed class GameServices
     /// <summary>The machine's vibrator.</summary>
     public IHapticsDevice HapticsDevice { get; init; } = new SilentHapticsDevice();
 
+    /// <summary>The machine's local notifications; a recording stand-in unless a host hands the real one.</summary>
+    public INotificationScheduler NotificationScheduler { get; init; } = new RecordingNotificationScheduler();
+
     /// <summary>The device's preferred languages; null asks the system.</summary>
     public ILocaleSource? Locales { get; init; }
 
@@ -35,8 +38,10 @@ public sealed class GameServices
     /// The services of a desktop install: the preference database, the analytics file and the SDK stand-in,
     /// all in the data folder.
     /// </summary>
-    public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null) => new()
+    public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null,
+        INotificationScheduler? notifications = null) => new()
     {
+        NotificationScheduler = notifications ?? new RecordingNotificationScheduler(),
         PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock),
         WallClock = clock,
         AnalyticsSink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock),
@@ -91,6 +96,7 @@ public static class GameBootstrap
         Quorlix.UseBackend(services.QuorlixBackend);
         Analytics.UseSink(services.AnalyticsSink);
         AndroidVibration.UseDevice(services.HapticsDevice);
+        NotificationManager.UseScheduler(services.NotificationScheduler);
 
         var localization = new Localization(services.Translations ?? LocalizationController.LoadGameTable(), services.Locales);
         // Texts drawn before a scene's controller starts are already in the player's language.
@@ -115,12 +121,14 @@ public static class GameBootstrap
         DisposeQuietly(services.AnalyticsSink as IDisposable, "the analytics sink");
         DisposeQuietly(services.HapticsDevice as IDisposable, "the haptics device");
         DisposeQuietly(services.QuorlixBackend as IDisposable, "the SDK");
+        DisposeQuietly(services.NotificationScheduler as IDisposable, "the notification service");
 
         PlayerPrefs.Use(new MemoryPreferenceStore());
         DataProvider.UseClock(new ManualWallClock(NoClockTime));
         Quorlix.UseBackend(null);
         Analytics.UseSink(null);
         AndroidVibration.UseDevice(null);
+        NotificationManager.UseScheduler(null);
         Localization.Current = new Localization(TranslationTable.Empty, new FixedLocaleSource());
 
         _runtime = null;

@@ -71,6 +71,7 @@ public static class GameScene
         services.AddComponent<PlayerSessionStats>();
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
+        services.AddComponent<LocalNotification>();
 
         var rig = CameraContent.Build(scene);
         var board = BuildStageBoard(scene, out var hoop);

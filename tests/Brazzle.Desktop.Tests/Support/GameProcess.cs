@@ -21,6 +21,8 @@ internal static class GameProcess
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
+        // Without the session's service manager the game records its reminders instead of leaving real ones behind.
+        psi.Environment.Remove("XDG_RUNTIME_DIR");
         using var process = Process.Start(psi)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
