@@ -28,6 +28,12 @@ public sealed class GameServices
     /// <summary>The machine's local notifications; a recording stand-in unless a host hands the real one.</summary>
     public INotificationScheduler NotificationScheduler { get; init; } = new RecordingNotificationScheduler();
 
+    /// <summary>Start-up work of the host (fonts, icons) the loader does while it shows its bar.</summary>
+    public IReadOnlyList<PreloadStep> PreloadSteps { get; init; } = [];
+
+    /// <summary>Where screenshots are saved; null where there is no window.</summary>
+    public IScreenCapture? ScreenCapture { get; init; }
+
     /// <summary>The device's preferred languages; null asks the system.</summary>
     public ILocaleSource? Locales { get; init; }
 
@@ -39,8 +45,10 @@ public sealed class GameServices
     /// all in the data folder.
     /// </summary>
     public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null,
-        INotificationScheduler? notifications = null) => new()
+        INotificationScheduler? notifications = null, IScreenCapture? screenCapture = null, IReadOnlyList<PreloadStep>? preload = null) => new()
     {
+        ScreenCapture = screenCapture,
+        PreloadSteps = preload ?? [],
         NotificationScheduler = notifications ?? new RecordingNotificationScheduler(),
         PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock),
         WallClock = clock,

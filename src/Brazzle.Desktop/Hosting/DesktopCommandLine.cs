@@ -40,6 +40,7 @@ internal static class DesktopCommandLine
         };
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
+        var audioLog = new Option<string?>("--audio-log") { Description = "Record the sounds instead of playing them and, at exit, write each to this file with its frame" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
         width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 64) r.AddError("--width must be at least 64."); });
@@ -47,7 +48,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog,
         };
         root.Validators.Add(r =>
         {
@@ -55,6 +56,7 @@ internal static class DesktopCommandLine
             if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
             if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
             if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
+            if (isHeadless && r.GetValue(audioLog) is not null) r.AddError("--audio-log needs a window; drop --headless.");
         });
         root.SetAction(parse =>
         {
@@ -74,6 +76,7 @@ internal static class DesktopCommandLine
                 StateHash = parse.GetValue(stateHash),
                 ShowFrameTime = parse.GetValue(frameTime),
                 ScriptPath = parse.GetValue(script),
+                AudioLogPath = parse.GetValue(audioLog),
             };
             return DesktopApp.Run(options, output);
         });

@@ -43,6 +43,9 @@ internal sealed record DesktopOptions
     /// <summary>A pointer script to replay (clicks and screenshots at given frames), or null.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>Where to write the sounds the run played (recorded, not played), or null to play them.</summary>
+    public string? AudioLogPath { get; init; }
+
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Brazzle.Game.GameInfo.Title);
 }

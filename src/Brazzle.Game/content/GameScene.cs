@@ -72,6 +72,7 @@ public static class GameScene
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
         services.AddComponent<LocalNotification>();
+        services.AddComponent<ForceResolution>();
 
         var rig = CameraContent.Build(scene);
         var board = BuildStageBoard(scene, out var hoop);
