@@ -26,7 +26,7 @@ internal sealed class QuitSignals : IDisposable
     /// <summary>The signal that asked to quit, for the log.</summary>
     public PosixSignal? Signal { get; private set; }
 
-    private void OnSignal(PosixSignalContext context)
+    internal void OnSignal(PosixSignalContext context)
     {
         if (_requested && context.Signal == PosixSignal.SIGINT)
         {

@@ -80,6 +80,7 @@ public sealed class Preload : Component
     private void Open()
     {
         _opened = true;
+        GameLog.Info("Prepared {Count} pieces of start-up work; opening the game", _total);
         Runtime.Scenes.LoadScene(sceneIndex);
     }
 }
