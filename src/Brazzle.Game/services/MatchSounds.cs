@@ -11,6 +11,7 @@ namespace Brazzle.Game.Services;
 public sealed class MatchSounds : Singleton<MatchSounds>
 {
     private int _gems;
+    private bool _subscribed;
     private SfxAmbientType? _ambience;
 
     protected override void Awake()
@@ -21,11 +22,14 @@ public sealed class MatchSounds : Singleton<MatchSounds>
         GameManager.onGameInitialized += OnGameInitialized;
         GameManager.onGameFinished += OnGameFinished;
         DataProvider.onGemAmountChanged += OnGemAmountChanged;
+        _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (!IsRegisteredInstance) return;
+        // By now the instance is gone from the registry, so the component's own record decides.
+        if (!_subscribed) return;
+        _subscribed = false;
         GameManager.onGameInitialized -= OnGameInitialized;
         GameManager.onGameFinished -= OnGameFinished;
         DataProvider.onGemAmountChanged -= OnGemAmountChanged;
