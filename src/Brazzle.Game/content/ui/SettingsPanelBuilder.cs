@@ -42,10 +42,11 @@ public static class SettingsPanelBuilder
         var fullscreen = Option(card, "FullscreenButton", 1, 0, null, () => panel.OnButtonFullscreen());
         var motion = Option(card, "ReduceMotionButton", 1, 1, null, () => panel.OnButtonReduceMotion());
         var frameTime = Option(card, "FrameTimeButton", 2, 0, null, () => panel.OnButtonFrameTime());
-        var volume = Stepper(card, "Volume", 2, 1, () => panel.OnButtonVolumeDown(), () => panel.OnButtonVolumeUp());
+        var volume = Stepper(card, "Volume", OptionBox(2, 1), () => panel.OnButtonVolumeDown(), () => panel.OnButtonVolumeUp());
         var sound = Option(card, "SoundButton", 3, 0, null, () => panel.OnButtonOnOffSound());
         var reminders = Option(card, "RemindersButton", 3, 1, null, () => panel.OnButtonReminders());
-        var renderScale = Stepper(card, "RenderScale", 4, 0, () => panel.OnButtonRenderScaleDown(), () => panel.OnButtonRenderScaleUp());
+        // Across both columns, so the longer caption stays readable.
+        var renderScale = Stepper(card, "RenderScale", WideOptionBox(4), () => panel.OnButtonRenderScaleDown(), () => panel.OnButtonRenderScaleUp());
 
         panel = go.AddComponent<UiPanelSettings>(p =>
         {
@@ -114,9 +115,11 @@ public static class SettingsPanelBuilder
         return b;
     }
 
-    private static UiText Stepper(GameObject card, string name, int row, int column, Action down, Action up)
+    private static UiBox WideOptionBox(int row) => new(new Vector2(0.5f, 1f), new Vector2(S.OptionWidth * 2f + S.OptionGap, S.OptionHeight),
+        new Vector2(0f, S.OptionsTop - row * (S.OptionHeight + S.OptionGap)));
+
+    private static UiText Stepper(GameObject card, string name, UiBox box, Action down, Action up)
     {
-        var box = OptionBox(row, column);
         var root = UiBuilder.Node(card, name, box.Size);
         UiKit.Place(root, box);
         var back = UiBuilder.Image(root.GameObject, "Back", box.Size, UiPalette.BarBack);
