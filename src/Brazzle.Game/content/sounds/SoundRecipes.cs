@@ -105,6 +105,8 @@ internal static class SoundRecipes
         const int r = EffectRate;
         var s = WhiteNoise(Samples(0.38f, r), 51);
         SweptBand(s, r, t => 500f + 1600f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.2f)), 1.8f);
+        // Air past an arm is soft: no hiss above the band.
+        Filter(s, BiQuadFilter.LowPassFilter(r, 2000f, 0.7f));
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)s.Length;
