@@ -16,7 +16,7 @@ public sealed class Preload : Component
     public int sceneIndex = 1;
 
     /// <summary>Chunks of work done each frame.</summary>
-    public int chunksPerFrame = 3;
+    public int chunksPerFrame = 2;
 
     /// <summary>The bar's filled part.</summary>
     public UiImage? progressFill;
