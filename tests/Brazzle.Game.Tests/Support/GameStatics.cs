@@ -23,6 +23,7 @@ internal static class GameStatics
         var sink = new RecordingAnalyticsSink();
         Analytics.UseSink(sink);
         CrossPlatformVibration.Initialize();
+        NotificationManager.UseScheduler(null);
         return (store, haptics, sdk, sink);
     }
 }
