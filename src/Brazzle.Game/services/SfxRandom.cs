@@ -28,9 +28,9 @@ public sealed class SfxRandom : Component
     public void Play()
     {
         if (audioSource is null || clips.Length == 0) return;
-        audioSource.Pitch = Random.Range(minPith, maxPith);
+        audioSource.Pitch = SoundManager.For(this).Range(minPith, maxPith);
         audioSource.Volume = volumeOveride;
-        audioSource.Clip = clips[Random.Range(0, clips.Length)];
+        audioSource.Clip = clips[SoundManager.For(this).Range(0, clips.Length)];
         audioSource.Play();
     }
 }

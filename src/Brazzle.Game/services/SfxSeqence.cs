@@ -48,7 +48,7 @@ public sealed class SfxSeqence : Component
         var source = sources[_currentSource];
         if (source is not null)
         {
-            source.Pitch = Random.Range(minPith, maxPith);
+            source.Pitch = SoundManager.For(this).Range(minPith, maxPith);
             source.Volume = volumeOveride;
             source.Play();
         }

@@ -34,7 +34,7 @@ public sealed class SfxSingle : Component
     public void Play()
     {
         if (_audioSource is null) return;
-        _audioSource.Pitch = Random.Range(minPith, maxPith);
+        _audioSource.Pitch = SoundManager.For(this).Range(minPith, maxPith);
         if (delay > 0f) _playAt = Time.RealTime + delay;
         else _audioSource.Play();
     }

@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using Brazzle.Game.Match;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
@@ -27,6 +28,17 @@ public sealed class SoundManager : Singleton<SoundManager>
     public List<SfxMainMusic> sfxMainMusic = new();
 
     private SfxMainMusic? _currentMainMusic;
+    private GameRandom? _pitches;
+
+    /// <summary>
+    /// The generator the scene's sounds draw pitches and clips from. It is seeded once from the game's own
+    /// generator, so sounds replay with the seed, yet however many contacts make a sound, the game's draws
+    /// (the bots' aim, the stages) stay where they were.
+    /// </summary>
+    public GameRandom Pitches => _pitches ??= new GameRandom(unchecked((int)Random.NextUInt()));
+
+    /// <summary>The generator a sound component draws from: its scene's sound manager's, or the game's where there is none.</summary>
+    internal static GameRandom For(Component c) => Instance?.Pitches ?? c.Runtime.Random;
 
     /// <summary>The music track playing now, or null.</summary>
     public SfxMainMusic? CurrentMainMusic => _currentMainMusic;
@@ -36,6 +48,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         base.Awake();
         if (!IsRegisteredInstance) return;
         Runtime.Audio.MasterVolume = DesktopSettings.MasterVolume;
+        _ = Pitches;
     }
 
     /// <summary>Mutes the game when it makes any sound, otherwise turns it full on, and stores the choice.</summary>

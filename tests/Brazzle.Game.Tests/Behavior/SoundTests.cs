@@ -312,4 +312,43 @@ public class SoundTests : IDisposable
         Assert.Empty(_audio.Plays);
         Assert.Null(_sound.CurrentMainMusic);
     }
+
+    [Fact]
+    public void Sounds_draw_from_their_own_stream_so_the_games_draws_do_not_depend_on_how_often_something_clanks()
+    {
+        Load((scene, m) =>
+        {
+            Single(scene, m, SfxSingleType.BoardHit, "board", 0.9f, 1.1f);
+            var go = scene.CreateObject("Rim");
+            var src = go.AddComponent<AudioSource>();
+            m.sfxRandomSounds.Add(go.AddComponent<SfxRandom>(r => { r.type = SfxRandomType.RimHit; r.audioSource = src; r.clips = [Clip("r1"), Clip("r2")]; r.minPith = 0.9f; r.maxPith = 1.1f; }));
+        });
+        var before = _host.Runtime.Random.State;
+        for (int i = 0; i < 25; i++)
+        {
+            _sound.PlaySingle(SfxSingleType.BoardHit);
+            _sound.PlayRandomSfx(SfxRandomType.RimHit);
+        }
+        Assert.Equal(before, _host.Runtime.Random.State);
+        Assert.Equal(25, Plays("board"));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_pitches()
+    {
+        float[] Pitches(int seed)
+        {
+            using var host = new HeadlessHost(seed);
+            SfxSingle single = null!;
+            host.Load(scene =>
+            {
+                var m = scene.CreateObject("Sound Manager").AddComponent<SoundManager>();
+                single = Single(scene, m, SfxSingleType.Swish, "swish", 0.8f, 1.2f);
+            });
+            host.Step();
+            return Enumerable.Range(0, 5).Select(_ => { SoundManager.Instance!.PlaySingle(SfxSingleType.Swish); return single.Source!.Pitch; }).ToArray();
+        }
+        Assert.Equal(Pitches(11), Pitches(11));
+        Assert.NotEqual(Pitches(11), Pitches(12));
+    }
 }
