@@ -2,6 +2,7 @@ using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Mathematics;
+using Brazzle.Engine.Rendering;
 using Brazzle.Engine.UI;
 using Brazzle.Game.Content.Ui;
 using Brazzle.Game.Services;
@@ -26,6 +27,12 @@ public static class LoaderScene
     public static void Build(Scene scene)
     {
         EnsureAppObject(scene.Runtime, scene);
+        // The sky colour fills the whole window, also beside the interface's column on a wide one.
+        scene.CreateObject("Camera").AddComponent<Camera>(c =>
+        {
+            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.BackgroundColor = Sky;
+        });
         var canvas = UiBuilder.Canvas(scene, "Loader Canvas");
         var root = canvas.GameObject;
         var back = UiBuilder.Image(root, "Backdrop", Vector2.One, Sky);
