@@ -13,7 +13,7 @@ namespace Brazzle.Game.Tests.Behavior;
 /// <summary>The game scene's sounds during real races: each heard when and where what makes it happens.</summary>
 public class GameSceneSoundTests(ITestOutputHelper output)
 {
-    private sealed record Heard(int Frame, string Clip, Vector3[] Balls);
+    private sealed record Heard(int Frame, string Clip, Vector3[] Balls, Vector3 Ring);
 
     [Theory]
     [InlineData(1, 0f)]
@@ -31,7 +31,9 @@ public class GameSceneSoundTests(ITestOutputHelper output)
         {
             balls.Clear();
             f.Host.Scene.FindObjectsOfType(balls);
-            heard.Add(new Heard(frame, clip, balls.Where(b => b.State != BallState.InHand).Select(b => b.Transform.Position).ToArray()));
+            // The board moves: where the ring is when the sound starts is what counts.
+            heard.Add(new Heard(frame, clip, balls.Where(b => b.State != BallState.InHand).Select(b => b.Transform.Position).ToArray(),
+                f.Board.visualTarget!.Parent!.Position));
         };
         PlayerController? winner = null;
         int winFrame = -1;
@@ -50,8 +52,6 @@ public class GameSceneSoundTests(ITestOutputHelper output)
         Assert.NotNull(winner);
         Assert.Empty(log.Errors);
 
-        var ring = f.Board.visualTarget!.Parent!.Position;
-        ring.Y = f.Board.visualTarget.Parent.Position.Y;
         float ringRadius = HoopGeometry.RingRadius;
 
         // Every score swishes in the frame the ball drops through.
@@ -61,7 +61,10 @@ public class GameSceneSoundTests(ITestOutputHelper output)
 
         // A clank only where a ball meets the ring, a bounce only where one meets the ground.
         var rims = heard.Where(h => h.Clip.StartsWith("rim-", StringComparison.Ordinal)).ToList();
-        Assert.All(rims, h => Assert.Contains(h.Balls, b => MathF.Abs(new Vector2(b.X - ring.X, b.Z - ring.Z).Length() - ringRadius) < 3f && MathF.Abs(b.Y - ring.Y) < 3f));
+        Assert.NotEmpty(rims);
+        Assert.All(rims, h => Assert.Contains(h.Balls, b => MathF.Abs(new Vector2(b.X - h.Ring.X, b.Z - h.Ring.Z).Length() - ringRadius) < 3f && MathF.Abs(b.Y - h.Ring.Y) < 3f));
+        // A knock only where a ball meets the backboard's face.
+        Assert.All(heard.Where(h => h.Clip == "board"), h => Assert.Contains(h.Balls, b => MathF.Abs(b.Z - (h.Ring.Z + HoopGeometry.BackboardDistance)) < 3f));
         var bounces = heard.Where(h => h.Clip.StartsWith("bounce-", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(bounces);
         Assert.All(bounces, h => Assert.Contains(h.Balls, b => b.Y < HoopGeometry.BallRadius * 2.5f));
