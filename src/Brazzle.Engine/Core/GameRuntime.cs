@@ -40,6 +40,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Creates a runtime with a seed for its random generator.</summary>
     public GameRuntime(int seed = 0, IInputSource? input = null, IAudioBackend? audio = null)
     {
+        Context = RuntimeContext.Claim(this);
         Random = new GameRandom(seed);
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineScheduler(this);
@@ -52,6 +53,9 @@ public sealed class GameRuntime : IDisposable
         Tweens = new TweenSystem(this);
         Audio = new AudioSystem(audio ?? new SilentAudioBackend());
     }
+
+    /// <summary>The state behind the game's static entry points, private to this runtime.</summary>
+    public RuntimeContext Context { get; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; } = new();
@@ -91,6 +95,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>True while the application is paused (focus lost or minimised).</summary>
     public bool IsPaused => _paused;
 
+    /// <summary>Raised when the runtime is disposed, after the scenes are torn down, so services that live with it can close.</summary>
+    public event Action<GameRuntime>? Disposing;
+
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -105,6 +112,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Runs one whole frame that took <paramref name="realDelta"/> real seconds.</summary>
     public void Tick(float realDelta)
     {
+        using var entered = Context.Enter();
         Time.BeginFrame(realDelta);
         Input.BeginFrame(Time.FrameCount);
         Lifecycle.RunPendingStarts();
@@ -193,6 +201,7 @@ public sealed class GameRuntime : IDisposable
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
+        using var entered = Context.Enter();
         // Copies of the child and component lists come from a pool: destroying must not allocate mid-race.
         var children = _destroyObjects.Count > 0 ? _destroyObjects.Pop() : new List<GameObject>();
         var kids = go.Transform.Children;
@@ -241,6 +250,7 @@ public sealed class GameRuntime : IDisposable
     public void SetPaused(bool paused)
     {
         if (_paused == paused) return;
+        using var entered = Context.Enter();
         _paused = paused;
         Audio.SetPaused(paused);
         Broadcast(c => c.OnApplicationFocus(!paused), "OnApplicationFocus");
@@ -251,6 +261,7 @@ public sealed class GameRuntime : IDisposable
     public void Quit()
     {
         if (_quitting) return;
+        using var entered = Context.Enter();
         _quitting = true;
         Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
         Scenes.UnloadAll();
@@ -285,7 +296,19 @@ public sealed class GameRuntime : IDisposable
     public void Dispose()
     {
         Quit();
+        using (Context.Enter())
+        {
+            try
+            {
+                Disposing?.Invoke(this);
+            }
+            catch (Exception e)
+            {
+                Logging.GameLog.Error(e, "Closing what lived with the runtime failed");
+            }
+        }
         Physics.Dispose();
         Audio.Dispose();
+        Context.Release();
     }
 }

@@ -18,6 +18,8 @@ public class StaticEventCleanupTests
 
         f.Dispose();
 
+        // The statics of the runtime just torn down, not the fresh ones its thread moves on to.
+        using var entered = f.Host.Runtime.Context.Enter();
         Assert.Equal([0, 0, 0, 0, 0], GameManager.CountEventHandlers());
         Assert.Equal(0, DataProvider.GemListenerCount);
         Assert.Null(GameManager.Instance);
