@@ -13,18 +13,15 @@ using Xunit.Abstractions;
 namespace Brazzle.Game.Tests.Behavior;
 
 /// <summary>The screens in the real game scene: menu, HUD, result screen and back, with the race under them.</summary>
-public sealed class GameSceneScreensTests(ITestOutputHelper output) : IDisposable
+public sealed class GameSceneScreensTests(ITestOutputHelper output)
 {
-    public void Dispose() => UiFixture.ResetStatics();
-
     private static UiPanelType? Current(GameSceneFixture f) => (f.Parts.Ui.CurrentView as MView<UiPanelType>)?.Type;
 
     private static T Panel<T>(GameSceneFixture f, UiPanelType type) where T : MBaseView => (T)(MBaseView)f.Parts.Ui.GetPanel(type)!;
 
     private static GameSceneFixture Start(int seed)
     {
-        UiFixture.ResetStatics();
-        var f = new GameSceneFixture(seed);
+        var f = new GameSceneFixture(seed, statics: UiFixture.ResetStatics);
         f.Host.StepSeconds(0.5);
         return f;
     }
