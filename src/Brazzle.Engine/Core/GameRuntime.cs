@@ -147,14 +147,16 @@ public sealed class GameRuntime : IDisposable
     {
         int steps = 0;
         float dt = Time.FixedDeltaTime;
-        while (Time.FixedAccumulator >= dt - 1e-7)
+        long stepTicks = Time.FixedStepTicks;
+        while (Time.FixedAccumulatorTicks >= stepTicks)
         {
             if (steps == Time.MaxFixedStepsPerFrame)
             {
-                Time.FixedAccumulator = 0;
+                // Whole steps beyond the cap are dropped and counted; the part of a step left over stays.
+                Time.DropFixedSteps(Time.FixedAccumulatorTicks / stepTicks);
                 break;
             }
-            Time.FixedAccumulator -= dt;
+            Time.FixedAccumulatorTicks -= stepTicks;
             steps++;
             Time.EnterFixedStep();
             RunList(Lifecycle.FixedUpdateList, CallFixedUpdate);
