@@ -37,7 +37,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.NotNull(PopupManager.Instance);
 
         f.SwipeAtHoop(aimError);
-        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
         f.Host.StepSeconds(0.5);
         Assert.Equal(UiPanelType.InGame, Current(f));
         var hud = Panel<UiPanelInGame>(f, UiPanelType.InGame);
@@ -77,7 +77,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
     {
         using var f = Start(7);
         f.SwipeAtHoop();
-        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
         f.Host.StepSeconds(2);
         Assert.Equal(UiPanelType.InGame, Current(f));
         int canceled = 0;
@@ -116,7 +116,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.False(f.Game.DidPlayerThrowFirstBall);
         Assert.Equal(UiPanelType.Menu, Current(f));
         f.SwipeAtHoop();
-        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
     }
 
     [Theory]
@@ -127,7 +127,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
     {
         using var f = Start(10);
         f.SwipeAtHoop();
-        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
         f.Levels.CurrentLevel!.wind = wind;
         f.Host.StepSeconds(0.5);
         var hud = Panel<UiPanelInGame>(f, UiPanelType.InGame).GetComponent<WindHud>()!;

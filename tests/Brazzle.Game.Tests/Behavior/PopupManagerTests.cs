@@ -47,7 +47,7 @@ public class PopupManagerTests
         Assert.False(popup.isShowed);
         Assert.True(card.LocalScale.X < 1f, "starts small");
         float peak = 0f;
-        f.Host.StepUntil(() =>
+        f.Host.StepUntil("the popup to finish showing", () =>
         {
             peak = Math.Max(peak, card.LocalScale.X);
             return popup.isShowed;
@@ -75,7 +75,7 @@ public class PopupManagerTests
             closed++;
             presentDuringCallback = !popup!.IsDestroyed && f.Children(f.PopupContainer) == 1;
         });
-        f.Host.StepUntil(() => popup.isShowed, 120);
+        f.Host.StepUntil("the popup to finish showing", () => popup.isShowed, 120);
 
         f.Click(FixtureCentre(popup));
         Assert.False(popup.isShowed);
@@ -132,7 +132,7 @@ public class PopupManagerTests
         Assert.NotSame(first, second);
         Assert.Equal(2, f.Children(f.PopupContainer));
         Assert.True(second.Transform.SiblingIndex > first.Transform.SiblingIndex);
-        f.Host.StepUntil(() => first.isShowed && second.isShowed, 120);
+        f.Host.StepUntil("both popups to finish showing", () => first.isShowed && second.isShowed, 120);
 
         // The upper popup takes the tap on the close button both share.
         f.Click(FixtureCentre(second));
@@ -160,7 +160,7 @@ public class PopupManagerTests
 
         popup.ClosePopup();
         bool everShown = false;
-        f.Host.StepUntil(() =>
+        f.Host.StepUntil("the closed popup to be destroyed", () =>
         {
             everShown |= popup.isShowed;
             return popup.IsDestroyed;
@@ -178,7 +178,7 @@ public class PopupManagerTests
         using var log = GameLog.BeginCapture();
         var calls = new List<string>();
         var popup = Open(f);
-        f.Host.StepUntil(() => popup.isShowed, 120);
+        f.Host.StepUntil("the popup to finish showing", () => popup.isShowed, 120);
 
         popup.HidePopup(() => calls.Add("first"));
         popup.HidePopup(() => calls.Add("second"));
@@ -195,7 +195,7 @@ public class PopupManagerTests
         using var f = new PopupFixture();
         int closed = 0;
         var popup = Open(f, () => closed++);
-        f.Host.StepUntil(() => popup.isShowed, 120);
+        f.Host.StepUntil("the popup to finish showing", () => popup.isShowed, 120);
         var button = CloseButton(popup);
 
         popup.ClosePopup();

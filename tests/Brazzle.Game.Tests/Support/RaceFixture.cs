@@ -73,7 +73,7 @@ internal sealed class RaceFixture : IDisposable
     }
 
     /// <summary>Frames until no racer walks.</summary>
-    public void WalkAll() => Assert.True(Host.StepUntil(() => Racers.All(r => !r.IsWalking), 2000));
+    public void WalkAll() => Host.StepUntil("every racer to stop walking", () => Racers.All(r => !r.IsWalking), 2000);
 
     /// <summary>Scores from every slot with a racer, walking in between, until it finishes.</summary>
     public void ScoreToTheEnd(int racer)
