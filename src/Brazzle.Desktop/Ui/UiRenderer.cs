@@ -49,7 +49,7 @@ public static class UiRenderer
     /// <summary>Lays out and draws every canvas of the runtime.</summary>
     public static void Draw(GameRuntime runtime)
     {
-        var ui = UiSystem.Of(runtime);
+        var ui = runtime.Ui;
         var fonts = Fonts;
         if (ui.TextMeasurer is not RaylibTextMeasurer m || m.Fonts != fonts || m.Bake != fonts.Bakes)
             ui.TextMeasurer = new RaylibTextMeasurer(fonts);

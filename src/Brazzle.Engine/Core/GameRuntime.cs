@@ -3,7 +3,9 @@ using Brazzle.Engine.Audio;
 using Brazzle.Engine.Effects;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Physics;
+using Brazzle.Engine.Rendering;
 using Brazzle.Engine.Tweening;
+using Brazzle.Engine.UI;
 
 namespace Brazzle.Engine.Core;
 
@@ -19,7 +21,10 @@ namespace Brazzle.Engine.Core;
 /// <item>Physics steps of 0.02 s while the accumulator holds one (at most MaxFixedStepsPerFrame):
 ///   FixedUpdate, colliders follow their transforms, the world steps, bodies write back their
 ///   transforms, contact-begin and trigger-enter callbacks, then routines waiting on the physics step.</item>
-/// <item>Start again for components created by physics callbacks, then Update.</item>
+/// <item>Start again for components created by physics callbacks.</item>
+/// <item>UI: canvases are laid out for the window, the pointer is hit-tested and its presses, clicks and drags
+///   handed to the UI, button states refresh.</item>
+/// <item>Update.</item>
 /// <item>Timed steps: next-frame, game-time, real-time, condition and routine waits.</item>
 /// <item>Tweens, then animation (clips, controllers, clip events), then particle effects and trails.</item>
 /// <item>LateUpdate, then audio advances by the real delta.</item>
@@ -52,6 +57,8 @@ public sealed class GameRuntime : IDisposable
         Effects = new EffectsSystem(this);
         Tweens = new TweenSystem(this);
         Audio = new AudioSystem(audio ?? new SilentAudioBackend());
+        Ui = new UiSystem(this);
+        RenderWorld = new RenderWorld();
     }
 
     /// <summary>The state behind the game's static entry points, private to this runtime.</summary>
@@ -87,6 +94,12 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Audio sources and the master volume.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>Canvases, pointer handling and the UI draw list.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The cameras, lights and renderers the host draws.</summary>
+    public RenderWorld RenderWorld { get; }
+
     /// <summary>The timed steps of all components.</summary>
     public CoroutineScheduler Coroutines { get; }
 
@@ -118,6 +131,7 @@ public sealed class GameRuntime : IDisposable
         Lifecycle.RunPendingStarts();
         RunFixedSteps();
         Lifecycle.RunPendingStarts();
+        RunUi();
         RunList(Lifecycle.UpdateList, CallUpdate);
         Coroutines.ResumeFramePhase();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -163,6 +177,18 @@ public sealed class GameRuntime : IDisposable
             Physics.Step(dt);
             Coroutines.ResumeFixedPhase();
             Time.ExitFixedStep();
+        }
+    }
+
+    private void RunUi()
+    {
+        try
+        {
+            Ui.Update();
+        }
+        catch (Exception e)
+        {
+            Logging.GameLog.Error(e, "The UI step failed");
         }
     }
 

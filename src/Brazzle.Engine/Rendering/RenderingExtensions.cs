@@ -7,9 +7,6 @@ public static class RenderingExtensions
 {
     extension(GameRuntime runtime)
     {
-        /// <summary>The cameras, lights and renderers the host draws.</summary>
-        public RenderWorld RenderWorld => RenderWorld.Of(runtime);
-
         /// <summary>The render settings of the current scene.</summary>
         public RenderSettings RenderSettings => RenderWorld.SettingsOf(runtime.Scene);
     }

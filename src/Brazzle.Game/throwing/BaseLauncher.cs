@@ -52,7 +52,7 @@ public abstract class BaseLauncher : Component, IRacerLauncher
 
     protected override void Awake()
     {
-        MainCamera = RenderWorld.Of(Runtime).MainCamera ?? MainCamera;
+        MainCamera = Runtime.RenderWorld.MainCamera ?? MainCamera;
         PlayerController = GetComponent<PlayerController>();
     }
 

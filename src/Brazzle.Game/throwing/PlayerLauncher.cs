@@ -128,7 +128,7 @@ public sealed class PlayerLauncher : BaseLauncher
         if (Input.PointerHeld) ResetSwipe();
     }
 
-    private Camera? MainCameraOrFind() => MainCamera is { IsActiveAndEnabled: true } ? MainCamera : MainCamera = RenderWorld.Of(Runtime).MainCamera;
+    private Camera? MainCameraOrFind() => MainCamera is { IsActiveAndEnabled: true } ? MainCamera : MainCamera = Runtime.RenderWorld.MainCamera;
 
     /// <summary>Turns a finished swipe into a throw.</summary>
     public void OnSwipe(Vector2 startSwipePos, Vector2 endSwipePos)
