@@ -67,7 +67,6 @@ public static class GameBootstrap
 
     private sealed class Started
     {
-        public GameRuntime? Runtime;
         public GameServices? Services;
     }
 
@@ -93,7 +92,6 @@ public static class GameBootstrap
         {
             runtime.Disposing += StopOnDispose;
         }
-        started.Runtime = runtime;
         started.Services = services;
 
         PlayerPrefs.Use(services.PreferenceStore);
@@ -141,7 +139,6 @@ public static class GameBootstrap
         AndroidVibration.UseDevice(null);
         Localization.Current = new Localization(TranslationTable.Empty, new FixedLocaleSource());
 
-        started.Runtime = null;
         started.Services = null;
     }
 

@@ -52,10 +52,10 @@ public sealed class GameRuntime : IDisposable
         Scenes = new SceneManager(this);
         Layers = new LayerNames();
         Input = new InputState(input ?? new ScriptedInput());
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Animation = new AnimationSystem(this);
         Effects = new EffectsSystem(this);
-        Tweens = new TweenSystem(this);
+        Tweens = new TweenSystem();
         Audio = new AudioSystem(audio ?? new SilentAudioBackend());
         Ui = new UiSystem(this);
         RenderWorld = new RenderWorld();

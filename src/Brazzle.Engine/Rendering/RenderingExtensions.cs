@@ -3,6 +3,7 @@ using Brazzle.Engine.Core;
 namespace Brazzle.Engine.Rendering;
 
 /// <summary>Reaches the render data from the runtime and the scene.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The analyzer reads the two extension blocks as members that differ by case.")]
 public static class RenderingExtensions
 {
     extension(GameRuntime runtime)

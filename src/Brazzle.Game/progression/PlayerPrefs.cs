@@ -9,6 +9,7 @@ namespace Brazzle.Game.Progression;
 /// </summary>
 public static class PlayerPrefs
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The store belongs to the host that handed it in, which closes it.")]
     private sealed class Installed
     {
         public IPreferenceStore Store = new MemoryPreferenceStore();

@@ -4,7 +4,7 @@ using Brazzle.Engine.UI;
 
 namespace Brazzle.Engine.Tests.Behavior;
 
-public class UiPageViewTests : IDisposable
+public sealed class UiPageViewTests : IDisposable
 {
     private readonly UiTestScene _ui = new();
     private readonly UiPageView _view;

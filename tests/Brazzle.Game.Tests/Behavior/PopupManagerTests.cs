@@ -14,6 +14,29 @@ public class PopupManagerTests
 
     private static UiButton CloseButton(PopupExample p) => p.closeButton!;
 
+    [Theory]
+    [InlineData("English", "HELLO!")]
+    [InlineData("Japanese", "こんにちは！")]
+    public void The_example_popup_and_two_tooltips_show_in_the_players_language_without_errors(string language, string title)
+    {
+        using var log = GameLog.BeginCapture();
+        using var f = new PopupFixture();
+        var loc = new Brazzle.Engine.Text.Localization(Brazzle.Game.Services.LocalizationController.LoadGameTable());
+        loc.CurrentLanguage = loc.FindLanguage(language)!;
+        Brazzle.Engine.Text.Localization.Current = loc;
+
+        var popup = Open(f);
+        f.Host.StepSeconds(0.3);
+        PopupManager.CreateTooltip(loc.Translate("_ITEM_UNLOCKED"));
+        PopupManager.CreateTooltip(loc.Translate("_ACHIEVEMENT_UNLOCKED"));
+        f.Host.StepSeconds(0.3);
+
+        Assert.True(popup.isShowed);
+        Assert.Equal(title, popup.titleLabel!.Text);
+        Assert.Equal(2, f.Host.Scene.AllObjects.Count(o => o.GetComponent<Tooltip>() is not null));
+        Assert.Empty(log.Errors);
+    }
+
     [Fact]
     public void A_popup_is_created_by_type_under_the_popup_container_over_the_panels()
     {
