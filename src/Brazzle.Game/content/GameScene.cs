@@ -34,17 +34,22 @@ public static class GameScene
     public static readonly Vector3 Gravity = new(0f, -60f, 0f);
 
     /// <summary>The art the scene is dressed with.</summary>
-    public static IGameSceneLooks Looks { get; set; } = new GameLooks();
+    public static IGameSceneLooks Looks
+    {
+        get => RuntimeContext.Current.Get<SceneState>().Looks;
+        set => RuntimeContext.Current.Get<SceneState>().Looks = value ?? new GameLooks();
+    }
 
     /// <summary>What the last build put in place, for tools and tests.</summary>
     public static GameSceneParts? Last
     {
-        get => RuntimeContext.Current.Get<LastBuild>().Parts;
-        private set => RuntimeContext.Current.Get<LastBuild>().Parts = value;
+        get => RuntimeContext.Current.Get<SceneState>().Parts;
+        private set => RuntimeContext.Current.Get<SceneState>().Parts = value;
     }
 
-    private sealed class LastBuild
+    private sealed class SceneState
     {
+        public IGameSceneLooks Looks = new GameLooks();
         public GameSceneParts? Parts;
     }
 
