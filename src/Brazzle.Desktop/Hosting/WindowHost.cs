@@ -179,7 +179,7 @@ internal static class WindowHost
                 if (lastFrame) break;
             }
             signals.LogIfRequested();
-            if (options.FrameStats) output.WriteLine(stats.Summary());
+            if (options.FrameStats) output.WriteLine(stats.Summary(runtime.Time.DroppedFixedSteps));
             return exitCode;
         }
 

@@ -30,7 +30,7 @@ public static class LoaderScene
         // The sky colour fills the whole window, also beside the interface's column on a wide one.
         scene.CreateObject("Camera").AddComponent<Camera>(c =>
         {
-            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.ClearFlags = CameraClearMode.SolidColor;
             c.BackgroundColor = Sky;
         });
         var canvas = UiBuilder.Canvas(scene, "Loader Canvas");

@@ -24,19 +24,10 @@ public sealed class ForceResolution : Component
     /// <summary>True on the phones whose screens are reduced; never on the desktop.</summary>
     public static bool IsPhone => QualityProfileDetector.IsIphone6();
 
-    private Action? _onChanged;
-
     protected override void Awake()
     {
-        _onChanged = Apply;
-        DesktopSettings.Changed += _onChanged;
+        Subscribe(() => DesktopSettings.Changed += Apply, () => DesktopSettings.Changed -= Apply);
         Apply();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_onChanged is not null) DesktopSettings.Changed -= _onChanged;
-        _onChanged = null;
     }
 
     private void Apply() => GameObject.Scene.RenderSettings.ResolutionScale = IsPhone ? 1f : DesktopSettings.RenderScale;

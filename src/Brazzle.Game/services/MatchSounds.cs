@@ -11,28 +11,14 @@ namespace Brazzle.Game.Services;
 public sealed class MatchSounds : Singleton<MatchSounds>
 {
     private int _gems;
-    private bool _subscribed;
     private SfxAmbientType? _ambience;
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
         _gems = DataProvider.GetPlayerGems();
-        GameManager.onGameInitialized += OnGameInitialized;
-        GameManager.onGameFinished += OnGameFinished;
-        DataProvider.onGemAmountChanged += OnGemAmountChanged;
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        // By now the instance is gone from the registry, so the component's own record decides.
-        if (!_subscribed) return;
-        _subscribed = false;
-        GameManager.onGameInitialized -= OnGameInitialized;
-        GameManager.onGameFinished -= OnGameFinished;
-        DataProvider.onGemAmountChanged -= OnGemAmountChanged;
+        Subscribe(() => GameManager.onGameInitialized += OnGameInitialized, () => GameManager.onGameInitialized -= OnGameInitialized);
+        Subscribe(() => GameManager.onGameFinished += OnGameFinished, () => GameManager.onGameFinished -= OnGameFinished);
+        Subscribe(() => DataProvider.onGemAmountChanged += OnGemAmountChanged, () => DataProvider.onGemAmountChanged -= OnGemAmountChanged);
     }
 
     /// <summary>The ambience playing now, or null.</summary>

@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using Brazzle.Engine.Logging;
 
 namespace Brazzle.Game.Services;
@@ -5,10 +6,26 @@ namespace Brazzle.Game.Services;
 /// <summary>The game's way to the machine's local notifications: one reminder scheduled at a time, or none.</summary>
 public static class NotificationManager
 {
-    private static INotificationScheduler _scheduler = new RecordingNotificationScheduler();
+    private sealed class Installed
+    {
+        public INotificationScheduler Scheduler = new RecordingNotificationScheduler();
+        public bool Initialized;
+    }
+
+    private static Installed State => RuntimeContext.Current.Get<Installed>();
+
+    private static INotificationScheduler _scheduler
+    {
+        get => State.Scheduler;
+        set => State.Scheduler = value;
+    }
 
     /// <summary>True once the service has been set up.</summary>
-    public static bool isInitialized;
+    public static bool isInitialized
+    {
+        get => State.Initialized;
+        set => State.Initialized = value;
+    }
 
     /// <summary>The service notifications go to.</summary>
     public static INotificationScheduler Scheduler => _scheduler;

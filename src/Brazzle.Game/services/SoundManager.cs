@@ -31,11 +31,13 @@ public sealed class SoundManager : Singleton<SoundManager>
     private GameRandom? _pitches;
 
     /// <summary>
-    /// The generator the scene's sounds draw pitches and clips from. It is seeded once from the game's own
-    /// generator, so sounds replay with the seed, yet however many contacts make a sound, the game's draws
-    /// (the bots' aim, the stages) stay where they were.
+    /// The generator the scene's sounds draw pitches and clips from. It is seeded from the state of the game's
+    /// own generator without drawing from it, so sounds replay with the seed, yet making sounds (however many
+    /// contacts clank) never moves the game's draws: the bots' aim and the stages are as without sound.
     /// </summary>
-    public GameRandom Pitches => _pitches ??= new GameRandom(unchecked((int)Random.NextUInt()));
+    public GameRandom Pitches => _pitches ??= new GameRandom(SeedFrom(Random.State));
+
+    private static int SeedFrom(RandomState s) => unchecked((int)(s.S0 ^ (s.S1 * 0x9E3779B1u) ^ (s.S2 << 7) ^ (s.S3 >> 3) ^ 0x50D5u));
 
     /// <summary>The generator a sound component draws from: its scene's sound manager's, or the game's where there is none.</summary>
     internal static GameRandom For(Component c) => Instance?.Pitches ?? c.Runtime.Random;
@@ -43,10 +45,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>The music track playing now, or null.</summary>
     public SfxMainMusic? CurrentMainMusic => _currentMainMusic;
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
         Runtime.Audio.MasterVolume = DesktopSettings.MasterVolume;
         _ = Pitches;
     }

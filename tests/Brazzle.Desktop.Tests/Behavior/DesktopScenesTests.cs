@@ -27,7 +27,7 @@ public sealed class DesktopScenesTests : IDisposable
         host.Runtime.Scenes.LoadSceneNow(DesktopScenes.Default);
         Assert.Equal("Loader", host.Runtime.Scenes.Current.Name);
         // The loader fills its bar over a few frames while it prepares the sounds, then hands over.
-        Assert.True(host.StepUntil(() => host.Runtime.Scenes.Current.Name == GameScene.Name, 120));
+        host.StepUntil("the loader opens the game", () => host.Runtime.Scenes.Current.Name == GameScene.Name, 120);
         Assert.Equal(GameScene.Name, host.Runtime.Scenes.Current.Name);
         Assert.NotNull(host.Scene.Find("Game Manager"));
         Assert.Empty(log.Errors);

@@ -6,7 +6,7 @@ using Brazzle.Game.Tests.Support;
 namespace Brazzle.Game.Tests.Behavior;
 
 /// <summary>The reminder kept while the player is away, on a recording notification service.</summary>
-public class LocalNotificationTests : IDisposable
+public sealed class LocalNotificationTests : IDisposable
 {
     private readonly RecordingNotificationScheduler _scheduler = new();
     private readonly HeadlessHost _host = new(7);

@@ -8,7 +8,7 @@ using Brazzle.Game.Tests.Support;
 namespace Brazzle.Game.Tests.Behavior;
 
 /// <summary>The sound components and the sound manager on a headless clock, heard through a recording backend.</summary>
-public class SoundTests : IDisposable
+public sealed class SoundTests : IDisposable
 {
     private readonly RecordingAudioBackend _audio = new();
     private readonly HeadlessHost _host;
@@ -23,9 +23,6 @@ public class SoundTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     private static AudioClip Clip(string name, float seconds = 0.5f) => new(name, seconds);
-
-    private SilentVoice? VoiceOf(AudioSource source) =>
-        Enumerable.Range(1, 64).Select(_audio.Inner.GetVoice).FirstOrDefault(v => v is not null && _audio.Inner.GetClip(v.Clip) == source.Clip);
 
     private int Plays(string clip) => _audio.Plays.Count(p => p.Clip == clip);
 

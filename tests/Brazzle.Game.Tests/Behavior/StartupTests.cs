@@ -12,7 +12,7 @@ using Brazzle.Game.Tests.Support;
 namespace Brazzle.Game.Tests.Behavior;
 
 /// <summary>Start-up: the loader preparing the game and handing over, the objects kept across scenes, the screenshot key and the render scale.</summary>
-public class StartupTests : IDisposable
+public sealed class StartupTests : IDisposable
 {
     private static readonly DateTime Afternoon = new(2026, 3, 9, 15, 4, 5);
     private readonly HeadlessHost _host = new(5);
@@ -55,11 +55,11 @@ public class StartupTests : IDisposable
         Start([new PreloadStep("fonts", 5, () => ++hostChunks <= 5)]);
         var fill = _host.Scene.FindObjectOfType<Preload>()!.progressFill!;
         var seen = new List<float>();
-        Assert.True(_host.StepUntil(() =>
+        _host.StepUntil("the loader opens the game", () =>
         {
             if (!InGame) seen.Add(fill.FillAmount);
             return InGame;
-        }, 200));
+        }, 200);
         Assert.Equal(6, hostChunks);
         Assert.Equal(seen.Order(), seen);
         Assert.Equal(1f, seen[^1]);
@@ -72,7 +72,7 @@ public class StartupTests : IDisposable
     {
         using var log = GameLog.BeginCapture();
         Start([new PreloadStep("icons", 3, () => throw new InvalidOperationException("no icons")), new PreloadStep("after", 1, () => false)]);
-        Assert.True(_host.StepUntil(() => InGame, 200));
+        _host.StepUntil("the loader opens the game", () => InGame, 200);
         Assert.Contains(log.Errors, e => e.Message.Contains("icons", StringComparison.Ordinal));
     }
 
@@ -80,7 +80,7 @@ public class StartupTests : IDisposable
     public void The_screenshot_key_lives_through_the_scene_change_and_names_pictures_by_the_local_time()
     {
         Start();
-        Assert.True(_host.StepUntil(() => InGame, 200));
+        _host.StepUntil("the loader opens the game", () => InGame, 200);
         var app = _host.Runtime.Scenes.Persistent.Find(LoaderScene.AppObjectName);
         Assert.NotNull(app);
         Assert.NotNull(app!.GetComponent<PermanentObject>());
