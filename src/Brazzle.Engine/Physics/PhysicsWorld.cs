@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = _gravity.ToJ(),
             // Our fixed step (0.02 s) is longer than Jitter likes for one solve; two substeps keep resting contacts calm.
             SubstepCount = 2,
+            // The regular solver walks contacts in the order of Jitter's own tables, which differs from one
+            // process to the next; this one solves them in creation order, so a seed replays everywhere.
+            SolveMode = SolveMode.Deterministic,
         };
         _world.BroadPhaseFilter = new PairFilter(this);
         BroadPhasePairs.StartSmall(_world.DynamicTree);
