@@ -193,7 +193,10 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var e = _contactEvents[i];
             var rel = e.VelocityOfBRelativeToA;
+            // Either side's callback may destroy either object; one on its way out hears and gives nothing more.
+            if (Leaving(e.A, e.B)) continue;
             DeliverCollision(e.A, new Collision { Collider = e.B, Point = e.Point, Normal = e.NormalTowardA, RelativeVelocity = rel });
+            if (Leaving(e.A, e.B)) continue;
             DeliverCollision(e.B, new Collision { Collider = e.A, Point = e.Point, Normal = -e.NormalTowardA, RelativeVelocity = -rel });
         }
         _contactEvents.RemoveRange(0, contacts);
@@ -201,11 +204,15 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < triggers; i++)
         {
             var (a, b) = _triggerEvents[i];
+            if (Leaving(a, b)) continue;
             DeliverTrigger(a, b);
+            if (Leaving(a, b)) continue;
             DeliverTrigger(b, a);
         }
         _triggerEvents.RemoveRange(0, triggers);
     }
+
+    private static bool Leaving(Collider a, Collider b) => a.GameObject.IsBeingDestroyed || b.GameObject.IsBeingDestroyed;
 
     private static readonly Action<Component, Collision> CallCollisionEnter = static (c, m) => c.OnCollisionEnter(m);
     private static readonly Action<Component, Collider> CallTriggerEnter = static (c, m) => c.OnTriggerEnter(m);
@@ -224,7 +231,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void Deliver<T>(GameObject go, T message, Action<Component, T> call, string callback)
     {
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || go.IsBeingDestroyed) return;
         // A callback may add or remove components, so they are copied first.
         int start = _deliverScratch.Count;
         _deliverScratch.AddRange(go.Components);
@@ -274,6 +281,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var a = sa.Collider;
             var b = sb.Collider;
             if (!owner.LayersCollide(a, b)) return false;
+            if (a.GameObject.IsBeingDestroyed || b.GameObject.IsBeingDestroyed) return false;
             if (!a.IsTrigger && !b.IsTrigger) return true;
             // As with any trigger, one side has to be a rigidbody; fixed scenery never reports to itself.
             if (a.Body?.Owner is null && b.Body?.Owner is null) return false;
