@@ -2,6 +2,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Hosting;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Preferences;
+using Brazzle.Engine.Text;
 using Brazzle.Game.Match;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Services;
@@ -56,6 +57,7 @@ public sealed class RaceSimulator : IDisposable
     private bool _disposed;
     private int _world;
     private int _worldsCompletedAtLoad;
+    private readonly Localization _previousLocalization;
 
     /// <summary>Sets up the game with in-memory player data and silent services, and loads the scene <paramref name="buildGameScene"/> builds.</summary>
     public RaceSimulator(SimulationOptions options, Action<Scene> buildGameScene)
@@ -67,6 +69,9 @@ public sealed class RaceSimulator : IDisposable
         Quorlix.UseBackend(new DesktopQuorlixBackend());
         Analytics.UseSink(null);
         CrossPlatformVibration.Initialize();
+        // Every machine plays the races in one language, so the screens' layout is the same everywhere.
+        _previousLocalization = Localization.Current;
+        Localization.Current = new Localization(LocalizationController.LoadGameTable(), new FixedLocaleSource("en-US"));
 
         Results = new SimulationResults
         {
@@ -310,5 +315,6 @@ public sealed class RaceSimulator : IDisposable
         GameManager.onPlayerFinishedHisTurn -= _onTurn;
         GameManager.onGameFinished -= _onFinished;
         Host.Dispose();
+        Localization.Current = _previousLocalization;
     }
 }
