@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brazzle.Engine.Input;
 using Brazzle.Game.Match;
 using Brazzle.Game.Presentation;
@@ -26,5 +27,85 @@ public class CameraRigTests
         Assert.Equal(medium.shakeDuration, shake.RemainingDuration, 4);
         f.Host.StepSeconds(medium.shakeDuration / medium.decreaseFactor + 0.1);
         Assert.Equal(0f, shake.RemainingDuration);
+    }
+
+    public enum Turn
+    {
+        BotScores,
+        UserScores,
+        UsersFinalThrowScores,
+        UsersFinalThrowMisses,
+    }
+
+    [Theory]
+    [InlineData(Turn.BotScores)]
+    [InlineData(Turn.UserScores)]
+    [InlineData(Turn.UsersFinalThrowScores)]
+    [InlineData(Turn.UsersFinalThrowMisses)]
+    public void The_rig_follows_the_user_alone_and_chases_the_final_ball(Turn turn)
+    {
+        using var f = new GameSceneFixture(4);
+        var rig = CameraController.Instance!;
+        var user = f.User;
+        Assert.Same(user.Transform, rig.positionTarget);
+        var rest = rig.Transform.Position;
+        switch (turn)
+        {
+            case Turn.BotScores:
+                f.Game.OnPlayerStartedGame();
+                f.Racers[1].OnBallThrowResult(new ThrowResultData(ThrowResult.Scored, false));
+                Assert.True(f.Racers[1].IsWalking);
+                f.Host.StepSeconds(2);
+                Assert.Same(user.Transform, rig.positionTarget);
+                Assert.True(Vector3.Distance(rest, rig.Transform.Position) < 0.01f, $"the rig moved from {rest} to {rig.Transform.Position}");
+                return;
+
+            case Turn.UserScores:
+                f.Game.OnPlayerStartedGame();
+                user.OnBallThrowResult(new ThrowResultData(ThrowResult.Scored, false));
+                Assert.True(f.Host.StepUntil(() => !user.IsWalking, 600));
+                f.Host.StepSeconds(1);
+                Assert.Same(user.Transform, rig.positionTarget);
+                Assert.True(Vector3.Distance(user.Transform.Position, rig.Transform.Position) < 0.5f, "the rig did not come along with the user");
+                Assert.True(Vector3.Distance(rest, rig.Transform.Position) > 1f);
+                return;
+        }
+
+        // To the last line, then one real swipe.
+        f.Game.OnPlayerStartedGame();
+        int lines = f.Levels.CurrentWorld!.GetTotalLines();
+        for (int i = 0; i < lines - 1; i++)
+        {
+            user.OnBallThrowResult(new ThrowResultData(ThrowResult.Scored, false));
+            Assert.True(f.Host.StepUntil(() => !user.IsWalking, 600));
+        }
+        var userResults = new List<(ThrowResult Result, double At, bool FinalThrow)>();
+        GameManager.onPlayerFinishedHisTurn += (p, r) => { if (p.IsUser) userResults.Add((r, f.Host.Runtime.Time.Time, rig.IsFinalThrow)); };
+        f.Host.StepUntil(() => f.UserReady, 120);
+        f.SwipeAtHoop(turn == Turn.UsersFinalThrowMisses ? 12f : 0f);
+        Ball? ball = null;
+        Assert.True(f.Host.StepUntil(() => (ball = user.GetComponent<PlayerLauncher>()!.CurrentBall) is { State: BallState.InAir }, 120));
+        Assert.True(rig.IsFinalThrow);
+        Assert.Same(ball!.Transform, rig.positionTarget);
+        var from = rig.Transform.Position;
+        f.Host.Step(20);
+        // The ball outruns the rig, but the rig heads after it, four units below.
+        var moved = rig.Transform.Position - from;
+        var toGoal = ball.Transform.Position - new Vector3(0f, 4f, 0f) - from;
+        Assert.True(moved.Length() > 1f && Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(toGoal)) > 0.9f, $"the rig moved {moved}, the ball is {toGoal} away");
+
+        Assert.True(f.Host.StepUntil(() => userResults.Count > 0, 600));
+        var (result, at, _) = userResults[0];
+        if (turn == Turn.UsersFinalThrowMisses)
+        {
+            Assert.Equal(ThrowResult.Missed, result);
+            Assert.False(rig.IsFinalThrow);
+            Assert.Same(user.CurrentSlot!.Transform, rig.positionTarget);
+            return;
+        }
+        Assert.Equal(ThrowResult.Scored, result);
+        Assert.True(f.Host.StepUntil(() => !rig.IsFinalThrow, 120));
+        Assert.InRange(f.Host.Runtime.Time.Time - at, 0.75, 0.75 + 2 / 60.0);
+        Assert.Same(user.CurrentSlot!.Transform, rig.positionTarget);
     }
 }
