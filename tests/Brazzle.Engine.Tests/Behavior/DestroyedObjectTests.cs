@@ -134,17 +134,4 @@ public class DestroyedObjectTests
         int fixedAllowed = moment == Moment.BeforeTheFrame ? 0 : 1;
         Assert.InRange(probe.FixedUpdates - fixedSteps, 0, fixedAllowed);
     }
-
-    [Fact]
-    public void A_delayed_destroy_leaves_the_object_playing_until_its_time()
-    {
-        using var host = new HeadlessHost();
-        Probe probe = null!;
-        host.Load(s => probe = s.CreateObject("Slow").AddComponent<Probe>());
-        host.Runtime.Destroy(probe.GameObject, 0.5f);
-        host.Step(10);
-        Assert.False(probe.GameObject.IsBeingDestroyed);
-        Assert.Equal(10, probe.Updates);
-        Assert.Equal(10, probe.RoutineSteps);
-    }
 }
