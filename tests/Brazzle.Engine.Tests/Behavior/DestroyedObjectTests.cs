@@ -70,8 +70,9 @@ public class DestroyedObjectTests
     [InlineData(Moment.InAContactDeliveredFirst)]
     public void An_object_destroyed_in_a_frame_gets_nothing_more_in_it(Moment moment)
     {
-        // Two physics steps a frame: the ball rests on the floor inside a trigger, so the first step has both.
-        using var host = new HeadlessHost(frameTime: 0.04f);
+        // Two or three physics steps a frame (a touch takes two to count): the ball rests on the floor inside a
+        // trigger, so every frame that brings it there has both.
+        using var host = new HeadlessHost(frameTime: 0.045f);
         Killer floorKiller = null!;
         PhysicsRecorder zone = null!;
         Rigidbody ball = null!;

@@ -127,7 +127,7 @@ public class BallScoringTests
             slab.Transform.Position = from + new Vector3(0f, 9f, 6f);
             slab.AddComponent<Engine.Physics.BoxCollider>(c => c.Size = new Vector3(30f, 1f, 16f));
         }
-        f.Host.StepUntil(() => s.Results.Count > 0, 600);
+        f.Host.StepUntil("the ball's result", () => s.Results.Count > 0, 600);
         s.XShown = f.Levels.xMarksTheSpot!.ActiveSelf;
         s.CleanEffect = f.Levels.playerScorePrtSys.Any(p => p.ActiveSelf);
         f.Host.StepSeconds(1.5);

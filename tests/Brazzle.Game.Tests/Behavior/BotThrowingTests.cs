@@ -59,7 +59,7 @@ public class BotThrowingTests
             case Rule.FirstThrowWithinThePauseAfterTheUsers:
                 Play(1);
                 f.SwipeAtHoop();
-                Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 60));
+                f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 60);
                 double started = f.Host.Runtime.Time.Time;
                 Play(3);
                 foreach (var bot in bots)
@@ -71,7 +71,7 @@ public class BotThrowingTests
 
             case Rule.NoThrowAfterTheEnd:
                 f.SwipeAtHoop();
-                Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 60));
+                f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 60);
                 Play(0.3);
                 Assert.Empty(launches);
                 Assert.All(bots, b => Assert.True(b.GetComponent<BotLauncher>()!.IsThrowPending));

@@ -63,7 +63,7 @@ public class CameraRigTests
             case Turn.UserScores:
                 f.Game.OnPlayerStartedGame();
                 user.OnBallThrowResult(new ThrowResultData(ThrowResult.Scored, false));
-                Assert.True(f.Host.StepUntil(() => !user.IsWalking, 600));
+                f.Host.StepUntil("the user's walk to the next line", () => !user.IsWalking, 600);
                 f.Host.StepSeconds(1);
                 Assert.Same(user.Transform, rig.positionTarget);
                 Assert.True(Vector3.Distance(user.Transform.Position, rig.Transform.Position) < 0.5f, "the rig did not come along with the user");
@@ -77,14 +77,14 @@ public class CameraRigTests
         for (int i = 0; i < lines - 1; i++)
         {
             user.OnBallThrowResult(new ThrowResultData(ThrowResult.Scored, false));
-            Assert.True(f.Host.StepUntil(() => !user.IsWalking, 600));
+            f.Host.StepUntil("the user's walk to the next line", () => !user.IsWalking, 600);
         }
         var userResults = new List<(ThrowResult Result, double At, bool FinalThrow)>();
         GameManager.onPlayerFinishedHisTurn += (p, r) => { if (p.IsUser) userResults.Add((r, f.Host.Runtime.Time.Time, rig.IsFinalThrow)); };
-        f.Host.StepUntil(() => f.UserReady, 120);
+        f.Host.StepUntil("the user ready to swipe", () => f.UserReady, 120);
         f.SwipeAtHoop(turn == Turn.UsersFinalThrowMisses ? 12f : 0f);
         Ball? ball = null;
-        Assert.True(f.Host.StepUntil(() => (ball = user.GetComponent<PlayerLauncher>()!.CurrentBall) is { State: BallState.InAir }, 120));
+        f.Host.StepUntil("the final ball in the air", () => (ball = user.GetComponent<PlayerLauncher>()!.CurrentBall) is { State: BallState.InAir }, 120);
         Assert.True(rig.IsFinalThrow);
         Assert.Same(ball!.Transform, rig.positionTarget);
         var from = rig.Transform.Position;
@@ -94,7 +94,7 @@ public class CameraRigTests
         var toGoal = ball.Transform.Position - new Vector3(0f, 4f, 0f) - from;
         Assert.True(moved.Length() > 1f && Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(toGoal)) > 0.9f, $"the rig moved {moved}, the ball is {toGoal} away");
 
-        Assert.True(f.Host.StepUntil(() => userResults.Count > 0, 600));
+        f.Host.StepUntil("the final throw's result", () => userResults.Count > 0, 600);
         var (result, at, _) = userResults[0];
         if (turn == Turn.UsersFinalThrowMisses)
         {
@@ -104,7 +104,7 @@ public class CameraRigTests
             return;
         }
         Assert.Equal(ThrowResult.Scored, result);
-        Assert.True(f.Host.StepUntil(() => !rig.IsFinalThrow, 120));
+        f.Host.StepUntil("the rig handed back to the racer", () => !rig.IsFinalThrow, 120);
         Assert.InRange(f.Host.Runtime.Time.Time - at, 0.75, 0.75 + 2 / 60.0);
         Assert.Same(user.CurrentSlot!.Transform, rig.positionTarget);
     }

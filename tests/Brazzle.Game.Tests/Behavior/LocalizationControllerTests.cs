@@ -139,10 +139,8 @@ public sealed class LocalizationControllerTests : IDisposable
 }
 
 /// <summary>The language of a first start in the real game scene, from the system's settings.</summary>
-public sealed class GameSceneLanguageTests : IDisposable
+public sealed class GameSceneLanguageTests
 {
-    public void Dispose() => GameStatics.Reset();
-
     private static readonly TranslationTable Table = LocalizationController.LoadGameTable();
 
     [Theory]

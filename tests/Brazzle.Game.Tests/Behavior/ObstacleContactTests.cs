@@ -55,7 +55,7 @@ public class ObstacleContactTests(ITestOutputHelper output)
         f.Haptics.Clear();
 
         thrower.ThrowFrom(lm.CurrentWorld!.GetTotalLines() - 1, 0);
-        Assert.True(f.Host.StepUntil(() => thrower.Results.Count == 1, 600));
+        f.Host.StepUntil("the ball's result", () => thrower.Results.Count == 1, 600);
         f.Host.StepSeconds(0.5);
 
         foreach (var p in probes) output.WriteLine($"{p.Name}: touched {p.TouchedAt}, broken {p.BrokenAt}");

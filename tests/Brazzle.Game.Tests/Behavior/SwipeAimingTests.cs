@@ -60,7 +60,7 @@ public class SwipeAimingTests
                 break;
         }
         Ball? ball = null;
-        bool flew = f.Host.StepUntil(() => (ball = Thrown(f)) is { State: BallState.InAir }, 120);
+        bool flew = f.Host.TryStepUntil(() => (ball = Thrown(f)) is { State: BallState.InAir }, 120);
 
         if (degreesRightOfTheHoopLine is not float expected)
         {
@@ -68,7 +68,7 @@ public class SwipeAimingTests
             Assert.True(launcher.IsArmed);
             // The next press, off the interface, throws as usual.
             f.Host.Input.EnqueueSwipe(Start, Start + new Vector2(0f, -150f), 6);
-            Assert.True(f.Host.StepUntil(() => Thrown(f) is { State: BallState.InAir }, 120));
+            f.Host.StepUntil("a throw from the next press", () => Thrown(f) is { State: BallState.InAir }, 120);
             return;
         }
         Assert.True(flew);
@@ -76,7 +76,7 @@ public class SwipeAimingTests
         Assert.Equal(expected, MathF.Atan2(v.X, v.Z) * 180f / MathF.PI, 1);
         if (result is { } wanted)
         {
-            Assert.True(f.Host.StepUntil(() => results.Count > 0, 600));
+            f.Host.StepUntil("the throw's result", () => results.Count > 0, 600);
             Assert.Equal(wanted, results[0]);
         }
     }
