@@ -23,17 +23,20 @@ internal static class WindowHost
 {
     public static int Run(DesktopOptions options, TextWriter output)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        using (var display = DisplayProbe.Hold(out var why))
         {
-            GameLog.Error("No window can open ({Reason}); use --headless to run without one", why);
-            return 1;
+            if (why is not null)
+            {
+                GameLog.Error("No window can open ({Reason}); use --headless to run without one", why);
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
-            GameLog.Error("The window could not be opened");
+            GameLog.Error("No window can open (the window library could not open one); use --headless to run without one");
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);

@@ -40,8 +40,9 @@ public sealed class DisplayFixture : IDisposable
             return;
         }
         // Xvfb picks a free display itself and writes its number to stdout once it accepts clients,
-        // so parallel test runs never race for the same display.
-        var p = Process.Start(new ProcessStartInfo(Display.XvfbPath, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        // so parallel test runs never race for the same display. Without -noreset it resets each time
+        // its last client leaves, and a game connecting during the reset cannot open its window.
+        var p = Process.Start(new ProcessStartInfo(Display.XvfbPath, "-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
