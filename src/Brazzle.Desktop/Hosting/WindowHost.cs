@@ -127,7 +127,7 @@ internal static class WindowHost
                 }
                 if (Raylib.IsWindowFocused()) hadFocus = true;
                 HandleKeys();
-                string? shot = Raylib.IsKeyPressed(KeyboardKey.F12) ? Screenshots.NextPath(options.DataDir, clock.LocalNow) : null;
+                string? shot = Raylib.IsKeyPressed(KeyboardKey.F12) ? Screenshots.NextPath(options.ScreenshotDir, clock.LocalNow) : null;
                 int frames = options.Frames > 0 ? options.Frames : script?.LastFrame ?? 0;
                 bool lastFrame = frames > 0 && frame >= frames;
                 if (lastFrame && options.ScreenshotPath is not null) shot = options.ScreenshotPath;
