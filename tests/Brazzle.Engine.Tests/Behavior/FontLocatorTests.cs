@@ -123,4 +123,27 @@ public class FontLocatorTests
                 if (rune.Value != ' ') Assert.True(coverage.Contains(rune.Value), $"{font.Family} lacks U+{rune.Value:X4}");
         }
     }
+    [Fact]
+    public void Without_fontconfig_the_system_font_folders_are_searched_once_per_role()
+    {
+        var asked = new List<FontRole>();
+        FontFile? Folders(FontRole role)
+        {
+            asked.Add(role);
+            return role == FontRole.Cjk ? null : new FontFile("C:\\Windows\\Fonts\\segoeuib.ttf", 0, "Segoe UI Bold");
+        }
+        var locator = new FontLocator(run: new FakeFontconfig { Installed = false }.Run, folders: Folders);
+        Assert.Equal("Segoe UI Bold", locator.Find(FontRole.Display)?.Family);
+        Assert.Null(locator.Find(FontRole.Cjk));
+        Assert.Null(locator.Find(FontRole.Cjk));
+        Assert.Equal([FontRole.Display, FontRole.Cjk], asked);
+    }
+
+    [Fact]
+    public void With_fontconfig_the_font_folders_are_never_searched()
+    {
+        var fc = new FakeFontconfig();
+        var locator = new FontLocator(run: fc.Run, folders: _ => throw new InvalidOperationException("folders searched"));
+        Assert.Null(locator.Find(FontRole.Rtl));
+    }
 }
