@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Brazzle.Desktop.Platform;
 
@@ -79,7 +80,17 @@ internal static class DesktopCommandLine
             };
             return DesktopApp.Run(options, output);
         });
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion(output);
         root.Subcommands.Add(SimulateCommand.Create(output));
         return root;
+    }
+
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(BuildInfo.Text);
+            return 0;
+        }
     }
 }
