@@ -82,6 +82,7 @@ internal static class DesktopCommandLine
         });
         foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion(output);
         root.Subcommands.Add(SimulateCommand.Create(output));
+        root.Subcommands.Add(IconsCommand.Create(output));
         return root;
     }
 

@@ -39,6 +39,9 @@ internal static class WindowHost
             GameLog.Error("No window can open (the window library could not open one); use --headless to run without one");
             return 1;
         }
+        var icon = IconsCommand.WindowImage(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
 
