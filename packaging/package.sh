@@ -55,6 +55,16 @@ for rid in "${rids[@]}"; do
       if command -v zip > /dev/null; then (cd "$work/stage" && zip -qr "$archive" "$name")
       else python3 -m zipfile -c "$archive" "$stage"; fi
       ;;
+    osx-*)
+      # The folder runs where it is unpacked; the Linux install steps have no place on macOS.
+      mkdir -p "$stage"
+      cp -R "$program" "$stage/lib"
+      cp "$work/icons/512x512/apps/brazzle.png" "$stage/brazzle.png"
+      cp "$root/packaging/linux/brazzle" "$stage/brazzle"
+      chmod 755 "$stage/brazzle"
+      archive="$out/$name.tar.gz"
+      tar -czf "$archive" -C "$work/stage" "$name"
+      ;;
     *)
       sh "$root/packaging/linux/stage.sh" "$program" "$work/icons" "$stage"
       archive="$out/$name.tar.gz"
