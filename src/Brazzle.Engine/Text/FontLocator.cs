@@ -67,16 +67,17 @@ public sealed class FontLocator
         return font;
     }
 
-    /// <summary>The code points a font has glyphs for, read with fc-query; null when fontconfig cannot tell.</summary>
+    /// <summary>
+    /// The code points a font has glyphs for, read with fc-query, or from the font's own character map
+    /// where fontconfig cannot tell; null when neither can.
+    /// </summary>
     public CodePointRanges? ReadCoverage(FontFile font)
     {
         var output = Run("fc-query", "--index=" + font.FaceIndex.ToString(CultureInfo.InvariantCulture), "--format=%{charset}\n", font.Path);
-        if (string.IsNullOrWhiteSpace(output))
-        {
-            GameLog.Warning("Could not read the characters of font {Path}", font.Path);
-            return null;
-        }
-        return CodePointRanges.ParseFontconfigCharset(output);
+        if (!string.IsNullOrWhiteSpace(output)) return CodePointRanges.ParseFontconfigCharset(output);
+        var own = FontCoverage.ReadFile(font.Path, font.FaceIndex);
+        if (own is null) GameLog.Warning("Could not read the characters of font {Path}", font.Path);
+        return own;
     }
 
     private FontFile? FromSettings(FontRole role)

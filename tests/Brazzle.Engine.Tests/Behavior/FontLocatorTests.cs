@@ -146,4 +146,20 @@ public class FontLocatorTests
         var locator = new FontLocator(run: fc.Run, folders: _ => throw new InvalidOperationException("folders searched"));
         Assert.Null(locator.Find(FontRole.Rtl));
     }
+    [Fact]
+    public void Without_fontconfig_the_coverage_comes_from_the_fonts_own_map()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "brazzle-cmap-" + Guid.NewGuid().ToString("N") + ".ttf");
+        File.WriteAllBytes(file, FontCoverageTests.FixtureFont(withFullMap: false));
+        try
+        {
+            var coverage = new FontLocator(run: new FakeFontconfig { Installed = false }.Run).ReadCoverage(new FontFile(file, 0, "fixture"));
+            Assert.NotNull(coverage);
+            Assert.True(coverage.Contains('A') && !coverage.Contains('b'));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }
