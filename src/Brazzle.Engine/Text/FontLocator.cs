@@ -59,8 +59,10 @@ public sealed class FontLocator
     {
         if (_found.TryGetValue(role, out var known)) return known;
         var font = FromSettings(role) ?? Search(role);
-        if (font is null)
+        if (font is null && Hosting.DesktopSystems.Current == Hosting.DesktopSystem.Linux)
             GameLog.Warning("No {Role} font found; set a font file or install {Packages}", role, string.Join(" ", DebianPackages));
+        else if (font is null)
+            GameLog.Warning("No {Role} font found in the system's font folders; set BRAZZLE_FONT_DISPLAY, BRAZZLE_FONT_CJK or BRAZZLE_FONT_RTL to a font file", role);
         else
             GameLog.Info("{Role} font: {Family} ({Path}, face {Face})", role, font.Family, font.Path, font.FaceIndex);
         _found[role] = font;
