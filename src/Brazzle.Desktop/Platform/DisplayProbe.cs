@@ -108,7 +108,7 @@ internal static unsafe class DisplayProbe
             _close = (delegate* unmanaged<nint, int>)close;
         }
 
-        public static IX11? Load()
+        public static X11? Load()
         {
             if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
             if (NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))

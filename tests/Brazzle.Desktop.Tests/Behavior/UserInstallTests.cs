@@ -31,7 +31,7 @@ public class UserInstallTests(ITestOutputHelper log)
             File.WriteAllText(Path.Combine(program, "content", "worlds.json"), "[]");
             var exe = Path.Combine(program, "Brazzle");
             File.WriteAllText(exe, "#!/bin/sh\nmkdir -p \"$HOME/.local/share/Brazzle/logs\"\necho run >> \"$HOME/.local/share/Brazzle/logs/run.log\"\necho \"stand-in $*\"\n");
-            File.SetUnixFileMode(exe, (UnixFileMode)0b111_101_101);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(exe, (UnixFileMode)0b111_101_101);
             var icons = Path.Combine(_tmp.Path, "icons");
             foreach (var size in GameIcon.Sizes)
                 Assert.True(IconsCommand.WritePng(GameIcon.Rgba(size), size, Path.Combine(icons, $"{size}x{size}", "apps", "brazzle.png")));
