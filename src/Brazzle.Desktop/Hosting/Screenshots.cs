@@ -29,17 +29,16 @@ internal static class Screenshots
         }
     }
 
-    /// <summary>A new file in the data folder's screenshots folder, named after the local time as the game names its pictures.</summary>
-    public static string NextPath(string dataDir, DateTime now) => NextPath(dataDir, ScreenShoot.FileName(now));
+    /// <summary>A new file in the screenshot folder, named after the local time as the game names its pictures.</summary>
+    public static string NextPath(string dir, DateTime now) => NextPath(dir, ScreenShoot.FileName(now));
 
     /// <summary>
-    /// A new file of that name in the data folder's screenshots folder. The name's hours run on the 12-hour
-    /// clock, so a picture twelve hours after another (or a second one within a second) gets a number
-    /// rather than replacing it.
+    /// A new file of that name in the screenshot folder. The name's hours run on the 12-hour clock, so a
+    /// picture twelve hours after another (or a second one within a second) gets a number rather than
+    /// replacing it.
     /// </summary>
-    public static string NextPath(string dataDir, string fileName)
+    public static string NextPath(string dir, string fileName)
     {
-        var dir = Path.Combine(dataDir, "screenshots");
         var stem = Path.GetFileNameWithoutExtension(Path.GetFileName(fileName));
         var path = Path.Combine(dir, stem + ".png");
         for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"{stem}-{i}.png");

@@ -25,19 +25,25 @@ internal static class WindowHost
 {
     public static int Run(DesktopOptions options, TextWriter output)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        using (var display = DisplayProbe.Hold(out var why))
         {
-            GameLog.Error("No window can open ({Reason}); use --headless to run without one", why);
-            return 1;
+            if (why is not null)
+            {
+                GameLog.Error("No window can open ({Reason}); use --headless to run without one", why);
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
-            GameLog.Error("The window could not be opened");
+            GameLog.Error("No window can open (the window library could not open one); use --headless to run without one");
             return 1;
         }
+        var icon = IconsCommand.WindowImage(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -51,7 +57,7 @@ internal static class WindowHost
         if (script is not null) input = script.Wrap(input);
 
         var clock = SystemWallClock.Instance;
-        var capture = new WindowScreenCapture(options.DataDir);
+        var capture = new WindowScreenCapture(options.ScreenshotDir);
         var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)),
             SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, Ui.UiRenderer.PreloadSteps());
         // With an audio log asked for, sounds are recorded instead of played, and written out at exit.

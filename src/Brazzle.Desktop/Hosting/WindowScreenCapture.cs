@@ -2,8 +2,8 @@ using Brazzle.Game.Services;
 
 namespace Brazzle.Desktop.Hosting;
 
-/// <summary>Takes the game's screenshot requests and saves them once the frame is drawn, into the data folder's screenshots.</summary>
-internal sealed class WindowScreenCapture(string dataDir) : IScreenCapture
+/// <summary>Takes the game's screenshot requests and saves them once the frame is drawn, into the screenshot folder.</summary>
+internal sealed class WindowScreenCapture(string screenshotDir) : IScreenCapture
 {
     private readonly List<(string Name, int Scale)> _requests = new();
 
@@ -13,7 +13,7 @@ internal sealed class WindowScreenCapture(string dataDir) : IScreenCapture
     /// <summary>Saves what was asked for during this frame; call after the frame is drawn, before it is shown.</summary>
     public void SaveRequested()
     {
-        foreach (var (name, scale) in _requests) Screenshots.SaveCurrentFrame(Screenshots.NextPath(dataDir, name), scale);
+        foreach (var (name, scale) in _requests) Screenshots.SaveCurrentFrame(Screenshots.NextPath(screenshotDir, name), scale);
         _requests.Clear();
     }
 }

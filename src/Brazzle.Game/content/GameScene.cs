@@ -84,6 +84,8 @@ public static class GameScene
         services.AddComponent<PlayerSessionStats>();
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
+        // A first start speaks the system's language and remembers it.
+        services.AddComponent<LocalizationController>(l => l.autoSelectLanguage = true);
         services.AddComponent<LocalNotification>();
         services.AddComponent<ForceResolution>();
 
