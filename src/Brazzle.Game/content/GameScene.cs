@@ -11,6 +11,7 @@ using Brazzle.Game.Presentation;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Services;
+using Brazzle.Game.Shop;
 using Brazzle.Game.Throwing;
 using static Brazzle.Game.Content.GameSceneShapes;
 
@@ -68,6 +69,8 @@ public static class GameScene
         var themes = services.AddComponent<ThemeManager>(t => t.themes = content.Themes.ToArray());
         services.AddComponent<SkyTint>(s => s.looks = looks);
         services.AddComponent<PlayerSessionStats>();
+        services.AddComponent<AchievementManager>(a => a.achievementRawData = AchievementDataScriptable.Load());
+        services.AddComponent<ShopManager>(s => s.shopInventory = ShopInventoryScriptable.Load());
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
 

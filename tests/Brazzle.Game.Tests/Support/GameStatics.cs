@@ -12,6 +12,8 @@ internal static class GameStatics
     {
         GameManager.ClearEventHandlersForTests();
         DataProvider.ClearEventHandlersForTests();
+        AchievementProgress.ClearEventHandlersForTests();
+        Brazzle.Game.Shop.ShopManager.ClearEventHandlersForTests();
         AbTestController.ResetForTests();
         Analytics.ResetForTests();
         var store = new MemoryPreferenceStore();
