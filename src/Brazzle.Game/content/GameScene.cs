@@ -71,6 +71,7 @@ public static class GameScene
         services.AddComponent<PlayerSessionStats>();
         services.AddComponent<AchievementManager>(a => a.achievementRawData = AchievementDataScriptable.Load());
         services.AddComponent<ShopManager>(s => s.shopInventory = ShopInventoryScriptable.Load());
+        services.AddComponent<LeagueManager>(l => l.leagueDataScriptable = LeagueDataScriptable.Load(flagOf: FlagPictures.SpriteId));
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
 
@@ -87,6 +88,13 @@ public static class GameScene
             racers[i] = GameSceneRacer.Build(scene, (PlayerType)i, looks, trail);
             racers[i].Transform.Position = new Vector3((i == 0 ? 0 : i == 1 ? -8 : 8), 0f, -40f);
         }
+        services.AddComponent<CustomizationManager>(c =>
+        {
+            c.playerLauncher = racers[0].GetComponent<PlayerLauncher>();
+            c.playerSlots = Array.ConvertAll(racers, r => (Transform?)r.Transform);
+            foreach (var look in CharacterLooks.All) c.availableSkins.Add(new SkinTemplate(look.Id, looks.SkinFor(look.Id)));
+            for (int i = 0; i < BallLooks.Ids.Count && i < looks.Balls.Count; i++) c.availableBallls.Add(new BallSkinTemplate(BallLooks.Ids[i], looks.Balls[i]));
+        });
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>(g => g.players = racers);
 
         // The screens over the race, and the popups over the screens.

@@ -3,6 +3,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Game.Match;
 using Brazzle.Game.Presentation;
 using Brazzle.Game.Progression;
+using Brazzle.Game.Shop;
 
 namespace Brazzle.Game.Throwing;
 
@@ -102,6 +103,7 @@ public sealed class PlayerController : Component
     public void InitializePlayer()
     {
         _inGame = true;
+        if (!IsUser) CustomizationManager.Instance?.CreateRandomPlayableSkin((int)Type);
         RemoveHandlers();
         GameManager.onGameFinished += _onGameFinishedHandler ??= OnGameFinished;
         GameManager.onGameStarted += _onGameStartedHandler ??= OnGameStarted;
