@@ -124,7 +124,8 @@ public sealed class LeagueManager : Singleton<LeagueManager>
             rows.Add(new LeaderboardEntry(g[k], g[k].position + 1));
             if (k >= 3 && rows.Count >= 10) break;
         }
-        int generated = T;
+        // Filler rivals count down from the last row shown, so the rows stay in order of trophies.
+        int generated = Math.Min(T, rows[^1].trophies);
         while (rows.Count < SHOWN_ROWS)
         {
             generated = Math.Max(0, generated - Random.Range(5, 15));

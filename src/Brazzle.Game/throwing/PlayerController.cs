@@ -18,7 +18,7 @@ public sealed class PlayerController : Component
 
     private const float ARRIVAL_DISTANCE = 0.1f;
     private const int BONUS_LEVEL_BALLS = 9;
-    private const int GEMS_PER_SCORE = 4;
+    public const int GEMS_PER_SCORE = 4;
     private const float LAST_BONUS_BALL_STEP_BACK = 4f;
 
     /// <summary>Which racer this is; also the index of its spot on every slot.</summary>
