@@ -45,6 +45,8 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
     private Skin? _currentSkinPreview;
     private GameObject? _currentBallPreview;
     private Action<BaseShopItem>? _onItemUnlocked;
+    private Func<Prefab?>? _selectedBall;
+    private Func<GameRandom, Prefab?>? _botBall;
 
     /// <summary>Raised with the id of a newly selected skin or ball.</summary>
     public static event Action<string>? onSkinSelected;
@@ -66,8 +68,10 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
         base.Awake();
         if (!IsRegisteredInstance) return;
         // The launchers ask for their ball through the shared table; from now on the choice comes from here.
-        BallTemplates.SelectedForUser = () => GetBallTemplate(GetCurrentSelectedBallID)?.template;
-        BallTemplates.RandomForBot = _ => GetRandomBall()?.template;
+        _selectedBall = () => GetBallTemplate(GetCurrentSelectedBallID)?.template;
+        _botBall = _ => GetRandomBall()?.template;
+        BallTemplates.SelectedForUser = _selectedBall;
+        BallTemplates.RandomForBot = _botBall;
         CreatePlayableSkin(GetCurrentSelectedSkinID, (int)PlayerType.User);
         _onItemUnlocked = OnItemUnlocked;
         ShopManager.onItemUnlocked += _onItemUnlocked;
@@ -76,9 +80,9 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
     protected override void OnDestroy()
     {
         if (_onItemUnlocked is not null) ShopManager.onItemUnlocked -= _onItemUnlocked;
-        if (!IsRegisteredInstance) return;
-        BallTemplates.SelectedForUser = null;
-        BallTemplates.RandomForBot = null;
+        // Only our own hooks go: a scene without this manager must not draw from a torn-down scene's generator.
+        if (_selectedBall is not null && ReferenceEquals(BallTemplates.SelectedForUser, _selectedBall)) BallTemplates.SelectedForUser = null;
+        if (_botBall is not null && ReferenceEquals(BallTemplates.RandomForBot, _botBall)) BallTemplates.RandomForBot = null;
     }
 
     /// <summary>Makes a skin the selection; nothing is rebuilt.</summary>
