@@ -39,6 +39,16 @@ internal static class DesktopCommandLine
             DefaultValueFactory = _ => DesktopScenes.Default,
         };
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
+        var ads = new Option<Brazzle.Game.Services.AdAvailability>("--ads")
+        {
+            Description = "How the stand-in ads behave: Always, Never, FailsToLoad or ClosedEarly",
+            DefaultValueFactory = _ => Brazzle.Game.Services.AdAvailability.Always,
+        };
+        var interstitialInterval = new Option<float>("--interstitial-interval")
+        {
+            Description = "Least seconds between two interstitial ads",
+            DefaultValueFactory = _ => Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
+        };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
@@ -47,8 +57,9 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, ads, interstitialInterval,
         };
+        interstitialInterval.Validators.Add(r => { if (!(r.GetValueOrDefault<float>() >= 0f)) r.AddError("--interstitial-interval cannot be negative."); });
         root.Validators.Add(r =>
         {
             bool isHeadless = r.GetValue(headless);
@@ -74,6 +85,8 @@ internal static class DesktopCommandLine
                 StateHash = parse.GetValue(stateHash),
                 ShowFrameTime = parse.GetValue(frameTime),
                 ScriptPath = parse.GetValue(script),
+                Ads = parse.GetValue(ads),
+                InterstitialInterval = parse.GetValue(interstitialInterval),
             };
             return DesktopApp.Run(options, output);
         });

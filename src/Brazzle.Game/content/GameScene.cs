@@ -100,6 +100,7 @@ public static class GameScene
         // The screens over the race, and the popups over the screens.
         var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
         services.AddComponent<PopupManager>(PopupTemplates.Install);
+        AdOverlay.Build(scene);
         Last = new GameSceneParts(game, levels, board, rig, fx, racers, ui, themes);
     }
 

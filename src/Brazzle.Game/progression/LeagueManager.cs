@@ -185,14 +185,14 @@ public sealed class LeagueManager : Singleton<LeagueManager>
         return (completed, true);
     }
 
-    /// <summary>One request to the geolocation service, waited for across frames; any failure keeps the default country.</summary>
+    /// <summary>One request to the geolocation service, waited for across frames; any failure is logged as a warning (offline play is normal) and keeps the default country.</summary>
     private IEnumerator DetectCountry()
     {
         if (!CountryDetection.Enabled || CountryDetection.Lookup is not { } lookup) yield break;
         var address = CountryDetection.Address;
         if (address is null)
         {
-            GameLog.Error("Er: the country lookup address is not an http or https address; keeping the default country");
+            GameLog.Warning("Er: the country lookup address is not an http or https address; keeping the default country");
             yield break;
         }
         _lookup = new CancellationTokenSource();
@@ -203,7 +203,7 @@ public sealed class LeagueManager : Singleton<LeagueManager>
         }
         catch (Exception e)
         {
-            GameLog.Error(e, "Er: the country lookup could not start");
+            GameLog.Warning("Er: the country lookup could not start ({Reason})", e.Message);
             yield break;
         }
         IsDetectingCountry = true;
@@ -215,12 +215,12 @@ public sealed class LeagueManager : Singleton<LeagueManager>
             _lookup.Cancel();
             // Observe the cancelled task's fault so it is not reported as unobserved later.
             _ = task.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
-            GameLog.Error("Er: the country lookup got no answer within {Seconds} s; keeping the default country", CountryDetection.TimeoutSeconds);
+            GameLog.Warning("Er: the country lookup got no answer within {Seconds} s; keeping the default country", CountryDetection.TimeoutSeconds);
         }
         else if (task.IsFaulted || task.IsCanceled)
         {
             var reason = task.Exception?.GetBaseException();
-            GameLog.Error("Er: the country lookup failed ({Reason}); keeping the default country", reason?.Message ?? "cancelled");
+            GameLog.Warning("Er: the country lookup failed ({Reason}); keeping the default country", reason?.Message ?? "cancelled");
         }
         else
         {

@@ -35,13 +35,13 @@ public static class CountryDetection
 
     public static void SetAddress(string address) => PlayerPrefs.SetString(ADDRESS_KEY, address);
 
-    /// <summary>How long the game waits, 0.5 to 600 seconds.</summary>
+    /// <summary>How long the game waits, 0.5 seconds to a day.</summary>
     public static float TimeoutSeconds
     {
         get
         {
             float t = PlayerPrefs.GetFloat(TIMEOUT_KEY, DEFAULT_TIMEOUT_SECONDS);
-            return float.IsFinite(t) ? Math.Clamp(t, 0.5f, 600f) : DEFAULT_TIMEOUT_SECONDS;
+            return float.IsFinite(t) ? Math.Clamp(t, 0.5f, 86400f) : DEFAULT_TIMEOUT_SECONDS;
         }
     }
 }

@@ -128,13 +128,23 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
         return currentSkins[slot] = parent.Find("Model")?.GameObject.GetComponent<Skin>();
     }
 
-    /// <summary>A bot's skin: the first skin, or from level 3 on a random one with a chance of 26 in 100.</summary>
+    /// <summary>
+    /// A bot's skin: the first skin, or from level 3 on a random one with a chance of 26 in 100. The draw is seeded
+    /// by the level and the slot, with the generator's state put back afterwards, as the league tables do: a
+    /// bot's dress never shifts the race's own random sequence.
+    /// </summary>
     public void CreateRandomPlayableSkin(int slot)
     {
         if (availableSkins.Count == 0) return;
         var chosen = availableSkins[0];
         int level = LevelManager.Instance?.CurrentGlobalLevelId ?? 1;
-        if (level > 2 && Random.Range(0, 100) < BOT_RANDOM_SKIN_CHANCE) chosen = availableSkins[Random.Range(0, availableSkins.Count)];
+        if (level > 2)
+        {
+            var saved = Random.State;
+            Random.InitState(unchecked(level * 31 + slot));
+            if (Random.Range(0, 100) < BOT_RANDOM_SKIN_CHANCE) chosen = availableSkins[Random.Range(0, availableSkins.Count)];
+            Random.State = saved;
+        }
         CreatePlayableSkin(chosen.skinID, slot);
     }
 

@@ -19,27 +19,54 @@ public class CustomizationTests
         return list;
     }
 
-    [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
-    [InlineData(12, true)]
-    public void Bots_wear_the_first_skin_before_level_three_and_sometimes_a_random_one_from_it_on(int level, bool mayVary)
+    [Fact]
+    public void Bots_wear_the_first_skin_on_levels_one_and_two_whatever_the_draw()
     {
-        using var f = new GameSceneFixture(5, GameSceneFixture.AtWorld(0, level: level));
-        var worn = new List<string>();
-        for (int game = 0; game < 30; game++)
+        foreach (int level in new[] { 1, 2 })
         {
-            // A new game on the same level, so every set-up draws at that level.
-            f.Game.InitializeNewGame();
-            f.Host.Step();
-            worn.Add(SkinOf(f.Racers[1]));
-            worn.Add(SkinOf(f.Racers[2]));
-            Assert.All(f.Racers, r => Assert.Single(Models(r)));
+            using var f = new GameSceneFixture(5, GameSceneFixture.AtWorld(0, level: level));
+            for (int game = 0; game < 10; game++)
+            {
+                f.Game.InitializeNewGame();
+                f.Host.Step();
+                Assert.Equal(("DefaultSkin", "DefaultSkin"), (SkinOf(f.Racers[1]), SkinOf(f.Racers[2])));
+            }
         }
-        if (mayVary) Assert.Contains(worn, s => s != "DefaultSkin");
-        else Assert.All(worn, s => Assert.Equal("DefaultSkin", s));
     }
+
+    [Fact]
+    public void From_level_three_about_a_quarter_of_the_bots_wear_a_random_skin_and_the_race_sequence_is_untouched()
+    {
+        using var f = new GameSceneFixture(5);
+        var c = CustomizationManager.Instance!;
+        int other = 0, draws = 0;
+        var before = f.Host.Runtime.Random.State;
+        for (int level = 3; level < 203; level++)
+        {
+            f.Store.SetInt(LevelManager.CURRENT_GLOBAL_LEVEL_ID_KEY, level);
+            SetLevel(f.Levels, level);
+            for (int slot = 1; slot <= 2; slot++)
+            {
+                c.CreateRandomPlayableSkin(slot);
+                draws++;
+                if (SkinOf(f.Racers[slot]) != "DefaultSkin") other++;
+                Assert.Single(Models(f.Racers[slot]));
+            }
+        }
+        Assert.Equal(before, f.Host.Runtime.Random.State);
+        // 26 in 100 draw a random skin, and one in 22 of those is the default skin again.
+        Assert.InRange(other, 60, 150);
+        // The same level dresses its bots the same way every time.
+        SetLevel(f.Levels, 50);
+        c.CreateRandomPlayableSkin(1);
+        string first = SkinOf(f.Racers[1]);
+        c.CreateRandomPlayableSkin(1);
+        Assert.Equal(first, SkinOf(f.Racers[1]));
+        Assert.Equal(400, draws);
+    }
+
+    private static void SetLevel(LevelManager levels, int level) =>
+        typeof(LevelManager).GetProperty(nameof(LevelManager.CurrentGlobalLevelId))!.SetValue(levels, level);
 
     [Theory]
     [InlineData(null, "DefaultBall")]

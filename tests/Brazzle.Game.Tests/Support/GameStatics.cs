@@ -16,6 +16,7 @@ internal static class GameStatics
         Brazzle.Game.Shop.ShopManager.ClearEventHandlersForTests();
         AbTestController.ResetForTests();
         Analytics.ResetForTests();
+        CountryDetection.Lookup = null;
         var store = new MemoryPreferenceStore();
         PlayerPrefs.Use(store);
         var haptics = new RecordingHapticsDevice();
