@@ -44,6 +44,22 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
         Assert.DoesNotContain("[ERR]", logText, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void The_item_contact_sheet_shows_every_skin_and_ball_in_many_colours()
+    {
+        using var tmp = new TempDir();
+        // Kept beside the test run so a person can look at it.
+        string sheet = Path.Combine(AppContext.BaseDirectory, "item-contact-sheet.png");
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--scene", DesktopScenes.ItemContactSheet.ToString(Inv),
+            "--width", "1280", "--height", "720", "--screenshot", sheet, "--frames", "30", "--data-dir", tmp.Path);
+        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}\nsheet: {sheet}");
+        Assert.Equal(0, result.ExitCode);
+        var image = PngImage.Load(sheet);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // Twenty-two skins and twelve balls in their own colours make a busy picture, not a sky and a lawn.
+        Assert.True(Colours(image) > 2000, "the sheet holds many colours");
+    }
+
     private static int Colours(PngImage image)
     {
         var colours = new HashSet<int>();
