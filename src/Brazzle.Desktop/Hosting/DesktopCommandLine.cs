@@ -49,6 +49,7 @@ internal static class DesktopCommandLine
             Description = "Least seconds between two interstitial ads",
             DefaultValueFactory = _ => Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
         };
+        var iconSheet = new Option<string?>("--icon-sheet") { Description = "Save every shop item's picture in one PNG at start" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
@@ -57,7 +58,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, ads, interstitialInterval,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, ads, interstitialInterval, iconSheet,
         };
         interstitialInterval.Validators.Add(r => { if (!(r.GetValueOrDefault<float>() >= 0f)) r.AddError("--interstitial-interval cannot be negative."); });
         root.Validators.Add(r =>
@@ -86,6 +87,7 @@ internal static class DesktopCommandLine
                 ShowFrameTime = parse.GetValue(frameTime),
                 ScriptPath = parse.GetValue(script),
                 Ads = parse.GetValue(ads),
+                IconSheetPath = parse.GetValue(iconSheet),
                 InterstitialInterval = parse.GetValue(interstitialInterval),
             };
             return DesktopApp.Run(options, output);

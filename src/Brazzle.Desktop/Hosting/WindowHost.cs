@@ -65,6 +65,9 @@ internal static class WindowHost
         }
         var fonts = new GameFonts(new GlyphAtlasPlan(new FontLocator(FontSettings.FromEnvironment())));
         var renderer = new SceneRenderer(runtime, fonts);
+        // The shop items' pictures, drawn once off-screen and kept for the session.
+        var icons = ItemIconRenderer.RenderAll(fonts);
+        if (options.IconSheetPath is { } sheet) icons.SaveSheet(sheet);
         int exitCode;
         try
         {
@@ -87,6 +90,7 @@ internal static class WindowHost
             GameBootstrap.Stop();
             renderer.Dispose();
             Ui.UiRenderer.Unload();
+            icons.Dispose();
             fonts.Dispose();
             runtime.Dispose();
             (audio as IDisposable)?.Dispose();

@@ -64,7 +64,7 @@ public sealed class ShopInventoryScriptable
     {
         item.itemId = e.Id!;
         item.itemName = string.IsNullOrEmpty(e.Name) ? e.Id! : e.Name;
-        item.icon = e.Id!;
+        item.icon = Content.ItemIconScene.SpriteId(e.Id!);
         item.ItemType = e.Type;
         item.Tag = e.Tag;
         return item;
