@@ -65,8 +65,9 @@ internal static class WindowHost
         }
         var fonts = new GameFonts(new GlyphAtlasPlan(new FontLocator(FontSettings.FromEnvironment())));
         var renderer = new SceneRenderer(runtime, fonts);
-        // The shop items' pictures, drawn once off-screen and kept for the session.
-        var icons = ItemIconRenderer.RenderAll(fonts);
+        // The shop items' pictures, drawn once off-screen and kept for the session; the check pictures need none.
+        bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.IconSheetPath is not null;
+        var icons = wantsIcons ? ItemIconRenderer.RenderAll(fonts) : new ItemIconRenderer();
         if (options.IconSheetPath is { } sheet) icons.SaveSheet(sheet);
         int exitCode;
         try
@@ -154,7 +155,7 @@ internal static class WindowHost
                 _meter.Add(frameMs);
                 if (lastFrame) break;
             }
-            if (options.FrameStats) output.WriteLine(stats.Summary());
+            if (options.FrameStats) output.WriteLine(stats.Summary(runtime.Time.DroppedFixedSteps));
             return exitCode;
         }
 

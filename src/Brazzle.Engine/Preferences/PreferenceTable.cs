@@ -3,6 +3,7 @@ using Brazzle.Engine.Logging;
 namespace Brazzle.Engine.Preferences;
 
 /// <summary>The in-memory copy of the preferences that answers every read.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The open transaction belongs to whoever began it; the table only remembers which one is open")]
 internal sealed class PreferenceTable
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);

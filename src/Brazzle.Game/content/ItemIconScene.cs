@@ -36,7 +36,7 @@ public static class ItemIconScene
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 38f;
-            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.ClearFlags = CameraClearMode.SolidColor;
             c.BackgroundColor = skin ? Color.FromHex("#CFE6FFFF") : Color.FromHex("#FFE9C7FF");
         });
         if (skin)

@@ -6,10 +6,15 @@ namespace Brazzle.Game.Progression;
 /// <summary>Holds one live progress per authored achievement and routes every report to all achievements of its kind.</summary>
 public sealed class AchievementManager : Component
 {
-    private static AchievementManager? _instance;
+    private sealed class Registration
+    {
+        public AchievementManager? Instance;
+    }
+
+    private static Registration Registered => RuntimeContext.Current.Get<Registration>();
 
     /// <summary>The scene's manager; a newer one replaces an older one.</summary>
-    public static AchievementManager? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    public static AchievementManager? Instance => Registered.Instance is { IsDestroyed: false } i ? i : null;
 
     /// <summary>The authored achievements; set in the scene.</summary>
     public AchievementDataScriptable? achievementRawData;
@@ -19,8 +24,9 @@ public sealed class AchievementManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null) GameLog.Error("Achievement Manager instance already exists!");
-        _instance = this;
+        var registered = Runtime.Context.Get<Registration>();
+        if (registered.Instance is { IsDestroyed: false }) GameLog.Error("Achievement Manager instance already exists!");
+        registered.Instance = this;
     }
 
     protected override void Start()
@@ -32,7 +38,8 @@ public sealed class AchievementManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        var registered = Runtime.Context.Get<Registration>();
+        if (ReferenceEquals(registered.Instance, this)) registered.Instance = null;
     }
 
     /// <summary>Adds a value to every achievement of a kind, in list order.</summary>

@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using Brazzle.Engine.Text;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
@@ -16,8 +17,20 @@ public sealed class AchievementProgress : BaseAchievementData
     /// <summary>True exactly when the progress equals the goal.</summary>
     public bool isUnlocked;
 
+    // Handlers belong to the runtime that added them.
+    private sealed class StaticEvents
+    {
+        public Action<AchievementProgress>? onAchievementUnlocked;
+    }
+
+    private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
+
     /// <summary>Raised once per achievement, when it unlocks.</summary>
-    public static event Action<AchievementProgress>? onAchievementUnlocked;
+    public static event Action<AchievementProgress>? onAchievementUnlocked
+    {
+        add => Events.onAchievementUnlocked += value;
+        remove => Events.onAchievementUnlocked -= value;
+    }
 
     /// <summary>Takes the authored record and the stored progress; a stored value at or past the goal loads as unlocked, silently.</summary>
     public AchievementProgress(BaseAchievementData data)
@@ -44,7 +57,7 @@ public sealed class AchievementProgress : BaseAchievementData
             currentProgress = goal;
             isUnlocked = true;
             DataProvider.SaveAchievementProgress(achievementID, currentProgress);
-            onAchievementUnlocked?.Invoke(this);
+            Events.onAchievementUnlocked?.Invoke(this);
             Analytics.NewDesignEvent(Analytics.AchievementUnlockedEvent(achievementID), LevelManager.Instance?.CurrentGlobalLevelId ?? 1);
             PopupManager.CreateTooltip(Localization.Current.Translate(UNLOCKED_TEXT_KEY));
             return;
@@ -55,7 +68,7 @@ public sealed class AchievementProgress : BaseAchievementData
     /// <summary>Progress as a share of the goal, 0 to 1.</summary>
     public float GetNormalizedProgression() => Math.Clamp((float)currentProgress / goal, 0f, 1f);
 
-    internal static int UnlockListenerCount => onAchievementUnlocked?.GetInvocationList().Length ?? 0;
+    internal static int UnlockListenerCount => Events.onAchievementUnlocked?.GetInvocationList().Length ?? 0;
 
-    internal static void ClearEventHandlersForTests() => onAchievementUnlocked = null;
+    internal static void ClearEventHandlersForTests() => Events.onAchievementUnlocked = null;
 }

@@ -32,7 +32,8 @@ public sealed class LeagueManager : Singleton<LeagueManager>
 
     internal readonly List<LeaderboardEntry> _currentGlobalLeaderboard = new();
 
-    private CancellationTokenSource? _lookup;
+    // The request in flight is cancelled when the manager goes; the source is disposed when the wait ends.
+    private Action? _cancelLookup;
 
     /// <summary>True after a promotion until the menu opens the leaderboard.</summary>
     public bool ShowNewLeaugeNotiffication => PlayerPrefs.GetInt(PlayerDataKeys.NEW_LEAGUE_NOTIFICATION, 0) == 1;
@@ -40,10 +41,8 @@ public sealed class LeagueManager : Singleton<LeagueManager>
     /// <summary>True while the country lookup is under way.</summary>
     public bool IsDetectingCountry { get; private set; }
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
         if (leagueDataScriptable is null)
         {
             GameLog.Error("LeagueManager can't be initialized (no LeagueDataScriptable object assigned!)");
@@ -56,15 +55,21 @@ public sealed class LeagueManager : Singleton<LeagueManager>
 
     protected override void Start()
     {
-        if (!IsRegisteredInstance || leagueDataScriptable is null) return;
+        if (leagueDataScriptable is null) return;
         StartCoroutine(DetectCountry());
     }
 
     protected override void OnDestroy()
     {
-        _lookup?.Cancel();
-        _lookup?.Dispose();
-        _lookup = null;
+        try
+        {
+            _cancelLookup?.Invoke();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The wait already ended and let its request go.
+        }
+        _cancelLookup = null;
     }
 
     /// <summary>Builds the current league's rival table under its own seed, then the shown rows; the game's generator is left as it was.</summary>
@@ -195,11 +200,12 @@ public sealed class LeagueManager : Singleton<LeagueManager>
             GameLog.Warning("Er: the country lookup address is not an http or https address; keeping the default country");
             yield break;
         }
-        _lookup = new CancellationTokenSource();
+        using var cancellation = new CancellationTokenSource();
+        _cancelLookup = cancellation.Cancel;
         Task<string> task;
         try
         {
-            task = lookup.LookUpCountryCodeAsync(address, _lookup.Token);
+            task = lookup.LookUpCountryCodeAsync(address, cancellation.Token);
         }
         catch (Exception e)
         {
@@ -212,7 +218,7 @@ public sealed class LeagueManager : Singleton<LeagueManager>
         IsDetectingCountry = false;
         if (!task.IsCompleted)
         {
-            _lookup.Cancel();
+            cancellation.Cancel();
             // Observe the cancelled task's fault so it is not reported as unobserved later.
             _ = task.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
             GameLog.Warning("Er: the country lookup got no answer within {Seconds} s; keeping the default country", CountryDetection.TimeoutSeconds);
@@ -227,7 +233,6 @@ public sealed class LeagueManager : Singleton<LeagueManager>
             playerCountry = GetCountry(task.Result);
             UpdateCurrentLeagueLeaderboard();
         }
-        _lookup.Dispose();
-        _lookup = null;
+        _cancelLookup = null;
     }
 }

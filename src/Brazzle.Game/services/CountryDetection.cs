@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using Brazzle.Game.Progression;
 
 namespace Brazzle.Game.Services;
@@ -15,8 +16,17 @@ public static class CountryDetection
     /// <summary>Seconds of real time the game waits for the answer.</summary>
     public const float DEFAULT_TIMEOUT_SECONDS = 5f;
 
-    /// <summary>The lookup the host provides; null means no network (tests, headless runs).</summary>
-    public static ICountryLookup? Lookup { get; set; }
+    private sealed class Service
+    {
+        public ICountryLookup? Lookup;
+    }
+
+    /// <summary>The lookup the host provides to this runtime; null means no network (tests, headless runs).</summary>
+    public static ICountryLookup? Lookup
+    {
+        get => RuntimeContext.Current.Get<Service>().Lookup;
+        set => RuntimeContext.Current.Get<Service>().Lookup = value;
+    }
 
     /// <summary>True unless the player switched detection off.</summary>
     public static bool Enabled => PlayerPrefs.GetInt(ENABLED_KEY, 1) != 0;

@@ -44,12 +44,23 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
 
     private Skin? _currentSkinPreview;
     private GameObject? _currentBallPreview;
-    private Action<BaseShopItem>? _onItemUnlocked;
     private Func<Prefab?>? _selectedBall;
     private Func<GameRandom, Prefab?>? _botBall;
 
+    // Handlers belong to the runtime that added them.
+    private sealed class StaticEvents
+    {
+        public Action<string>? onSkinSelected;
+    }
+
+    private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
+
     /// <summary>Raised with the id of a newly selected skin or ball.</summary>
-    public static event Action<string>? onSkinSelected;
+    public static event Action<string>? onSkinSelected
+    {
+        add => Events.onSkinSelected += value;
+        remove => Events.onSkinSelected -= value;
+    }
 
     /// <summary>The stored skin choice, or "DefaultSkin".</summary>
     public string GetCurrentSelectedSkinID => PlayerPrefs.GetString(PlayerDataKeys.CURRENT_SKIN, PlayerDataKeys.DEFAULT_SKIN);
@@ -63,23 +74,20 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
     /// <summary>The ball preview built last, or null.</summary>
     public GameObject? CurrentBallPreview => _currentBallPreview is { IsDestroyed: false } ? _currentBallPreview : null;
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
         // The launchers ask for their ball through the shared table; from now on the choice comes from here.
         _selectedBall = () => GetBallTemplate(GetCurrentSelectedBallID)?.template;
         _botBall = _ => GetRandomBall()?.template;
         BallTemplates.SelectedForUser = _selectedBall;
         BallTemplates.RandomForBot = _botBall;
         CreatePlayableSkin(GetCurrentSelectedSkinID, (int)PlayerType.User);
-        _onItemUnlocked = OnItemUnlocked;
-        ShopManager.onItemUnlocked += _onItemUnlocked;
+        Action<BaseShopItem> onUnlock = OnItemUnlocked;
+        Subscribe(() => ShopManager.onItemUnlocked += onUnlock, () => ShopManager.onItemUnlocked -= onUnlock);
     }
 
     protected override void OnDestroy()
     {
-        if (_onItemUnlocked is not null) ShopManager.onItemUnlocked -= _onItemUnlocked;
         // Only our own hooks go: a scene without this manager must not draw from a torn-down scene's generator.
         if (_selectedBall is not null && ReferenceEquals(BallTemplates.SelectedForUser, _selectedBall)) BallTemplates.SelectedForUser = null;
         if (_botBall is not null && ReferenceEquals(BallTemplates.RandomForBot, _botBall)) BallTemplates.RandomForBot = null;
@@ -96,7 +104,7 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
         PopupManager.CreateTooltip(Localization.Current.Translate(SELECTED_TEXT_KEY));
         ShopManager.Instance?.MarkItemAsUsed(id, type);
         PlayerPrefs.SetString(key, id);
-        onSkinSelected?.Invoke(id);
+        Events.onSkinSelected?.Invoke(id);
     }
 
     /// <summary>Builds the racing skin of a slot; an unknown id is logged, the stored choice reset and the default built.</summary>
@@ -253,5 +261,5 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
         return null;
     }
 
-    internal static void ClearEventHandlersForTests() => onSkinSelected = null;
+    internal static void ClearEventHandlersForTests() => Events.onSkinSelected = null;
 }

@@ -13,27 +13,37 @@ namespace Brazzle.Game.Shop;
 /// </summary>
 public sealed class ShopManager : Component
 {
-    private static ShopManager? _instance;
+    // The registered shop and the unlock handlers belong to one runtime.
+    private sealed class Shared
+    {
+        public ShopManager? Instance;
+        public Action<BaseShopItem>? onItemUnlocked;
+    }
+
+    private static Shared State => RuntimeContext.Current.Get<Shared>();
 
     /// <summary>The scene's shop; a newer one replaces an older one.</summary>
-    public static ShopManager? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    public static ShopManager? Instance => State.Instance is { IsDestroyed: false } i ? i : null;
 
     /// <summary>Raised after every unlock.</summary>
-    public static event Action<BaseShopItem>? onItemUnlocked;
+    public static event Action<BaseShopItem>? onItemUnlocked
+    {
+        add => State.onItemUnlocked += value;
+        remove => State.onItemUnlocked -= value;
+    }
 
     /// <summary>The authored inventory; set in the scene.</summary>
     public ShopInventoryScriptable shopInventory = new();
 
     internal ShopNotificationData _shopNotificationData = new();
 
-    private Action<AchievementProgress>? _onAchievementUnlocked;
-    private Action<BaseShopItem>? _onItemUnlockedAnalytics;
     private bool _defaultsGranted;
 
     protected override void Awake()
     {
-        if (Instance is not null) GameLog.Error("ShopManager instance already exists!");
-        _instance = this;
+        var shared = Runtime.Context.Get<Shared>();
+        if (shared.Instance is { IsDestroyed: false }) GameLog.Error("ShopManager instance already exists!");
+        shared.Instance = this;
         if (PlayerPrefs.HasKey(PlayerDataKeys.SHOP_NOTIFICATION_DATA))
         {
             _shopNotificationData = ShopNotificationData.FromJson(PlayerPrefs.GetString(PlayerDataKeys.SHOP_NOTIFICATION_DATA, ""));
@@ -43,10 +53,10 @@ public sealed class ShopManager : Component
             _shopNotificationData = new ShopNotificationData();
             SaveNotificationData();
         }
-        _onAchievementUnlocked = OnAchievementUnlocked;
-        _onItemUnlockedAnalytics = ReportUnlock;
-        AchievementProgress.onAchievementUnlocked += _onAchievementUnlocked;
-        onItemUnlocked += _onItemUnlockedAnalytics;
+        Action<AchievementProgress> onAchievement = OnAchievementUnlocked;
+        Action<BaseShopItem> onUnlock = ReportUnlock;
+        Subscribe(() => AchievementProgress.onAchievementUnlocked += onAchievement, () => AchievementProgress.onAchievementUnlocked -= onAchievement);
+        Subscribe(() => onItemUnlocked += onUnlock, () => onItemUnlocked -= onUnlock);
     }
 
     protected override void Start() => GrantDefaultItems();
@@ -54,9 +64,8 @@ public sealed class ShopManager : Component
     protected override void OnDestroy()
     {
         SaveNotificationData();
-        AchievementProgress.onAchievementUnlocked -= _onAchievementUnlocked;
-        onItemUnlocked -= _onItemUnlockedAnalytics;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        var shared = Runtime.Context.Get<Shared>();
+        if (ReferenceEquals(shared.Instance, this)) shared.Instance = null;
     }
 
     /// <summary>Every player owns the default skin and ball; granted silently on the shop's first frame.</summary>
@@ -150,7 +159,7 @@ public sealed class ShopManager : Component
         if (item.IsUnlocked()) return;
         DataProvider.AddPlayerInventoryItem(item.itemId);
         AddUnused(item);
-        onItemUnlocked?.Invoke(item);
+        State.onItemUnlocked?.Invoke(item);
         AchievementManager.Report(item.ItemType == ShopItemType.Skin ? AchievementType.UnlockSkins : AchievementType.UnlockBalls, 1);
     }
 
@@ -169,7 +178,7 @@ public sealed class ShopManager : Component
             AchievementManager.Report(item.ItemType == ShopItemType.Skin ? AchievementType.UnlockSkins : AchievementType.UnlockBalls, 1);
         }
         AddUnused(item);
-        onItemUnlocked?.Invoke(item);
+        State.onItemUnlocked?.Invoke(item);
         callback?.Invoke(item.itemId, true);
     }
 
@@ -241,7 +250,7 @@ public sealed class ShopManager : Component
         if (item is null || item.IsUnlocked()) return;
         DataProvider.AddPlayerInventoryItem(item.itemId);
         AddUnused(item);
-        onItemUnlocked?.Invoke(item);
+        State.onItemUnlocked?.Invoke(item);
     }
 
     private void ReportUnlock(BaseShopItem item)
@@ -252,7 +261,7 @@ public sealed class ShopManager : Component
         if (name is not null) Analytics.NewDesignEvent(name, LevelManager.Instance?.CurrentGlobalLevelId ?? 1);
     }
 
-    internal static int UnlockListenerCount => onItemUnlocked?.GetInvocationList().Length ?? 0;
+    internal static int UnlockListenerCount => State.onItemUnlocked?.GetInvocationList().Length ?? 0;
 
-    internal static void ClearEventHandlersForTests() => onItemUnlocked = null;
+    internal static void ClearEventHandlersForTests() => State.onItemUnlocked = null;
 }

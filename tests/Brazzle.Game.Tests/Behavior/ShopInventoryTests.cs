@@ -146,7 +146,7 @@ public class ShopInventoryTests
         {
             s.SetInt("CurrentGlobalLevelId", level);
         });
-        f.Store.SetString("DiscountDate", DataProvider.Today.AddDays(daysSinceLast).ToString("yyyy-MM-dd"));
+        f.Store.SetString("DiscountDate", DataProvider.Today.AddDays(daysSinceLast).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(offered, f.Shop.TryGetDailyDiscountedSkin(out var item));
         Assert.Equal(offered ? "Angel" : null, item?.itemId);
     }
@@ -157,7 +157,7 @@ public class ShopInventoryTests
         var inv = Inventory();
         inv.achievementItems.Add(new AchievementBasedShopItem { itemId = "Angel", ItemType = ShopItemType.Skin, achievementId = "A" });
         using var f = new MetaFixture(inventory: inv, stored: s => { s.SetInt("CurrentGlobalLevelId", 9); Owning("Angel")(s); });
-        f.Store.SetString("DiscountDate", DataProvider.Today.AddDays(-1).ToString("yyyy-MM-dd"));
+        f.Store.SetString("DiscountDate", DataProvider.Today.AddDays(-1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
         Assert.False(f.Shop.TryGetDailyDiscountedSkin(out var item));
         Assert.Null(item);
     }

@@ -54,11 +54,11 @@ public class CountryDetectionTests
 
         long framesBefore = f.Host.Runtime.Time.FrameCount;
         int framesWhileWaiting = 0;
-        Assert.True(f.Host.StepUntil(() =>
+        f.Host.StepUntil("the country lookup ends", () =>
         {
             if (f.Leagues.IsDetectingCountry) framesWhileWaiting++;
             return !f.Leagues.IsDetectingCountry;
-        }, 60 * 86400));
+        }, 60 * 86400);
         Assert.True(f.Host.Runtime.Time.FrameCount > framesBefore);
         if (answer == Answer.NoAnswer) Assert.True(framesWhileWaiting >= 100, $"stepped {framesWhileWaiting} frames while waiting");
 
