@@ -45,11 +45,12 @@ public class HostHelpersTests
     {
         using var tmp = new TempDir();
         var now = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Local);
-        var first = Screenshots.NextPath(tmp.Path, now);
+        var dir = Path.Combine(tmp.Path, "screenshots");
+        var first = Screenshots.NextPath(dir, now);
         Assert.Equal(Path.Combine(tmp.Path, "screenshots", "brazzle-20250304-050607.png"), first);
         Directory.CreateDirectory(Path.GetDirectoryName(first)!);
         File.WriteAllBytes(first, [1]);
-        var second = Screenshots.NextPath(tmp.Path, now);
+        var second = Screenshots.NextPath(dir, now);
         Assert.NotEqual(first, second);
         Assert.EndsWith("-2.png", second, StringComparison.Ordinal);
     }
