@@ -28,6 +28,16 @@ public class HostHelpersTests
     }
 
     [Fact]
+    public void Every_window_key_reaches_the_game_as_its_own_key()
+    {
+        var mapped = Enum.GetValues<Key>().Where(k => k != Key.None).Select(RaylibInput.ToRaylib).ToList();
+        var missing = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null).Except(mapped).ToList();
+
+        Assert.True(missing.Count == 0, "window keys the game cannot read: " + string.Join(", ", missing));
+        Assert.Equal(mapped.Count, mapped.Distinct().Count());
+    }
+
+    [Fact]
     public void Frame_percentiles_come_from_the_recorded_frames_after_the_first()
     {
         var stats = new FrameStats();
