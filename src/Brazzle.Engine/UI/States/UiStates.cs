@@ -174,7 +174,7 @@ public sealed class UiStates : Component
             ApplyFrom(target, data);
             var tween = Make(tweens, target, data);
             if (!tween.IsActive) continue;
-            tween.SetEase(data.Ease).SetDelay(data.Delay).SetLoops(data.Loops, data.LoopType).SetUpdate(UnscaledTime).SetTarget(this);
+            tween.SetEase(data.Ease).SetDelay(data.Delay).SetLoops(data.Loops, data.LoopType).SetUpdate(UnscaledTime);
             if (data.Loops < 0) _ends = false;
             else
             {
