@@ -25,6 +25,7 @@ public sealed class UiSystem
     private UiSelectable? _pressTarget;
     private IUiDragHandler? _dragTarget;
     private Vector2 _lastDragPixel;
+    private readonly List<IUiDragHandler> _handlerScratch = new();
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
@@ -319,15 +320,26 @@ public sealed class UiSystem
         return null;
     }
 
-    private static IUiDragHandler? FindDragHandler(UiRect? node)
+    private IUiDragHandler? FindDragHandler(UiRect? node)
     {
         for (var t = node?.Transform; t is not null; t = t.Parent)
         {
             var go = t.GameObject;
-            var d = go.GetComponent<IUiDragHandler>();
-            if (d is Component { IsActiveAndEnabled: true }) return d;
+            // Every handler of the object is looked at, so a switched-off one does not hide a live one beside it.
+            _handlerScratch.Clear();
+            go.GetComponents(_handlerScratch);
+            for (int i = 0; i < _handlerScratch.Count; i++)
+            {
+                if (_handlerScratch[i] is Component { IsActiveAndEnabled: true })
+                {
+                    var found = _handlerScratch[i];
+                    _handlerScratch.Clear();
+                    return found;
+                }
+            }
             if (go.GetComponent<Canvas>() is not null) break;
         }
+        _handlerScratch.Clear();
         return null;
     }
 

@@ -10,7 +10,7 @@ public sealed class UiStatesTests : IDisposable
 {
     // A chest: pops in ("Show"), breathes ("Idle"), opens on a trigger ("Open", then "Opened"), bumps on
     // "Count", glows while a boolean holds ("Win"), and steps by an integer ("Level").
-    private const string ChestStates = """
+    internal const string ChestStates = """
     {
       // comments and trailing commas are allowed: designers edit these
       "initial": "Show",
@@ -199,30 +199,6 @@ public sealed class UiStatesTests : IDisposable
         _ui.Host.Step();
         Assert.Equal("Count", _states.CurrentState);
         Assert.True(_chest.Rect.LocalScale.X > 1.2f);
-    }
-
-    [Fact]
-    public void Entering_states_again_after_the_first_time_allocates_nothing()
-    {
-        Step(0.5f);
-        void Round()
-        {
-            _states.SetTrigger("Open");
-            _ui.Host.Step(2);
-            _states.JumpToEnd();
-            _states.SetBool("Reset", true);
-            _ui.Host.Step(2);
-            _states.SetBool("Reset", false);
-            _states.SetTrigger("Count");
-            _ui.Host.Step(20);
-        }
-        Round();
-        Round();
-        Assert.Equal("Idle", _states.CurrentState);
-        Assert.Equal(0, SteadyAllocation.Bytes(() =>
-        {
-            for (int i = 0; i < 5; i++) Round();
-        }));
     }
 
     [Theory]
