@@ -10,7 +10,8 @@ namespace Brazzle.Engine.UI.Pictures;
 public sealed class UiPicture
 {
     private readonly object _gate = new();
-    private Func<byte[]>? _paint;
+    // Cleared only after the pixels are in place, so a reader that sees it null sees the pixels too.
+    private volatile Func<byte[]>? _paint;
     private byte[]? _pixels;
 
     private UiPicture(int width, int height, byte[]? pixels, Func<byte[]>? paint, string? file)
@@ -44,8 +45,8 @@ public sealed class UiPicture
             {
                 if (_paint is { } paint)
                 {
-                    _paint = null;
                     _pixels = Checked(SafePaint(paint), Width, Height);
+                    _paint = null;
                 }
                 return _pixels;
             }
