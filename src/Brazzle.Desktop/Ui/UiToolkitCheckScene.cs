@@ -57,8 +57,8 @@ internal static class UiToolkitCheckScene
     public const float PicturesTop = 230f;
     public const float PicturesHeight = 130f;
     private const float PicturesWidth = 1000f;
-    private static readonly Vector2 PictureCell = new(120f, 100f);
-    private const float PictureGap = 16f;
+    private static readonly Vector2 PictureCell = new(100f, 90f);
+    private const float PictureGap = 10f;
 
     /// <summary>Index of a flag in the row of pictures.</summary>
     public static int FlagIndex(string code) => Array.IndexOf(Flags, code);
@@ -66,7 +66,7 @@ internal static class UiToolkitCheckScene
     /// <summary>A picture's cell in canvas units from the canvas's top-left corner (y down).</summary>
     public static RectF PictureCellFromTop(int index)
     {
-        int count = Flags.Length + 1;
+        int count = Flags.Length + 3;
         float block = count * PictureCell.X + (count - 1) * PictureGap;
         float left = (Canvas.DefaultReferenceResolution.X - PicturesWidth) * 0.5f + (PicturesWidth - block) * 0.5f;
         float top = PicturesTop + (PicturesHeight - PictureCell.Y) * 0.5f;
@@ -100,7 +100,7 @@ internal static class UiToolkitCheckScene
         var card = UiBuilder.Image(popup.GameObject, "Card", new Vector2(900, 300), Color.FromHex("#101830E0"));
         card.CornerRadius = 40;
         card.RaycastTarget = false;
-        card.Rect.AnchoredPosition = new Vector2(0, -530);
+        card.Rect.AnchoredPosition = new Vector2(0, -555);
         var box = UiBuilder.Image(card.GameObject, "Box", new Vector2(180, 180), Color.White, IconIds.MysteryBox);
         box.Rect.AnchoredPosition = new Vector2(-250, 0);
         var label = UiBuilder.Text(card.GameObject, "Label", "a popup", new Vector2(420, 90), 56);
@@ -142,17 +142,22 @@ internal static class UiToolkitCheckScene
             var flag = UiBuilder.Image(row.GameObject, "Flag " + code, Vector2.One, Color.White, FlagPictures.SpriteId(code));
             flag.PreserveAspect = true;
         }
-        UiBuilder.Image(row.GameObject, "Item", Vector2.One, Color.White, ItemPicture).PreserveAspect = true;
+        UiBuilder.Image(row.GameObject, "Painted", Vector2.One, Color.White, ItemPicture).PreserveAspect = true;
+        // The shop's own item pictures, drawn off-screen by the host at start: a skin and a ball.
+        foreach (var item in new[] { Pick(CharacterTemplates.SkinIds, "Pirate"), Pick(BallLooks.Ids, "Tennis") })
+            UiBuilder.Image(row.GameObject, "Item " + item, Vector2.One, Color.White, ItemIconScene.SpriteId(item)).PreserveAspect = true;
     }
+
+    private static string Pick(IReadOnlyList<string> ids, string wanted) => ids.Contains(wanted) ? wanted : ids[0];
 
     private static UiStates[] BuildChests(GameObject root)
     {
         var room = UiBuilder.Node(root, "Chests", new Vector2(960, 960));
-        room.AnchoredPosition = new Vector2(0, 200);
+        room.AnchoredPosition = new Vector2(0, 140);
         var grid = room.GameObject.AddComponent<UiGridLayout>();
         grid.Columns = 3;
         grid.CellSize = new Vector2(280, 280);
-        grid.Spacing = new Vector2(40, 40);
+        grid.Spacing = new Vector2(30, 30);
         var table = UiStateTable.FromJson(ChestStates, "chest states")!;
         var chests = new UiStates[9];
         for (int i = 0; i < chests.Length; i++)
@@ -171,7 +176,7 @@ internal static class UiToolkitCheckScene
     {
         var banner = UiBuilder.Image(root, "Banner", new Vector2(760, 90), Color.FromHex("#E8465A"));
         banner.CornerRadius = 45;
-        banner.Rect.AnchoredPosition = new Vector2(0, -340);
+        banner.Rect.AnchoredPosition = new Vector2(0, -355);
         var group = banner.GameObject.AddComponent<UiGroup>();
         UiBuilder.Text(banner.GameObject, "Text", "group fading in and out", new Vector2(720, 80), 44).Rect.Stretch();
         scene.Runtime.Tweens.FadeTo(group, 0.25f, 1.2f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetUpdate(true);
@@ -181,7 +186,7 @@ internal static class UiToolkitCheckScene
     {
         var card = UiBuilder.Image(root, "DragCard", new Vector2(240, 150), Color.FromHex("#3FA7F5"));
         card.CornerRadius = 30;
-        card.Rect.Place(new Vector2(0.5f, 0f), card.Rect.SizeDelta, new Vector2(0, 120));
+        card.Rect.Place(new Vector2(0.5f, 0f), card.Rect.SizeDelta, new Vector2(0, 95));
         UiBuilder.Text(card.GameObject, "Text", "drag me", new Vector2(220, 70), 44).Rect.Stretch();
         card.GameObject.AddComponent<DraggedCard>();
     }
