@@ -83,6 +83,20 @@ public sealed class UiFlight : Component
         return Start(spriteId, fromPixel, target.LocalToScreen(Vector2.Zero), target, count, onArrive, onFinished);
     }
 
+    /// <summary>
+    /// Flies sprites from a point of the 3D scene, as <paramref name="camera"/> shows it, into a node. A point
+    /// behind the camera sets off from the middle of the window instead.
+    /// </summary>
+    public UiFlightBurst Launch(string? spriteId, Vector3 worldPoint, Rendering.Camera camera, UiRect target, int count,
+        Action<int>? onArrive = null, Action? onFinished = null)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var input = Runtime.Input;
+        var screen = camera.WorldToScreenPoint(worldPoint, input.ScreenWidth, input.ScreenHeight);
+        var from = screen.Z > 0f ? new Vector2(screen.X, screen.Y) : new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * 0.5f);
+        return Launch(spriteId, from, target, count, onArrive, onFinished);
+    }
+
     /// <summary>Ends every burst at once, without arrivals or finishes (the counter's own snap makes the total good).</summary>
     public void CancelAll()
     {

@@ -208,3 +208,36 @@ public sealed class UiFlightTests : IDisposable
         if (t == 0.5f) Assert.Equal(new Vector2(50, 75), p);
     }
 }
+
+public sealed class UiFlightFromTheSceneTests : IDisposable
+{
+    private readonly UiTestScene _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(-10f, false)]
+    public void A_scene_point_sets_off_where_the_camera_shows_it_or_from_the_middle_when_behind(float z, bool inFront)
+    {
+        var cameraObject = _ui.Host.Scene.CreateObject("Camera");
+        var camera = cameraObject.AddComponent<Brazzle.Engine.Rendering.Camera>();
+        var flight = UiFlight.Create(_ui.Host.Scene);
+        var target = UiBuilder.Node(_ui.Root, "Counter", new Vector2(100, 100));
+        target.AnchoredPosition = new Vector2(0, 800);
+        _ui.Host.Step();
+        flight.Scatter = 0f;
+        flight.Bend = 0f;
+        var point = new Vector3(2f, 1f, z);
+        flight.Launch(null, point, camera, target, 1);
+        // Placed in the first frame, laid out in the second.
+        _ui.Host.Step(2);
+        var sprite = flight.Transform.GetChild(0).GameObject.GetComponent<UiRect>()!;
+        var at = sprite.LocalToScreen(Vector2.Zero);
+        // A frame into the flight the sprite has barely left its start.
+        var shown = camera.WorldToScreenPoint(point, 540, 960);
+        var expected = inFront ? new Vector2(shown.X, shown.Y) : new Vector2(270, 480);
+        Assert.True(Vector2.Distance(new Vector2(270, 480), expected) > 40f || !inFront, "the point is off the middle");
+        Assert.True(Vector2.Distance(expected, at) < 12f, $"set off from {at}, expected {expected}");
+    }
+}
