@@ -229,6 +229,28 @@ public sealed class UiStatesTests : IDisposable
     }
 
     [Fact]
+    public void A_table_is_read_from_its_file_and_a_missing_file_gives_none_with_its_name()
+    {
+        var dir = Directory.CreateTempSubdirectory("ui-states-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "chest.json");
+            File.WriteAllText(path, ChestStates);
+            var table = UiStateTable.FromFile(path)!;
+            Assert.Equal(7, table.States.Count);
+            Assert.Equal("Show", table.Initial);
+
+            using var log = GameLog.BeginCapture();
+            Assert.Null(UiStateTable.FromFile(Path.Combine(dir.FullName, "missing.json")));
+            Assert.True(log.Contains("missing.json"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_tween_on_a_missing_child_is_skipped_with_a_warning_and_the_rest_still_plays()
     {
         using var log = GameLog.BeginCapture();

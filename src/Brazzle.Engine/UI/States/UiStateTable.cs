@@ -49,6 +49,22 @@ public sealed class UiStateTable
         }
     }
 
+    /// <summary>Reads a table from a JSON file (authored content); null, with the reason logged, when it cannot be read.</summary>
+    public static UiStateTable? FromFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            GameLog.Warning("UI states {Path} could not be read: {Message}", path, e.Message);
+            return null;
+        }
+        return FromJson(text, path);
+    }
+
     /// <summary>Drops, with a logged reason, states without names, repeated states and transitions to unknown states.</summary>
     public UiStateTable Validated(string source = "UI states")
     {
