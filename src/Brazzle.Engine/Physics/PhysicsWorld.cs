@@ -49,6 +49,8 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = _gravity.ToJ(),
             // Our fixed step (0.02 s) is longer than Jitter likes for one solve; two substeps keep resting contacts calm.
             SubstepCount = 2,
+            // Contacts solved in a fixed order, so a seed replays the same in every process.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         _world.BroadPhaseFilter = new PairFilter(this);
         BroadPhasePairs.StartSmall(_world.DynamicTree);
