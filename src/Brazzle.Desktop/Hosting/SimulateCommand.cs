@@ -22,10 +22,19 @@ internal static class SimulateCommand
         var races = new Option<int>("--races") { Description = "Races to play", DefaultValueFactory = _ => 200 };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random generator" };
         var world = new Option<int>("--world") { Description = "Index of the world in the world list every race is played in (0 the first)" };
-        var aimError = new Option<float>("--aim-error")
+        var user = new Option<string>("--user")
         {
-            Description = "Largest angle in degrees by which the scripted user's swipe misses the scoring zone",
-            DefaultValueFactory = _ => new SimulationOptions().AimErrorDegrees,
+            Description = "Who swipes: zone (aims at the hidden scoring zone), newcomer (at the hoop as drawn, 4 degrees), decent (leads the board and the wind, 2.5 degrees)",
+            DefaultValueFactory = _ => UserModels.Name(new SimulationOptions().User),
+        };
+        var aimError = new Option<float?>("--aim-error")
+        {
+            Description = "Swipe error in degrees: the zone user's largest, the newcomer's and decent user's standard deviation (default: the user's own)",
+        };
+        var screenAim = new Option<int>("--screen-aim-races")
+        {
+            Description = "Races per normal world of an error-free newcomer on calm, still stages, for the screen-aim score rate",
+            DefaultValueFactory = _ => new SimulationOptions().ScreenAimRacesPerWorld,
         };
         var perfect = new Option<int>("--perfect-throws")
         {
@@ -45,25 +54,33 @@ internal static class SimulateCommand
         perfect.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--perfect-throws cannot be negative."); });
         aimError.Validators.Add(r =>
         {
-            float v = r.GetValueOrDefault<float>();
+            if (r.GetValueOrDefault<float?>() is not float v) return;
             if (!float.IsFinite(v) || v < 0f || v > 90f) r.AddError("--aim-error must be between 0 and 90 degrees.");
         });
+        user.Validators.Add(r =>
+        {
+            if (!UserModels.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError("--user must be zone, newcomer or decent.");
+        });
+        screenAim.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--screen-aim-races cannot be negative."); });
 
         var command = new Command("simulate", "Play races headless with a scripted user and print the balance figures")
         {
-            races, seed, world, aimError, perfect, frameRate, json,
+            races, seed, world, user, aimError, perfect, screenAim, frameRate, json,
         };
         command.SetAction(parse =>
         {
+            UserModels.TryParse(parse.GetValue(user), out var model);
             var options = new SimulationOptions
             {
                 Races = parse.GetValue(races),
                 Seed = parse.GetValue(seed),
                 World = parse.GetValue(world),
-                AimErrorDegrees = parse.GetValue(aimError),
+                User = model,
                 PerfectAimThrows = parse.GetValue(perfect),
+                ScreenAimRacesPerWorld = parse.GetValue(screenAim),
                 FrameTime = 1f / parse.GetValue(frameRate),
             };
+            if (parse.GetValue(aimError) is float error) options.AimErrorDegrees = error;
             return Run(options, parse.GetValue(json), output, buildScene ?? SimulatedGameScene.Build);
         });
         return command;
@@ -109,7 +126,7 @@ internal static class SimulateCommand
     private static void DrawBar(TextWriter to, RaceSimulator sim)
     {
         int filled = (int)Math.Round(sim.Progress * BAR_WIDTH);
-        string phase = sim.InReportedRaces ? "races" : "perfect-aim throws";
+        string phase = sim.PhaseName;
         to.Write(string.Create(CultureInfo.InvariantCulture,
             $"\r[{new string('#', filled)}{new string('.', BAR_WIDTH - filled)}] {sim.Progress * 100,5:0.0} %  {sim.Results.Races} races, {phase}   "));
         to.Flush();
@@ -118,12 +135,16 @@ internal static class SimulateCommand
     private static void WriteText(TextWriter o, SimulationResults r, double wall, double speed)
     {
         var c = CultureInfo.InvariantCulture;
-        o.WriteLine(string.Create(c, $"Simulated {r.Races} races in world {r.World} (seed {r.Seed}, aim error up to {r.AimErrorDegrees:0.##} degrees)"));
+        string error = r.User == "zone"
+            ? string.Create(c, $"aim error up to {r.AimErrorDegrees:0.##} degrees")
+            : string.Create(c, $"aim error {r.AimErrorDegrees:0.##} degrees, standard deviation");
+        o.WriteLine(string.Create(c, $"Simulated {r.Races} races in world {r.World} (seed {r.Seed}, {r.User} user, {error})"));
         o.WriteLine(string.Create(c, $"  Bot throws      {r.BotThrows,7}   scores {r.BotScores,7}   ({r.BotScoreRate * 100:0.0} %)"));
         o.WriteLine(string.Create(c, $"  User throws     {r.UserThrows,7}   scores {r.UserScores,7}   ({r.UserScoreRate * 100:0.0} %)"));
         o.WriteLine(string.Create(c, $"  User wins       {r.UserWins,7}   of {r.Races}   ({r.UserWinRate * 100:0.0} %)"));
         o.WriteLine(string.Create(c, $"  Mean race       {r.MeanRaceSeconds,7:0.00} game seconds"));
         o.WriteLine(string.Create(c, $"  Perfect aim     {r.PerfectAimScoreRate * 100,7:0.0} % of {r.PerfectAimThrows} throws scored"));
+        o.WriteLine(string.Create(c, $"  Screen aim      {r.ScreenAimScoreRate * 100,7:0.0} % of {r.ScreenAimThrows} error-free newcomer throws on calm, still stages scored"));
         if (r.StuckRaces > 0) o.WriteLine(string.Create(c, $"  Stuck races     {r.StuckRaces,7}"));
         o.WriteLine($"  Hash            {r.HashHex}");
         o.WriteLine(string.Create(c, $"  Speed           {r.SimulatedSeconds:0} game seconds in {wall:0.00} s, {speed:0} times real time"));

@@ -32,6 +32,12 @@ public sealed class Ball : Component, IThrownBall
     public const string BALL_TAG = "Ball";
 
     private const float LAUNCH_DELAY = 0.3f;
+
+    /// <summary>A ball in the air slower than this, units per second, is at rest.</summary>
+    public const float REST_SPEED = 1.5f;
+
+    /// <summary>Seconds a ball may lie at rest (on the rim, the board, an obstacle) before it counts as a miss and is removed.</summary>
+    public const float REST_SECONDS_TO_MISS = 2f;
     private const float SPIN_PER_FRAME_SECOND = 2500f;
 
     private static readonly WaitForSeconds LaunchWait = new(LAUNCH_DELAY);
@@ -63,6 +69,7 @@ public sealed class Ball : Component, IThrownBall
     private float _flightTime;
     private Coroutine? _launchRoutine;
     private Coroutine? _destroyRoutine;
+    private float _restSeconds;
 
     /// <summary>Where the ball is in its life.</summary>
     public BallState State { get; private set; } = BallState.InHand;
@@ -186,6 +193,12 @@ public sealed class Ball : Component, IThrownBall
     protected override void Update()
     {
         if (State != BallState.InAir || _rigidbody is null) return;
+        if (CameToRest(Time.DeltaTime))
+        {
+            // Nothing will move it again, and no turn may wait on it.
+            DoDestroyDelayed(0f);
+            return;
+        }
         if (_fallingDown)
         {
             if (_basketTarget is not null && Transform.Position.Y < _basketTarget.Position.Y - 0.5f) ChangeState(BallState.Missed);
@@ -199,6 +212,14 @@ public sealed class Ball : Component, IThrownBall
             float dt = Time.DeltaTime;
             _rigidbody.AddForce(WindFx.WindForce(_currentWind, dt));
         }
+    }
+
+    /// <summary>Counts the time the ball has lain still; true once it has done so for longer than <see cref="REST_SECONDS_TO_MISS"/>.</summary>
+    private bool CameToRest(float dt)
+    {
+        bool still = _rigidbody is null || _rigidbody.IsSleeping || _rigidbody.Velocity.LengthSquared() < REST_SPEED * REST_SPEED;
+        _restSeconds = still ? _restSeconds + dt : 0f;
+        return _restSeconds > REST_SECONDS_TO_MISS;
     }
 
     protected override void OnCollisionEnter(Collision collision)
