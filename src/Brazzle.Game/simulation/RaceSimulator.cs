@@ -262,6 +262,8 @@ public sealed class RaceSimulator : IDisposable
         {
             Results.ScreenAimThrows++;
             if (scored) Results.ScreenAimScores++;
+            Results.ScreenAimByWorld.TryGetValue(_world, out var w);
+            Results.ScreenAimByWorld[_world] = (w.Throws + 1, w.Scores + (scored ? 1 : 0));
         }
         Results.Hash.Add((byte)player.Type);
         Results.Hash.Add((byte)result);

@@ -55,6 +55,9 @@ public sealed class SimulationResults
     /// <summary>Scores among <see cref="ScreenAimThrows"/>.</summary>
     public int ScreenAimScores { get; internal set; }
 
+    /// <summary>Screen-aim throws and scores per world index.</summary>
+    public SortedDictionary<int, (int Throws, int Scores)> ScreenAimByWorld { get; } = new();
+
     /// <summary>Races of the screen-aim batch.</summary>
     public int ScreenAimRaces { get; internal set; }
 
@@ -138,6 +141,10 @@ public sealed class SimulationResults
         json.WriteNumber("userWinRate", Math.Round(UserWinRate, 4));
         json.WriteNumber("screenAimScoreRate", Math.Round(ScreenAimScoreRate, 4));
         json.WriteNumber("screenAimThrows", ScreenAimThrows);
+        json.WriteStartObject("screenAimScoreRateByWorld");
+        foreach (var (world, (throws, scores)) in ScreenAimByWorld)
+            json.WriteNumber(world.ToString(System.Globalization.CultureInfo.InvariantCulture), throws > 0 ? Math.Round((double)scores / throws, 4) : 0);
+        json.WriteEndObject();
         json.WriteNumber("shortestRaceSeconds", RaceSeconds.Count > 0 ? Math.Round(RaceSeconds.Min(), 3) : 0);
         json.WriteNumber("longestRaceSeconds", RaceSeconds.Count > 0 ? Math.Round(RaceSeconds.Max(), 3) : 0);
         json.WriteStartArray("botScoreRateByLine");
