@@ -70,6 +70,7 @@ public static class GameScene
         services.AddComponent<PlayerSessionStats>();
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
+        services.AddComponent<MatchPointSlowMotion>();
 
         var rig = CameraContent.Build(scene);
         var board = BuildStageBoard(scene);

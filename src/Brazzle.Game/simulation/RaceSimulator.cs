@@ -59,6 +59,7 @@ public sealed class RaceSimulator : IDisposable
     private double _lastResultAt;
     private int _racesPlayed;
     private bool _disposed;
+    private readonly bool _slowMotionWasAllowed;
     private int _world;
     private int _worldsCompletedAtLoad;
     private int _screenAimWorldCursor = -1;
@@ -80,6 +81,9 @@ public sealed class RaceSimulator : IDisposable
         Quorlix.UseBackend(new DesktopQuorlixBackend());
         Analytics.UseSink(null);
         CrossPlatformVibration.Initialize();
+        // Slow motion changes nothing in game time but would make the figures depend on it; it is left out.
+        _slowMotionWasAllowed = Presentation.MatchPointSlowMotion.Allowed;
+        Presentation.MatchPointSlowMotion.Allowed = false;
 
         Results = new SimulationResults
         {
@@ -423,5 +427,6 @@ public sealed class RaceSimulator : IDisposable
         GameManager.onPlayerFinishedHisTurn -= _onTurn;
         GameManager.onGameFinished -= _onFinished;
         Host.Dispose();
+        Presentation.MatchPointSlowMotion.Allowed = _slowMotionWasAllowed;
     }
 }

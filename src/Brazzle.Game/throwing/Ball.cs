@@ -70,9 +70,13 @@ public sealed class Ball : Component, IThrownBall
     private Coroutine? _launchRoutine;
     private Coroutine? _destroyRoutine;
     private float _restSeconds;
+    private double _inAirSince;
 
     /// <summary>Where the ball is in its life.</summary>
     public BallState State { get; private set; } = BallState.InHand;
+
+    /// <summary>Game seconds until the ball reaches its aim point, while it is in the air; otherwise −1.</summary>
+    public float SecondsToArrival => State == BallState.InAir ? _flightTime - (float)(Time.Time - _inAirSince) : -1f;
 
     /// <summary>The ball has already been deflected by a breakable obstacle piece.</summary>
     public bool CollidedWithDestructibleObstacle => _collidedWithDestructibleObstacle;
@@ -163,6 +167,7 @@ public sealed class Ball : Component, IThrownBall
             // A visible backspin; its size follows the frame time the way the throw always felt.
             _rigidbody.AngularVelocity += new Vector3(-1f, 0f, 0f) * (Time.DeltaTime * SPIN_PER_FRAME_SECOND);
         }
+        _inAirSince = Time.Time;
         ChangeState(BallState.InAir);
     }
 
