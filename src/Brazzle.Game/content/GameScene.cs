@@ -77,6 +77,7 @@ public static class GameScene
         var levels = BuildLevelManager(scene, board);
         var fx = BuildFxManager(scene, looks);
         BuildWind(scene);
+        BuildMissReadout(scene);
 
         var trail = GameSceneRacer.CreateScreenTrail();
         var racers = new PlayerController[3];
@@ -169,6 +170,36 @@ public static class GameScene
         {
             f.onLevelDoneFx = celebration;
             f.flags = looks.Flags;
+        });
+    }
+
+    private static void BuildMissReadout(Scene scene)
+    {
+        var go = scene.CreateObject("Miss Readout");
+        // A faint, even line: the path of the user's last ball, kept until the next throw.
+        var pathGo = go.CreateChild("Last Path", Vector3.Zero);
+        var path = pathGo.AddComponent<Brazzle.Engine.Effects.TrailRenderer>(t =>
+        {
+            t.Time = 100000f;
+            t.StartWidth = 0.5f;
+            t.EndWidth = 0.5f;
+            // 256 points at one unit apart cover the longest arc.
+            t.MinVertexDistance = 1f;
+            t.Color = new Color(1f, 1f, 1f, 0.35f);
+            t.Emitting = false;
+        });
+        var labelGo = go.CreateChild("Miss Label", new Vector3(0f, HoopGeometry.RingHeight + MissReadout.LABEL_HEIGHT, 0f));
+        var label = labelGo.AddComponent<TextLabel3D>(t =>
+        {
+            t.FontSize = 1.6f;
+            t.Color = Color.FromHex("#FFD23FFF");
+            t.OutlineColor = Color.FromHex("#1B2A4AFF");
+        });
+        labelGo.SetActive(false);
+        go.AddComponent<MissReadout>(m =>
+        {
+            m.path = path;
+            m.label = label;
         });
     }
 

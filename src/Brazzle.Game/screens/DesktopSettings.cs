@@ -13,6 +13,7 @@ public static class DesktopSettings
     public const string FULLSCREEN_KEY = "DESKTOP_FULLSCREEN";
     public const string REDUCE_MOTION_KEY = "DESKTOP_REDUCE_MOTION";
     public const string SHOW_FRAME_TIME_KEY = "DESKTOP_SHOW_FRAME_TIME";
+    public const string SHOW_MISS_HINTS_KEY = "SHOW_MISS_HINTS";
 
     /// <summary>Raised with the new state when full screen is switched; the window host follows it.</summary>
     public static event Action<bool>? FullscreenChanged;
@@ -28,6 +29,16 @@ public static class DesktopSettings
 
     /// <summary>True when the frame time is shown in a corner.</summary>
     public static bool ShowFrameTime => PlayerPrefs.GetInt(SHOW_FRAME_TIME_KEY, 0) == 1;
+
+    /// <summary>True when the last throw's path and the reason of a miss are shown (on unless switched off).</summary>
+    public static bool ShowMissHints => PlayerPrefs.GetInt(SHOW_MISS_HINTS_KEY, 1) == 1;
+
+    /// <summary>Shows or hides the last throw's path and the miss label, and stores it.</summary>
+    public static void SetShowMissHints(bool on)
+    {
+        PlayerPrefs.SetInt(SHOW_MISS_HINTS_KEY, on ? 1 : 0);
+        Changed?.Invoke();
+    }
 
     /// <summary>The master volume, 0 to 1.</summary>
     public static float MasterVolume

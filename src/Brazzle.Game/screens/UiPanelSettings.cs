@@ -28,6 +28,7 @@ public sealed class UiPanelSettings : MView<UiPanelType>
     public List<SettingsLanguageButton> languageButtons = new();
     public UiText? fullscreenLabel;
     public UiText? reduceMotionLabel;
+    public UiText? missHintsLabel;
     public UiText? frameTimeLabel;
     public UiText? volumeLabel;
 
@@ -103,6 +104,8 @@ public sealed class UiPanelSettings : MView<UiPanelType>
 
     public void OnButtonReduceMotion() => DesktopSettings.SetReduceMotion(!DesktopSettings.ReduceMotion);
 
+    public void OnButtonMissHints() => DesktopSettings.SetShowMissHints(!DesktopSettings.ShowMissHints);
+
     public void OnButtonFrameTime() => DesktopSettings.SetShowFrameTime(!DesktopSettings.ShowFrameTime);
 
     public void OnButtonVolumeDown() => DesktopSettings.SetMasterVolume(Runtime, DesktopSettings.MasterVolume - volumeStep);
@@ -122,6 +125,7 @@ public sealed class UiPanelSettings : MView<UiPanelType>
         if (fullscreenLabel is not null) fullscreenLabel.Text = Caption("_FULLSCREEN", DesktopSettings.Fullscreen);
         if (reduceMotionLabel is not null) reduceMotionLabel.Text = Caption("_REDUCE_MOTION", DesktopSettings.ReduceMotion);
         if (frameTimeLabel is not null) frameTimeLabel.Text = Caption("_SHOW_FRAME_TIME", DesktopSettings.ShowFrameTime);
+        if (missHintsLabel is not null) missHintsLabel.Text = Caption("_MISS_HINTS", DesktopSettings.ShowMissHints);
         if (volumeLabel is not null)
         {
             int percent = (int)MathF.Round(DesktopSettings.MasterVolume * 100f);

@@ -180,16 +180,8 @@ public sealed class ScriptedSwipeUser
         return (from, Vector2.Normalize(d));
     }
 
-    /// <summary>
-    /// The sideways distance a wind carries a ball in <paramref name="flight"/> seconds: the ball takes the
-    /// wind's push as a force each frame, which works out at an acceleration of wind × fixed step / mass.
-    /// </summary>
-    public static float WindDrift(float wind, float flight, float fixedStep, float mass)
-    {
-        if (wind == 0f || !(mass > 0f)) return 0f;
-        float a = wind * fixedStep / mass;
-        return 0.5f * a * flight * flight;
-    }
+    /// <summary>The sideways distance a wind carries a ball in <paramref name="flight"/> seconds.</summary>
+    public static float WindDrift(float wind, float flight, float fixedStep, float mass) => WindFx.DriftOver(wind, flight, fixedStep, mass).X;
 
     /// <summary>The wind as the HUD shows it: its MPH figure to one decimal, and its side.</summary>
     public static float WindAsShown(float wind)

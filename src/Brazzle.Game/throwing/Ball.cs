@@ -71,6 +71,10 @@ public sealed class Ball : Component, IThrownBall
     private Coroutine? _destroyRoutine;
     private float _restSeconds;
     private double _inAirSince;
+    private Vector3 _aimPoint;
+    private bool _crossed;
+    private Vector2 _crossingOffset;
+    private Vector2 _hoopMoved;
 
     /// <summary>Where the ball is in its life.</summary>
     public BallState State { get; private set; } = BallState.InHand;
@@ -168,6 +172,8 @@ public sealed class Ball : Component, IThrownBall
             _rigidbody.AngularVelocity += new Vector3(-1f, 0f, 0f) * (Time.DeltaTime * SPIN_PER_FRAME_SECOND);
         }
         _inAirSince = Time.Time;
+        _aimPoint = Transform.Position + _launchVelocity * _flightTime + new Vector3(0f, 0.5f * Runtime.Physics.Gravity.Y * _flightTime * _flightTime, 0f);
+        _crossed = false;
         ChangeState(BallState.InAir);
     }
 
@@ -204,6 +210,7 @@ public sealed class Ball : Component, IThrownBall
             DoDestroyDelayed(0f);
             return;
         }
+        if (_fallingDown && !_crossed && _basketTarget is not null && Transform.Position.Y <= _basketTarget.Position.Y) NoteCrossing();
         if (_fallingDown)
         {
             if (_basketTarget is not null && Transform.Position.Y < _basketTarget.Position.Y - 0.5f) ChangeState(BallState.Missed);
@@ -217,6 +224,31 @@ public sealed class Ball : Component, IThrownBall
             float dt = Time.DeltaTime;
             _rigidbody.AddForce(WindFx.WindForce(_currentWind, dt));
         }
+    }
+
+    // Where the ball came down through the ring's height, and where the hoop then stood against the aim.
+    private void NoteCrossing()
+    {
+        _crossed = true;
+        var hoop = _basketTarget!.Position;
+        var p = Transform.Position;
+        _crossingOffset = new Vector2(p.X - hoop.X, p.Z - hoop.Z);
+        _hoopMoved = new Vector2(hoop.X - _aimPoint.X, hoop.Z - _aimPoint.Z);
+    }
+
+    /// <summary>What is known of this ball's throw for reading a miss; <paramref name="aimedOffsetX"/> is where its thrower aimed, sideways from the hoop's predicted point.</summary>
+    public MissFacts DescribeMiss(float aimedOffsetX)
+    {
+        if (!_crossed && _basketTarget is not null)
+        {
+            var hoop = _basketTarget.Position;
+            var p = Transform.Position;
+            _crossingOffset = new Vector2(p.X - hoop.X, p.Z - hoop.Z);
+            _hoopMoved = new Vector2(hoop.X - _aimPoint.X, hoop.Z - _aimPoint.Z);
+        }
+        float mass = _rigidbody?.Mass ?? 1f;
+        var drift = WindFx.DriftOver(_currentWind, _flightTime, Time.FixedDeltaTime, mass);
+        return new MissFacts(aimedOffsetX, _hitRing, drift, _hoopMoved, _crossingOffset);
     }
 
     /// <summary>Counts the time the ball has lain still; true once it has done so for longer than <see cref="REST_SECONDS_TO_MISS"/>.</summary>
