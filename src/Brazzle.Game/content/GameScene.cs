@@ -78,6 +78,7 @@ public static class GameScene
         var fx = BuildFxManager(scene, looks);
         BuildWind(scene);
         BuildMissReadout(scene);
+        BuildOnboarding(scene);
 
         var trail = GameSceneRacer.CreateScreenTrail();
         var racers = new PlayerController[3];
@@ -200,6 +201,41 @@ public static class GameScene
         {
             m.path = path;
             m.label = label;
+        });
+    }
+
+    private static void BuildOnboarding(Scene scene)
+    {
+        var go = scene.CreateObject("Onboarding");
+        var white = new Material(Color.White) { Unlit = true };
+        var outline = new Material(Color.FromHex("#1B2A4AFF")) { Unlit = true };
+        // A pointing hand, small and close to the camera: a fingertip over a palm, with a dark rim behind.
+        var hand = go.CreateChild("Hand", Vector3.Zero);
+        Solid(hand, "Finger", Mesh.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.06f, 0.14f, 0.02f), white);
+        Solid(hand, "Palm", Mesh.Sphere, new Vector3(0.02f, -0.08f, 0f), new Vector3(0.13f, 0.12f, 0.02f), white);
+        Solid(hand, "Rim", Mesh.Sphere, new Vector3(0.015f, -0.04f, 0.01f), new Vector3(0.17f, 0.26f, 0.01f), outline);
+        var swipeText = go.CreateChild("Swipe Text", Vector3.Zero).AddComponent<TextLabel3D>(t =>
+        {
+            t.FontSize = 1.1f;
+            t.Color = Color.White;
+            t.OutlineColor = Color.FromHex("#1B2A4AFF");
+        });
+        var arrowMaterial = new Material(Color.FromHex("#3DE0FFFF")) { Unlit = true };
+        var arrow = go.CreateChild("Wind Arrow", Vector3.Zero);
+        Solid(arrow, "Shaft", Mesh.Box, new Vector3(0.45f, 0f, 0f), new Vector3(0.9f, 0.5f, 0.5f), arrowMaterial);
+        Solid(arrow, "Head", Mesh.Box, new Vector3(0.95f, 0f, 0f), new Vector3(0.12f, 1.3f, 0.6f), arrowMaterial);
+        var windText = go.CreateChild("Wind Text", Vector3.Zero).AddComponent<TextLabel3D>(t =>
+        {
+            t.FontSize = 1.1f;
+            t.Color = Color.FromHex("#3DE0FFFF");
+            t.OutlineColor = Color.FromHex("#1B2A4AFF");
+        });
+        go.AddComponent<OnboardingHints>(o =>
+        {
+            o.hand = hand;
+            o.swipeText = swipeText;
+            o.windArrow = arrow;
+            o.windText = windText;
         });
     }
 
