@@ -42,7 +42,8 @@ public static class SettingsPanelBuilder
         var fullscreen = Option(card, "FullscreenButton", 1, 0, null, () => panel.OnButtonFullscreen());
         var motion = Option(card, "ReduceMotionButton", 1, 1, null, () => panel.OnButtonReduceMotion());
         var frameTime = Option(card, "FrameTimeButton", 2, 0, null, () => panel.OnButtonFrameTime());
-        var missHints = Option(card, "MissHintsButton", 2, 1, null, () => panel.OnButtonMissHints());
+        var missHints = Option(card, "MissHintsButton", 3, 0, null, () => panel.OnButtonMissHints());
+        var keys = Option(card, "KeysButton", 3, 1, null, () => panel.OnButtonKeys());
         var volume = Volume(card, () => panel.OnButtonVolumeDown(), () => panel.OnButtonVolumeUp());
 
         panel = go.AddComponent<UiPanelSettings>(p =>
@@ -58,6 +59,7 @@ public static class SettingsPanelBuilder
             p.reduceMotionLabel = UiKit.LabelOf(motion);
             p.frameTimeLabel = UiKit.LabelOf(frameTime);
             p.missHintsLabel = UiKit.LabelOf(missHints);
+            p.keysLabel = UiKit.LabelOf(keys);
             p.volumeLabel = volume;
             p.volumeStep = S.VolumeStep;
         });
