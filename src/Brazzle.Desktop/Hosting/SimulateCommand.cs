@@ -47,6 +47,8 @@ internal static class SimulateCommand
             DefaultValueFactory = _ => 60,
         };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text" };
+        var report = new Option<string?>("--report") { Description = "Also play a sweep over user models, worlds and aim errors and write PNG plots and a Markdown summary into this folder" };
+        var reportRaces = new Option<int>("--report-races") { Description = "Races per point of the report's sweep", DefaultValueFactory = _ => 50 };
 
         races.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--races must be at least 1."); });
         world.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--world cannot be negative."); });
@@ -61,11 +63,12 @@ internal static class SimulateCommand
         {
             if (!UserModels.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError("--user must be zone, newcomer or decent.");
         });
+        reportRaces.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--report-races must be at least 1."); });
         screenAim.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--screen-aim-races cannot be negative."); });
 
         var command = new Command("simulate", "Play races headless with a scripted user and print the balance figures")
         {
-            races, seed, world, user, aimError, perfect, screenAim, frameRate, json,
+            races, seed, world, user, aimError, perfect, screenAim, frameRate, json, report, reportRaces,
         };
         command.SetAction(parse =>
         {
@@ -81,12 +84,12 @@ internal static class SimulateCommand
                 FrameTime = 1f / parse.GetValue(frameRate),
             };
             if (parse.GetValue(aimError) is float error) options.AimErrorDegrees = error;
-            return Run(options, parse.GetValue(json), output, buildScene ?? SimulatedGameScene.Build);
+            return Run(options, parse.GetValue(json), output, buildScene ?? SimulatedGameScene.Build, parse.GetValue(report), parse.GetValue(reportRaces));
         });
         return command;
     }
 
-    public static int Run(SimulationOptions options, bool json, TextWriter output, Action<Scene> buildScene)
+    public static int Run(SimulationOptions options, bool json, TextWriter output, Action<Scene> buildScene, string? reportDir = null, int reportRaces = 50)
     {
         // Warnings and errors go to standard error, so standard output holds the figures alone.
         GameLog.Configure(null, console: true, minimum: LogEventLevel.Warning);
@@ -101,6 +104,18 @@ internal static class SimulateCommand
                 results = sim.Run(bar ? s => DrawBar(barOut, s) : null);
             }
             double wall = clock.Elapsed.TotalSeconds;
+            List<string>? written = null;
+            if (!string.IsNullOrWhiteSpace(reportDir))
+            {
+                var barTo = json ? Console.Error : output;
+                var sweep = BalanceReport.Sweep(reportRaces, options.Seed, buildScene, bar ? (d, t) =>
+                {
+                    barTo.Write(string.Create(CultureInfo.InvariantCulture, $"\r  report sweep {d}/{t}   "));
+                    barTo.Flush();
+                } : null);
+                written = BalanceReport.Write(reportDir, results, sweep, reportRaces);
+                if (bar) barTo.Write("\r" + new string(' ', BAR_WIDTH + 40) + "\r");
+            }
             if (bar) barOut.Write("\r" + new string(' ', BAR_WIDTH + 40) + "\r");
             double speed = wall > 0 ? results.SimulatedSeconds / wall : 0;
             if (json)
@@ -114,6 +129,7 @@ internal static class SimulateCommand
             else
             {
                 WriteText(output, results, wall, speed);
+                if (written is not null) output.WriteLine("  Report          " + string.Join(", ", written));
             }
             return 0;
         }

@@ -415,6 +415,7 @@ public sealed class RaceSimulator : IDisposable
             _world = lm.CurrentWorldIndex;
         }
         _worldsCompletedAtLoad = LevelManager.Instance?.NumberOfUnlockedWorlds ?? 0;
+        if (_phase == Phase.Reported && LevelManager.Instance?.CurrentWorld is { } shown) Results.WorldName = shown.GameObject.Name;
     }
 
     /// <summary>Stops listening to the game and tears the scene down.</summary>

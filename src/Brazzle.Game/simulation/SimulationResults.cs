@@ -16,6 +16,9 @@ public sealed class SimulationResults
     /// <summary>The user's largest aim error in the reported races, degrees.</summary>
     public float AimErrorDegrees { get; internal set; }
 
+    /// <summary>Name of the world the reported races were played in.</summary>
+    public string WorldName { get; internal set; } = "";
+
     /// <summary>Name of the user model that played the reported races.</summary>
     public string User { get; internal set; } = "newcomer";
 
