@@ -190,9 +190,10 @@ public static class GameScene
             t.Emitting = false;
         });
         var labelGo = go.CreateChild("Miss Label", new Vector3(0f, HoopGeometry.RingHeight + MissReadout.LABEL_HEIGHT, 0f));
+        // Big enough to read from the far line, above the backboard so it covers neither ring nor net.
         var label = labelGo.AddComponent<TextLabel3D>(t =>
         {
-            t.FontSize = 1.6f;
+            t.FontSize = 5f;
             t.Color = Color.FromHex("#FFD23FFF");
             t.OutlineColor = Color.FromHex("#1B2A4AFF");
         });
@@ -216,7 +217,7 @@ public static class GameScene
         Solid(hand, "Rim", Mesh.Sphere, new Vector3(0.015f, -0.04f, 0.01f), new Vector3(0.17f, 0.26f, 0.01f), outline);
         var swipeText = go.CreateChild("Swipe Text", Vector3.Zero).AddComponent<TextLabel3D>(t =>
         {
-            t.FontSize = 1.1f;
+            t.FontSize = 2.4f;
             t.Color = Color.White;
             t.OutlineColor = Color.FromHex("#1B2A4AFF");
         });
@@ -226,7 +227,7 @@ public static class GameScene
         Solid(arrow, "Head", Mesh.Box, new Vector3(0.95f, 0f, 0f), new Vector3(0.12f, 1.3f, 0.6f), arrowMaterial);
         var windText = go.CreateChild("Wind Text", Vector3.Zero).AddComponent<TextLabel3D>(t =>
         {
-            t.FontSize = 1.1f;
+            t.FontSize = 2.4f;
             t.Color = Color.FromHex("#3DE0FFFF");
             t.OutlineColor = Color.FromHex("#1B2A4AFF");
         });

@@ -16,7 +16,7 @@ namespace Brazzle.Game.Presentation;
 public sealed class MissReadout : Component
 {
     /// <summary>Height of the label above the ring's centre.</summary>
-    public const float LABEL_HEIGHT = 9f;
+    public const float LABEL_HEIGHT = 15f;
 
     /// <summary>The faint path of the last throw.</summary>
     public TrailRenderer? path;
