@@ -227,7 +227,7 @@ public static class GameScene
         Solid(arrow, "Head", Mesh.Box, new Vector3(0.95f, 0f, 0f), new Vector3(0.12f, 1.3f, 0.6f), arrowMaterial);
         var windText = go.CreateChild("Wind Text", Vector3.Zero).AddComponent<TextLabel3D>(t =>
         {
-            t.FontSize = 2.4f;
+            t.FontSize = 1.6f;
             t.Color = Color.FromHex("#3DE0FFFF");
             t.OutlineColor = Color.FromHex("#1B2A4AFF");
         });

@@ -26,6 +26,8 @@ public sealed class OnboardingHints : Component
     public const float SWEEP_SHARE = 0.55f;
     /// <summary>Height above the racer's feet where the hand starts: the middle of its body.</summary>
     public const float RACER_BODY_HEIGHT = 3f;
+    /// <summary>Height of the wind's arrow above the ring's centre.</summary>
+    public const float WIND_ARROW_HEIGHT = 12f;
 
     /// <summary>The hand that sweeps.</summary>
     public GameObject? hand;
@@ -142,15 +144,16 @@ public sealed class OnboardingHints : Component
     {
         // As long as the wind carries a ball sideways over a throw, and at least a little, so a light wind still shows.
         float drift = WindFx.DriftOver(wind, flight, Time.FixedDeltaTime, 0.8f).X;
-        float length = MathF.Max(2f, MathF.Abs(drift) * 1.5f);
+        float length = MathF.Max(4f, MathF.Abs(drift) * 3f);
         var arrow = windArrow!.Transform;
-        arrow.Position = hoop.Position + new Vector3(0f, -5f, 0f);
+        // Over the backboard, where the miss label will say "WIND" if the ball is carried off.
+        arrow.Position = hoop.Position + new Vector3(-0.5f * length * MathF.Sign(wind), WIND_ARROW_HEIGHT, 0f);
         arrow.LocalScale = new Vector3(length, 1f, 1f);
         arrow.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wind > 0f ? 0f : MathF.PI);
         if (windText is not null)
         {
             windText.Text = Localization.Current.Translate("_HINT_WIND");
-            windText.Transform.Position = hoop.Position + new Vector3(0f, -8f, 0f);
+            windText.Transform.Position = hoop.Position + new Vector3(0f, WIND_ARROW_HEIGHT + 4f, 0f);
         }
     }
 }

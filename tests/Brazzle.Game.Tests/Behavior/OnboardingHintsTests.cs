@@ -73,7 +73,7 @@ public class OnboardingHintsTests
         // The arrow points the way the wind carries the ball: to the left for a negative wind.
         var arrowTip = hints.windArrow!.Transform.TransformPoint(new Vector3(1f, 0f, 0f));
         Assert.True(arrowTip.X < hints.windArrow.Transform.Position.X);
-        Assert.Equal("THE WIND PUSHES THE BALL THIS WAY: AIM AGAINST IT", hints.windText!.Text);
+        Assert.Equal("AIM INTO THE WIND", hints.windText!.Text);
 
         ThrowOnce(f);
         Assert.True(hints.ShowingWindHint);
