@@ -72,7 +72,8 @@ internal static class SimulateCommand
         };
         command.SetAction(parse =>
         {
-            UserModels.TryParse(parse.GetValue(user), out var model);
+            // The validator has refused an unknown name already.
+            var model = UserModels.TryParse(parse.GetValue(user), out var parsed) ? parsed : UserModel.Newcomer;
             var options = new SimulationOptions
             {
                 Races = parse.GetValue(races),

@@ -28,8 +28,17 @@ public sealed class MatchPointSlowMotion : Component
     private float _realSeconds = -1f;
     private float _scaleBefore = 1f;
 
-    /// <summary>False where no slow motion may happen (the headless simulator).</summary>
-    public static bool Allowed { get; set; } = true;
+    private sealed class State
+    {
+        public bool Allowed = true;
+    }
+
+    /// <summary>False in a runtime where no slow motion may happen (the headless simulator's).</summary>
+    public static bool Allowed
+    {
+        get => RuntimeContext.Current.Get<State>().Allowed;
+        set => RuntimeContext.Current.Get<State>().Allowed = value;
+    }
 
     /// <summary>True while the slow motion runs.</summary>
     public bool Playing => _realSeconds >= 0f;

@@ -24,10 +24,6 @@ public sealed class MissReadout : Component
     /// <summary>The label with the miss's reason.</summary>
     public TextLabel3D? label;
 
-    private Action? _onLaunched;
-    private Action<PlayerController, ThrowResult>? _onTurn;
-    private Action? _onCanceled;
-    private Action? _onSettings;
     private Ball? _following;
 
     /// <summary>The reason shown for the last miss, or null when none is shown.</summary>
@@ -35,23 +31,15 @@ public sealed class MissReadout : Component
 
     protected override void Awake()
     {
-        _onLaunched = OnUserLaunched;
-        _onTurn = OnTurn;
-        _onCanceled = HideAll;
-        _onSettings = ApplySetting;
-        PlayerLauncher.onPlayerLaunchedBall += _onLaunched;
-        GameManager.onPlayerFinishedHisTurn += _onTurn;
-        GameManager.onGameCanceled += _onCanceled;
-        DesktopSettings.Changed += _onSettings;
+        Action launched = OnUserLaunched;
+        Action<PlayerController, ThrowResult> turn = OnTurn;
+        Action canceled = HideAll;
+        Action settings = ApplySetting;
+        Subscribe(() => PlayerLauncher.onPlayerLaunchedBall += launched, () => PlayerLauncher.onPlayerLaunchedBall -= launched);
+        Subscribe(() => GameManager.onPlayerFinishedHisTurn += turn, () => GameManager.onPlayerFinishedHisTurn -= turn);
+        Subscribe(() => GameManager.onGameCanceled += canceled, () => GameManager.onGameCanceled -= canceled);
+        Subscribe(() => DesktopSettings.Changed += settings, () => DesktopSettings.Changed -= settings);
         HideAll();
-    }
-
-    protected override void OnDestroy()
-    {
-        PlayerLauncher.onPlayerLaunchedBall -= _onLaunched;
-        GameManager.onPlayerFinishedHisTurn -= _onTurn;
-        GameManager.onGameCanceled -= _onCanceled;
-        DesktopSettings.Changed -= _onSettings;
     }
 
     private static PlayerLauncher? UserLauncher() =>

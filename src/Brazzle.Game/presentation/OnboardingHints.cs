@@ -38,8 +38,6 @@ public sealed class OnboardingHints : Component
     /// <summary>The words over the wind's arrow.</summary>
     public TextLabel3D? windText;
 
-    private Action? _onLaunched;
-    private Action? _onInitialized;
     private float _clock;
     private bool _windStageThrown;
 
@@ -51,17 +49,11 @@ public sealed class OnboardingHints : Component
 
     protected override void Awake()
     {
-        _onLaunched = OnUserLaunched;
-        _onInitialized = OnGameInitialized;
-        PlayerLauncher.onPlayerLaunchedBall += _onLaunched;
-        GameManager.onGameInitialized += _onInitialized;
+        Action launched = OnUserLaunched;
+        Action initialized = OnGameInitialized;
+        Subscribe(() => PlayerLauncher.onPlayerLaunchedBall += launched, () => PlayerLauncher.onPlayerLaunchedBall -= launched);
+        Subscribe(() => GameManager.onGameInitialized += initialized, () => GameManager.onGameInitialized -= initialized);
         Hide();
-    }
-
-    protected override void OnDestroy()
-    {
-        PlayerLauncher.onPlayerLaunchedBall -= _onLaunched;
-        GameManager.onGameInitialized -= _onInitialized;
     }
 
     private static bool Done(string key) => PlayerPrefs.GetInt(key, 0) == 1;

@@ -54,7 +54,7 @@ public static class DesktopSettings
     public static void SetShowMissHints(bool on)
     {
         PlayerPrefs.SetInt(SHOW_MISS_HINTS_KEY, on ? 1 : 0);
-        Changed?.Invoke();
+        Events.Changed?.Invoke();
     }
 
     /// <summary>The master volume, 0 to 1.</summary>

@@ -59,7 +59,6 @@ public sealed class RaceSimulator : IDisposable
     private double _lastResultAt;
     private int _racesPlayed;
     private bool _disposed;
-    private readonly bool _slowMotionWasAllowed;
     private int _world;
     private int _worldsCompletedAtLoad;
     private int _screenAimWorldCursor = -1;
@@ -85,7 +84,6 @@ public sealed class RaceSimulator : IDisposable
         Analytics.UseSink(null);
         CrossPlatformVibration.Initialize();
         // Slow motion changes nothing in game time but would make the figures depend on it; it is left out.
-        _slowMotionWasAllowed = Presentation.MatchPointSlowMotion.Allowed;
         Presentation.MatchPointSlowMotion.Allowed = false;
 
         Results = new SimulationResults
@@ -434,6 +432,5 @@ public sealed class RaceSimulator : IDisposable
             GameManager.onGameFinished -= _onFinished;
         }
         Host.Dispose();
-        Presentation.MatchPointSlowMotion.Allowed = _slowMotionWasAllowed;
     }
 }

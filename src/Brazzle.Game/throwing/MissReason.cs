@@ -14,9 +14,9 @@ public enum MissReason
     /// <summary>Aimed or landed beside the hoop.</summary>
     Wide = 3,
     /// <summary>Came down in front of the hoop.</summary>
-    Short = 4,
+    TooShort = 4,
     /// <summary>Came down behind the hoop.</summary>
-    Long = 5,
+    TooLong = 5,
 }
 
 /// <summary>What is known about a missed throw when it is judged.</summary>
@@ -42,7 +42,7 @@ public static class MissReasons
         MissReason.Rim => "_MISS_RIM",
         MissReason.Moved => "_MISS_MOVED",
         MissReason.Wide => "_MISS_WIDE",
-        MissReason.Short => "_MISS_SHORT",
+        MissReason.TooShort => "_MISS_SHORT",
         _ => "_MISS_LONG",
     };
 
@@ -55,7 +55,7 @@ public static class MissReasons
         if (f.TouchedRing) return MissReason.Rim;
         if (f.HoopMoved.Length() >= NOTICEABLE && Vector2.Dot(f.HoopMoved, f.MissOffset) < 0f) return MissReason.Moved;
         var m = f.MissOffset;
-        if (MathF.Abs(m.Y) > MathF.Abs(m.X)) return m.Y < 0f ? MissReason.Short : MissReason.Long;
+        if (MathF.Abs(m.Y) > MathF.Abs(m.X)) return m.Y < 0f ? MissReason.TooShort : MissReason.TooLong;
         return MissReason.Wide;
     }
 }

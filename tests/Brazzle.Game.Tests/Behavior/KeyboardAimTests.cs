@@ -13,7 +13,7 @@ public class KeyboardAimTests
     private static GameSceneFixture Ready()
     {
         var f = new GameSceneFixture(seed: 6, storedProgress: GameSceneFixture.AtWorld(0));
-        Assert.True(f.Host.StepUntil(() => f.UserReady, 600));
+        f.Host.StepUntil("the user holds a ball and may throw", () => f.UserReady, 600);
         return f;
     }
 
@@ -21,7 +21,7 @@ public class KeyboardAimTests
     private static Vector2 ThrownDirection(GameSceneFixture f)
     {
         var launcher = f.User.GetComponent<PlayerLauncher>()!;
-        Assert.True(f.Host.StepUntil(() => launcher.CurrentBall is { State: BallState.InAir }, 120), "no throw");
+        f.Host.StepUntil("a thrown ball in the air", () => launcher.CurrentBall is { State: BallState.InAir }, 120);
         var v = launcher.CurrentBall!.Body!.Velocity;
         return Vector2.Normalize(new Vector2(v.X, v.Z));
     }
@@ -127,7 +127,7 @@ public class KeyboardAimTests
                 GameSceneFixture.AtWorld(0)(s);
                 s.SetString(KeyBindings.PrefKey(AimAction.Throw), "J");
             });
-            Assert.True(f.Host.StepUntil(() => f.UserReady, 600));
+            f.Host.StepUntil("the user holds a ball and may throw", () => f.UserReady, 600);
             f.Host.Input.PressKey(Key.Space);
             f.Host.Step(5);
             f.Host.Input.ReleaseKey(Key.Space);

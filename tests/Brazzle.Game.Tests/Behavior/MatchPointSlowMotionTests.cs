@@ -65,10 +65,10 @@ public class MatchPointInTheRaceTests
     {
         using var f = new GameSceneFixture(seed: 9, storedProgress: GameSceneFixture.AtWorld(0));
         var slow = f.Host.Scene.FindObjectOfType<MatchPointSlowMotion>()!;
-        Assert.True(f.Host.StepUntil(() => f.UserReady, 600));
+        f.Host.StepUntil("the user holds a ball and may throw", () => f.UserReady, 600);
         // One throw starts the race; then the bots play on until one of them throws from its last line.
         f.Host.Input.EnqueueSwipe(new System.Numerics.Vector2(270f, 700f), new System.Numerics.Vector2(270f, 560f), 1);
-        Assert.True(f.Host.StepUntil(() => slow.Playing, 60 * 240), "no match point in four minutes");
+        f.Host.StepUntil("a match-point slow motion within four minutes", () => slow.Playing, 60 * 240);
 
         int last = f.Levels.CurrentWorld!.GetTotalLines() - 1;
         var thrower = f.Racers.Single(r => r.Launcher is Brazzle.Game.Throwing.BaseLauncher { CurrentBall: { State: Brazzle.Game.Throwing.BallState.InAir } b }
@@ -76,7 +76,7 @@ public class MatchPointInTheRaceTests
         Assert.Equal(last, thrower.CurrentSlotIndex);
         f.Host.Step(12);
         Assert.Equal(MatchPointSlowMotion.SLOW_SCALE, f.Host.Runtime.Time.TimeScale, 3);
-        Assert.True(f.Host.StepUntil(() => !slow.Playing, 60));
+        f.Host.StepUntil("the slow motion over", () => !slow.Playing, 60);
         Assert.Equal(1f, f.Host.Runtime.Time.TimeScale);
     }
 }

@@ -20,7 +20,7 @@ public class MissReadoutTests
         level.stageAnimation = board;
         f.Board.InitializeLevel("", board, null);
         f.Host.Step(30);
-        Assert.True(f.Host.StepUntil(() => f.UserReady, 600));
+        f.Host.StepUntil("the user holds a ball and may throw", () => f.UserReady, 600);
         return f;
     }
 
@@ -39,7 +39,7 @@ public class MissReadoutTests
         {
             f.Host.Input.EnqueueSwipe(from, to, 1);
             var launcher = f.User.GetComponent<PlayerLauncher>()!;
-            Assert.True(f.Host.StepUntil(() => launcher.CurrentBall is { State: BallState.InAir }, 200));
+            f.Host.StepUntil("the user's ball in the air", () => launcher.CurrentBall is { State: BallState.InAir }, 200);
             // A knock along the lane once in the air, as a bouncy obstacle would give it.
             if (knockAway != 0f) launcher.CurrentBall!.Body!.Velocity += new Vector3(0f, MathF.Abs(knockAway), knockAway);
             if (boardAfterLaunch is not null)
@@ -47,7 +47,7 @@ public class MissReadoutTests
                 f.Levels.CurrentLevel!.stageAnimation = boardAfterLaunch;
                 f.Board.InitializeLevel("", boardAfterLaunch, null);
             }
-            Assert.True(f.Host.StepUntil(() => results.Count > 0, 600));
+            f.Host.StepUntil("the user's throw result", () => results.Count > 0, 600);
             return results[0];
         }
         finally
@@ -62,9 +62,9 @@ public class MissReadoutTests
     [InlineData("SMiddle", 300f, 0f, null, 0f, MissReason.Wind, "WIND")]
     [InlineData("SMiddle", 0f, 0f, "SUpRight", 0f, MissReason.Moved, "MOVED")]
     // The hoop rises after the throw: the ball drops through the ring's height before it gets there.
-    [InlineData("SDownRight", 0f, 0f, "SUpRight", 0f, MissReason.Short, "SHORT")]
+    [InlineData("SDownRight", 0f, 0f, "SUpRight", 0f, MissReason.TooShort, "SHORT")]
     // Knocked up and on: over the board and down behind it.
-    [InlineData("SMiddle", 0f, 0f, null, 25f, MissReason.Long, "LONG")]
+    [InlineData("SMiddle", 0f, 0f, null, 25f, MissReason.TooLong, "LONG")]
     public void A_miss_is_labelled_near_the_hoop_with_its_reason_and_its_path_stays_until_the_next_throw(
         string board, float wind, float swipeDegrees, string? boardAfterLaunch, float knockAway, MissReason reason, string text)
     {
@@ -82,9 +82,9 @@ public class MissReadoutTests
         Assert.True(readout.path!.PointCount > 10, $"{readout.path.PointCount} path points");
 
         // The next throw takes both away and draws its own path.
-        Assert.True(f.Host.StepUntil(() => f.UserReady, 600));
+        f.Host.StepUntil("the user holds a ball and may throw", () => f.UserReady, 600);
         f.Host.Input.EnqueueSwipe(new Vector2(270f, 700f), new Vector2(270f, 580f), 1);
-        Assert.True(f.Host.StepUntil(() => readout.ShownReason is null, 60));
+        f.Host.StepUntil("the next throw clears the miss readout", () => readout.ShownReason is null, 60);
         Assert.False(readout.label.GameObject.ActiveInHierarchy);
     }
 

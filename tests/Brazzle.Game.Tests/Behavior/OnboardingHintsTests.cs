@@ -11,10 +11,10 @@ public class OnboardingHintsTests
 
     private static void ThrowOnce(GameSceneFixture f)
     {
-        Assert.True(f.Host.StepUntil(() => f.UserReady, 600));
+        f.Host.StepUntil("the user holds a ball and may throw", () => f.UserReady, 600);
         f.Host.Input.EnqueueSwipe(new Vector2(270f, 700f), new Vector2(270f, 560f), 1);
         var launcher = f.User.GetComponent<PlayerLauncher>()!;
-        Assert.True(f.Host.StepUntil(() => !launcher.IsArmed, 60));
+        f.Host.StepUntil("the throw leaves the hand", () => !launcher.IsArmed, 60);
         f.Host.Step(2);
     }
 
@@ -77,7 +77,7 @@ public class OnboardingHintsTests
 
         ThrowOnce(f);
         Assert.True(hints.ShowingWindHint);
-        Assert.True(f.Host.StepUntil(() => f.UserReady, 600));
+        f.Host.StepUntil("the user holds a ball and may throw", () => f.UserReady, 600);
         f.Host.Step(2);
         Assert.False(hints.ShowingWindHint);
         Assert.Equal(1, f.Store.GetInt(OnboardingHints.WIND_DONE_KEY, 0));

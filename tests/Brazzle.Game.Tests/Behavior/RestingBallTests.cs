@@ -54,7 +54,7 @@ public class RestingBallTests
     {
         var f = DropOnto(ledgeTag, new Vector3(0f, upwards, 0f));
         using var _ = f.Host;
-        Assert.True(f.Host.StepUntil(() => f.Ball.State == BallState.InAir, 100));
+        f.Host.StepUntil("the ball in the air", () => f.Ball.State == BallState.InAir, 100);
         // Without its backspin, so it lies where it lands instead of rolling off the ledge.
         f.Ball.Body!.AngularVelocity = Vector3.Zero;
 
@@ -63,7 +63,7 @@ public class RestingBallTests
         Assert.Empty(f.Results);
         Assert.Equal(BallState.InAir, f.Ball.State);
 
-        Assert.True(f.Host.StepUntil(() => f.Results.Count > 0, 60 * 5));
+        f.Host.StepUntil("the resting ball's result", () => f.Results.Count > 0, 60 * 5);
         var result = Assert.Single(f.Results);
         Assert.Equal(ThrowResult.Missed, result.result);
         f.Host.StepSeconds(0.5);
@@ -77,7 +77,7 @@ public class RestingBallTests
         // Rolling along the ledge at a steady pace: never still, so it waits for its fall or a trigger.
         var f = DropOnto("Untagged", new Vector3(4f, 0f, 0f));
         using var _ = f.Host;
-        Assert.True(f.Host.StepUntil(() => f.Ball.State == BallState.InAir, 100));
+        f.Host.StepUntil("the ball in the air", () => f.Ball.State == BallState.InAir, 100);
         f.Host.StepSeconds(0.2);
         for (int i = 0; i < 3 * 60; i++)
         {

@@ -33,7 +33,7 @@ public class ScreenSwipeUserTests
         level.stageAnimation = board;
         f.Board.InitializeLevel("", board, null);
         f.Host.Step(30);
-        f.Host.StepUntil(() => f.UserReady && f.Parts.Rig.Controller.Transform.Position == f.User.Transform.Position, 600);
+        f.Host.TryStepUntil(() => f.UserReady && f.Parts.Rig.Controller.Transform.Position == f.User.Transform.Position, 600);
         return f;
     }
 
@@ -43,7 +43,7 @@ public class ScreenSwipeUserTests
         var launcher = f.User.GetComponent<PlayerLauncher>()!;
         var hand = launcher.spawnPoint!.Position;
         f.Host.Input.EnqueueSwipe(from, to, 1);
-        Assert.True(f.Host.StepUntil(() => launcher.CurrentBall is { State: BallState.InAir }, 200));
+        f.Host.StepUntil("the user's ball in the air", () => launcher.CurrentBall is { State: BallState.InAir }, 200);
         var v = launcher.CurrentBall!.Body!.Velocity;
         float t = f.Levels.GetBallTavelTime(f.User.CurrentSlotIndex);
         return hand.X + v.X * t - f.Board.visualTarget!.Position.X;
@@ -90,7 +90,7 @@ public class ScreenSwipeUserTests
         // The same swipe straight up the screen, with the hoop off to a side, does not score.
         if (MathF.Abs(hoop.X - f.User.Transform.Position.X) > 4f)
         {
-            f.Host.StepUntil(() => f.UserReady, 600);
+            f.Host.StepUntil("the user holds its next ball", () => f.UserReady, 600);
             float straight = ThrowAndReadAim(f, from, from + new Vector2(0f, -96f));
             Assert.NotEqual(Zone.Score, ZoneOf(straight));
         }
