@@ -149,7 +149,7 @@ public sealed class UiPanelSettings : MView<UiPanelType>
     {
         var t = Localization.Current;
         if (Rebinding is { } action) return t.Translate("_PRESS_A_KEY") + "\n" + t.Translate(ActionKey(action));
-        return t.Translate("_KEYS") + "\n" + KeyBindings.Get(AimAction.AimLeft).ToString().ToUpperInvariant() + " "
+        return t.Translate("_KEY_BINDINGS") + "\n" + KeyBindings.Get(AimAction.AimLeft).ToString().ToUpperInvariant() + " "
             + KeyBindings.Get(AimAction.AimRight).ToString().ToUpperInvariant() + " " + KeyBindings.Get(AimAction.Throw).ToString().ToUpperInvariant();
     }
 
