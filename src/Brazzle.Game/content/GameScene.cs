@@ -84,6 +84,8 @@ public static class GameScene
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
         services.AddComponent<MatchPointSlowMotion>();
+        // A first start speaks the system's language and remembers it.
+        services.AddComponent<LocalizationController>(l => l.autoSelectLanguage = true);
 
         var rig = CameraContent.Build(scene);
         var board = BuildStageBoard(scene);

@@ -2,6 +2,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Hosting;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Preferences;
+using Brazzle.Engine.Text;
 using Brazzle.Game.Match;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Services;
@@ -85,6 +86,8 @@ public sealed class RaceSimulator : IDisposable
         CrossPlatformVibration.Initialize();
         // Slow motion changes nothing in game time but would make the figures depend on it; it is left out.
         Presentation.MatchPointSlowMotion.Allowed = false;
+        // Every machine plays the races in one language, so the screens' layout is the same everywhere.
+        Localization.Current = new Localization(LocalizationController.LoadGameTable(), new FixedLocaleSource("en-US"));
 
         Results = new SimulationResults
         {

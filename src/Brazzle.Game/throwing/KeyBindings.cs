@@ -20,12 +20,14 @@ public static class KeyBindings
     /// <summary>Every action, in the order the settings ask for them.</summary>
     public static readonly AimAction[] Actions = [AimAction.AimLeft, AimAction.AimRight, AimAction.Throw];
 
-    /// <summary>Keys a player may bind; the keys the game keeps for itself (Esc, F-keys) are left out.</summary>
-    public static readonly Key[] Bindable =
-    [
-        Key.Left, Key.Right, Key.Up, Key.Down, Key.Space, Key.Enter, Key.Tab, Key.Home, Key.End, Key.Backspace, Key.Delete,
-        Key.A, Key.D, Key.W, Key.S, Key.J, Key.L, Key.P,
-    ];
+    /// <summary>
+    /// Keys a player may bind: every key but those the game or the window keep for themselves (Esc backs out,
+    /// the F-keys, K shakes the camera, - and = step the volume, the phone buttons).
+    /// </summary>
+    public static readonly Key[] Bindable = Enum.GetValues<Key>().Where(k => !Reserved(k)).ToArray();
+
+    private static bool Reserved(Key key) => key is Key.None or Key.Escape or Key.K or Key.Minus or Key.Equal or Key.KpAdd or Key.KpSubtract
+        or Key.PrintScreen or Key.Back or Key.Menu or Key.VolumeUp or Key.VolumeDown || key is >= Key.F1 and <= Key.F12;
 
     /// <summary>The preference key an action's binding is stored under.</summary>
     public static string PrefKey(AimAction action) => action switch
