@@ -103,6 +103,10 @@ internal static class BalanceReport
             var band = plot.Add.VerticalSpan(25, 50);
             band.FillStyle.Color = ScottPlot.Colors.Green.WithAlpha(0.12);
             plot.Axes.SetLimitsX(0.4, rates.Length + 0.6);
+            // One tick per line, no fractions of a line.
+            var ticks = new ScottPlot.TickGenerators.NumericManual();
+            for (int i = 1; i <= rates.Length; i++) ticks.AddMajor(i, i.ToString(CultureInfo.InvariantCulture));
+            plot.Axes.Bottom.TickGenerator = ticks;
             files.Add(Save(plot, directory, "bot-score-by-line.png"));
         }
 
