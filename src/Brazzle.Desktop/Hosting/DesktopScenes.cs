@@ -18,6 +18,7 @@ internal static class DesktopScenes
     public const int UiTextCheck = 93;
     public const int ItemContactSheet = 94;
     public const int UiToolkitCheck = 95;
+    public const int RewardPopupPreview = 96;
 
     /// <summary>The scene a run starts in when the command line names none: the loader, which opens the game.</summary>
     public const int Default = Loader;
@@ -31,5 +32,6 @@ internal static class DesktopScenes
         runtime.Scenes.Register(UiTextCheck, Ui.UiTextCheckScene.Name, Ui.UiTextCheckScene.Build);
         runtime.Scenes.Register(ItemContactSheet, LooksShowcase.ContactSheet, LooksShowcase.BuildContactSheet);
         runtime.Scenes.Register(UiToolkitCheck, Ui.UiToolkitCheckScene.Name, Ui.UiToolkitCheckScene.Build);
+        runtime.Scenes.Register(RewardPopupPreview, Brazzle.Game.Content.Popups.RewardPopupPreviewScene.Name, Brazzle.Game.Content.Popups.RewardPopupPreviewScene.Build);
     }
 }

@@ -44,6 +44,12 @@ public sealed class PopupMysteryBox : BasePopup
     /// <summary>The title.</summary>
     public UiText? headerText;
 
+    /// <summary>The label of continue: "no thanks" while the box is closed, "continue" once it is open.</summary>
+    public UiText? continueLabel;
+
+    /// <summary>Translation key of continue once the box is open.</summary>
+    public const string CONTINUE_TEXT_KEY = "_CONTINUE";
+
     /// <summary>The opener's record.</summary>
     public MysteryBoxPopupData? data;
 
@@ -145,6 +151,7 @@ public sealed class PopupMysteryBox : BasePopup
         if (_paid) return;
         RewardPayout.Pulse();
         Pay(fly: true);
+        if (continueLabel is not null) continueLabel.Text = Localization.Current.Translate(CONTINUE_TEXT_KEY);
         if (continueBtn is not null)
         {
             continueBtn.GameObject.SetActive(true);

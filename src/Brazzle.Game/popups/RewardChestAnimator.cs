@@ -51,6 +51,9 @@ public sealed class RewardChestAnimator : Component
     /// <summary>Seconds the open chest is held before the opening counts as done.</summary>
     public float holdTime = 0.25f;
 
+    /// <summary>Degrees the lid turns as it opens.</summary>
+    public float lidTurn = -35f;
+
     /// <summary>Canvas units the lid and the pieces fly.</summary>
     public float flyDistance = 160f;
 
@@ -148,7 +151,7 @@ public sealed class RewardChestAnimator : Component
         if (lid is not null)
         {
             lid.AnchoredPosition = _lidHome + new Vector2(flyDistance * 0.35f * fly, flyDistance * fly);
-            lid.Rotation = -35f * fly;
+            lid.Rotation = lidTurn * fly;
         }
         for (int i = 0; i < pieces.Length; i++)
         {
@@ -160,9 +163,9 @@ public sealed class RewardChestAnimator : Component
         }
         if (glow is not null)
         {
-            float g = 0.3f + 0.9f * fly;
+            // The glow swells and then breathes; it stays upright, as rounded pictures are drawn unturned.
+            float g = (0.3f + 0.8f * fly) * (1f + 0.05f * MathF.Sin(t * 6f));
             glow.LocalScale = new Vector2(g, g);
-            glow.Rotation = t * 40f;
         }
         if (reward is not null)
         {

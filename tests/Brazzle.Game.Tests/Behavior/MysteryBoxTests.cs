@@ -41,6 +41,8 @@ public class MysteryBoxTests
         Assert.Equal(content == "item" ? 1 : 0, f.Meta.ItemsUnlocked.Count);
         f.Host.StepSeconds(2.0);
         Assert.Equal(gems, f.Gems);
+        Assert.True(box.continueBtn.IsInteractable, "continue can be pressed once the box is open");
+        Assert.Equal(Brazzle.Engine.UI.UiSelectState.Normal, box.continueBtn.State);
 
         f.Click(box.continueBtn);
         f.Host.StepSeconds(0.5);

@@ -36,6 +36,7 @@ public static class MysteryBoxTemplate
             p.chest = chest;
             p.gemCounter = counter;
             p.headerText = parts.Title;
+            p.continueLabel = carryOn.Transform.Find("Label")?.GameObject.GetComponent<Brazzle.Engine.UI.UiText>();
         });
     }
 }

@@ -25,9 +25,9 @@ public static class RewardPopupLook
     public const float KeyGap = 24f;
     public const float KeysFromBottom = 285f;
 
-    /// <summary>The gem counter pill (from the card's top right).</summary>
-    public static readonly Vector2 GemCounter = new(300f, 100f);
-    public static readonly Vector2 GemCounterOffset = new(-40f, 70f);
+    /// <summary>The gem counter pill (from the card's top left, under the header).</summary>
+    public static readonly Vector2 GemCounter = new(280f, 100f);
+    public static readonly Vector2 GemCounterOffset = new(40f, -200f);
     public const float GemCounterTextSize = 60f;
 
     /// <summary>A flying gem.</summary>
@@ -50,7 +50,7 @@ public static class RewardPopupLook
     public static readonly Color ChestLid = Color.FromHex("#8E4A1EFF");
     public static readonly Color ChestBand = Color.FromHex("#F2C14EFF");
     public static readonly Color ChestLock = Color.FromHex("#FFE17AFF");
-    public static readonly Color ChestGlow = new(1f, 0.92f, 0.45f, 0.75f);
+    public static readonly Color ChestGlow = new(1f, 0.92f, 0.45f, 0.6f);
 
     /// <summary>Colours of the mystery box.</summary>
     public static readonly Color BoxBody = Color.FromHex("#7B4FD6FF");

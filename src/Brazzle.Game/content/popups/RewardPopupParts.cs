@@ -18,7 +18,7 @@ internal static class RewardPopupParts
     public static PopupGemCounter GemCounter(UiRect card, UiRect flightLayer)
     {
         var pill = UiBuilder.Image(card.GameObject, "Gem Counter", L.GemCounter, L.GemPill);
-        pill.Rect.Place(new Vector2(1f, 1f), L.GemCounter, L.GemCounterOffset);
+        pill.Rect.Place(new Vector2(0f, 1f), L.GemCounter, L.GemCounterOffset);
         pill.CornerRadius = L.GemCounter.Y * 0.5f;
         pill.RaycastTarget = false;
         var gem = UiBuilder.Image(pill.GameObject, "Gem", new Vector2(84f, 84f), L.Gem, IconIds.Gem);
@@ -45,8 +45,9 @@ internal static class RewardPopupParts
     public static ChestParts Chest(GameObject parent, string name, Vector2 size, bool box)
     {
         var root = UiBuilder.Node(parent, name, size);
-        var glow = UiBuilder.Image(root.GameObject, "Glow", size * 1.25f, L.ChestGlow);
-        glow.CornerRadius = size.X * 0.6f;
+        float round = Math.Min(size.X, size.Y) * (box ? 1.15f : 0.95f);
+        var glow = UiBuilder.Image(root.GameObject, "Glow", new Vector2(round, round), L.ChestGlow);
+        glow.CornerRadius = round * 0.5f;
         glow.RaycastTarget = false;
 
         var body = UiBuilder.Node(root.GameObject, "Body", size);
@@ -82,6 +83,8 @@ internal static class RewardPopupParts
         var lidBand = UiBuilder.Image(lid.GameObject, "Band", box ? new Vector2(size.X * 0.16f, size.Y * 0.3f) : new Vector2(size.X * 0.14f, size.Y * 0.2f),
             box ? L.BoxRibbon : L.ChestLock);
         lidBand.RaycastTarget = false;
+        var pieces = new List<UiRect> { lid.Rect };
+        var directions = new List<Vector2> { new(0.3f, 1f) };
         if (box)
         {
             var mark = UiBuilder.Text(body.GameObject, "Mark", "?", new Vector2(size.X * 0.4f, size.Y * 0.4f), size.Y * 0.32f);
@@ -89,12 +92,8 @@ internal static class RewardPopupParts
             mark.Bold = true;
             mark.Color = L.BoxMark;
             PopupFrame.Outline(mark, 5f);
-        }
-
-        var pieces = new List<UiRect> { lid.Rect };
-        var directions = new List<Vector2> { new(0.3f, 1f) };
-        if (box)
-        {
+            pieces.Add(mark.Rect);
+            directions.Add(new Vector2(0.9f, -0.2f));
             // The box bursts: its walls fly apart along with the lid.
             pieces.Add(baseImg.Rect);
             directions.Add(new Vector2(0f, -0.6f));
@@ -113,7 +112,8 @@ internal static class RewardPopupParts
             a.popTime = box ? L.BoxPopTime : L.ChestPopTime;
             a.holdTime = box ? L.BoxHoldTime : L.ChestHoldTime;
             a.idleWobbleEvery = box ? L.BoxWobbleEvery : 0f;
-            a.flyDistance = box ? size.X * 0.7f : size.Y * 0.45f;
+            a.flyDistance = box ? size.X * 0.7f : size.Y * 0.3f;
+            a.lidTurn = box ? 0f : -18f;
         });
         return new ChestParts(root, gemText, gem, skin, animator);
     }
