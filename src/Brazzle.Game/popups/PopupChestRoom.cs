@@ -57,6 +57,9 @@ public sealed class PopupChestRoom : BasePopup
     /// <summary>The top prize's picture in the header.</summary>
     public UiImage? headerTopPrizeIcon;
 
+    /// <summary>What the header shows instead of the prize's picture when the prize is 666 gems.</summary>
+    public GameObject? headerTopPrizeGems;
+
     /// <summary>Every chest under <see cref="chestParent"/>.</summary>
     public List<PopupChestRoomChest> chests = new();
 
@@ -102,12 +105,14 @@ public sealed class PopupChestRoom : BasePopup
         if (data?.topRewardItem is { } top)
         {
             if (headerTopPrizeIcon is not null) headerTopPrizeIcon.SpriteId = top.icon;
+            headerTopPrizeGems?.SetActive(false);
         }
         else
         {
             int skin = rewards.FindIndex(r => r.type == RewardType.Skin);
             if (skin >= 0) rewards[skin] = ChestReward.Gems(gemRewardWhenNoSkin);
             headerTopPrizeIcon?.GameObject.SetActive(false);
+            headerTopPrizeGems?.SetActive(true);
         }
 
         Shuffle();

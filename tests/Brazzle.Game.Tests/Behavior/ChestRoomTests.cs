@@ -41,6 +41,7 @@ public class ChestRoomTests
         var room = f.ChestRoom(prize == "none" ? null : f.Item(RewardPopupFixture.PRIZE));
         Assert.Equal(9, room.chests.Count);
         Assert.Equal(prize == "prize", room.headerTopPrizeIcon!.GameObject.ActiveSelf);
+        Assert.Equal(prize != "prize", room.headerTopPrizeGems!.ActiveSelf);
 
         var dealt = OpenAll(f, room, [0, 1, 2, 3, 4, 5, 6, 7, 8]);
         f.Host.StepSeconds(2.0);

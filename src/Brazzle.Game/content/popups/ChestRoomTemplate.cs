@@ -36,6 +36,17 @@ public static class ChestRoomTemplate
         prizeIcon.PreserveAspect = true;
         prizeIcon.RaycastTarget = false;
 
+        var prizeGems = UiBuilder.Node(badge.GameObject, "Gems Instead", new Vector2(L.TopPrizeBadge.X, 140f));
+        prizeGems.Place(new Vector2(0.5f, 0f), new Vector2(L.TopPrizeBadge.X, 140f), new Vector2(0f, 4f));
+        var prizeGem = UiBuilder.Image(prizeGems.GameObject, "Gem", new Vector2(100f, 100f), L.Gem, IconIds.Gem);
+        prizeGem.Rect.AnchoredPosition = new Vector2(-80f, 0f);
+        prizeGem.RaycastTarget = false;
+        var prizeAmount = UiBuilder.Text(prizeGems.GameObject, "Amount", PopupChestRoom.gemRewardWhenNoSkin.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            new Vector2(180f, 100f), L.RewardTextSize * 1.2f);
+        prizeAmount.Rect.AnchoredPosition = new Vector2(50f, 0f);
+        prizeAmount.Bold = true;
+        PopupFrame.Outline(prizeAmount, 4f);
+
         var grid = UiBuilder.Node(card.GameObject, "Chests", new Vector2(3 * L.ChestCell.X + 2 * L.ChestGap, 3 * L.ChestCell.Y + 2 * L.ChestGap));
         grid.AnchoredPosition = L.ChestGridCentre;
         for (int i = 0; i < 9; i++)
@@ -89,6 +100,7 @@ public static class ChestRoomTemplate
             p.keysDisplay = keysDisplay;
             p.chestParent = grid.Transform;
             p.headerTopPrizeIcon = prizeIcon;
+            p.headerTopPrizeGems = prizeGems.GameObject;
         });
     }
 
