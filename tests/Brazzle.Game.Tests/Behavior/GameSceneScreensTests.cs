@@ -72,23 +72,88 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Empty(log.Errors);
     }
 
-    [Fact]
-    public void Esc_gives_up_the_race_and_brings_the_menu_back()
+    private static void Esc(GameSceneFixture f)
     {
-        using var f = Start(7);
-        f.SwipeAtHoop();
-        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
-        f.Host.StepSeconds(2);
-        Assert.Equal(UiPanelType.InGame, Current(f));
-        int canceled = 0;
-        GameManager.onGameCanceled += () => canceled++;
         f.Host.Input.PressKey(Key.Escape);
         f.Host.Step();
         f.Host.Input.ReleaseKey(Key.Escape);
-        f.Host.StepSeconds(0.5);
-        Assert.Equal(1, canceled);
+        f.Host.StepSeconds(0.6);
+    }
+
+    [Theory]
+    [InlineData(UiPanelType.Settings)]
+    [InlineData(UiPanelType.Shop)]
+    [InlineData(UiPanelType.Leaderboard)]
+    public void Esc_closes_the_screen_opened_from_the_menu(UiPanelType opened)
+    {
+        using var f = Start(11);
+        var menu = Panel<UiPanelMenu>(f, UiPanelType.Menu);
+        Action open = opened switch
+        {
+            UiPanelType.Settings => menu.OnButtonSettings,
+            UiPanelType.Shop => menu.OnButtonShop,
+            _ => menu.OnButtonLeaderboard,
+        };
+        open();
+        f.Host.StepSeconds(0.6);
+        Assert.Equal(opened, Current(f));
+        Esc(f);
         Assert.Equal(UiPanelType.Menu, Current(f));
-        Assert.False(f.Game.DidPlayerThrowFirstBall);
+        Esc(f);
+        Assert.Equal(UiPanelType.Menu, Current(f));
+    }
+
+    public enum LeaveAnswer { EscAgain, Stay, Leave }
+
+    [Theory]
+    [InlineData(LeaveAnswer.EscAgain, false)]
+    [InlineData(LeaveAnswer.Stay, false)]
+    [InlineData(LeaveAnswer.Leave, true)]
+    public void Esc_in_a_race_asks_first_and_only_leaving_gives_the_race_up(LeaveAnswer answer, bool left)
+    {
+        using var log = GameLog.BeginCapture();
+        using var f = Start(7);
+        f.SwipeAtHoop();
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
+        f.Host.StepSeconds(1);
+        Assert.Equal(UiPanelType.InGame, Current(f));
+        int canceled = 0;
+        GameManager.onGameCanceled += () => canceled++;
+
+        Esc(f);
+        var question = Assert.IsType<PopupConfirm>(PopupManager.Instance!.TopPopup());
+        Assert.Equal(PopupType.LeaveRace, question.Type);
+        Assert.Equal(0, canceled);
+        Assert.Equal(UiPanelType.InGame, Current(f));
+
+        switch (answer)
+        {
+            case LeaveAnswer.EscAgain: Esc(f); break;
+            case LeaveAnswer.Stay: question.stayButton!.Click(); break;
+            case LeaveAnswer.Leave:
+                question.confirmButton!.Click();
+                question.confirmButton!.Click(); // a second click while the popup goes leaves once only
+                break;
+        }
+        f.Host.StepSeconds(1);
+        Assert.Null(PopupManager.Instance!.TopPopup());
+        Assert.Equal(left ? 1 : 0, canceled);
+        Assert.Equal(left ? UiPanelType.Menu : UiPanelType.InGame, Current(f));
+        Assert.Equal(!left, f.Game.DidPlayerThrowFirstBall);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Esc_on_the_result_screen_pays_the_award_and_goes_on_like_continue()
+    {
+        using var f = Start(12);
+        f.Parts.Ui.SwitchPanel(UiPanelType.Win);
+        f.Host.StepSeconds(0.6);
+        var win = Panel<UiPanelWin>(f, UiPanelType.Win);
+        Assert.False(win.AwardPaid);
+        Esc(f);
+        Assert.True(win.AwardPaid);
+        Assert.Equal(UiPanelType.Menu, Current(f));
     }
 
     [Fact]
