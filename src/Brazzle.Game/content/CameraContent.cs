@@ -21,6 +21,12 @@ public static class CameraContent
     /// <summary>Vertical field of view of the game camera, degrees; wide enough to keep both bots in a portrait window.</summary>
     public const float GameCameraFieldOfView = 68f;
 
+    /// <summary>
+    /// The least horizontal field of view of the game camera, degrees: on a window narrower than it the view
+    /// opens up and down instead, so both bots beside the user stay whole in a portrait window.
+    /// </summary>
+    public const float GameCameraMinHorizontalFieldOfView = 58f;
+
     /// <summary>The rig's poses for "State" 0 (menu), 1 (racing) and 2 (the user lost): offsets of the animated node.</summary>
     public static readonly Vector3[] StatePoses =
     [
@@ -85,6 +91,7 @@ public static class CameraContent
         var game = camGo.AddComponent<Camera>(c =>
         {
             c.FieldOfView = GameCameraFieldOfView;
+            c.MinHorizontalFieldOfView = GameCameraMinHorizontalFieldOfView;
             c.FarClip = 800f;
         });
 

@@ -176,7 +176,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         using var f = Start(9);
         // From the shop button in the menu's lower-left corner (540 x 960 window, half the canvas scale) up
         // as far as a throwing swipe goes, ending clear of the button.
-        f.Host.Input.EnqueueSwipe(new Vector2(75f, 760f), new Vector2(120f, 460f), 6);
+        f.Host.Input.EnqueueSwipe(new Vector2(75f, 855f), new Vector2(120f, 555f), 6);
         f.Host.StepSeconds(1.5);
         Assert.False(f.Game.DidPlayerThrowFirstBall);
         Assert.Equal(UiPanelType.Menu, Current(f));

@@ -37,10 +37,12 @@ public static class ScreenLayouts
         public const float NameFont = 56f;
         public const int NameLimit = 14;
         public static readonly UiBox Settings = UiBox.At(0f, 1f, 150f, 150f, 40f, -40f);
-        public static readonly UiBox Shop = UiBox.At(0f, 0f, 200f, 200f, 50f, 330f);
-        public static readonly UiBox Leaderboard = UiBox.At(1f, 0f, 200f, 200f, -50f, 330f);
-        public static readonly UiBox ButtonCaption = UiBox.At(0.5f, 0f, 320f, 70f, 0f, -78f);
-        public static readonly UiBox SwipeHint = UiBox.At(0.5f, 0f, 700f, 100f, 0f, 180f);
+        // Shop and leaderboard sit in the bottom corners beside the name field, under the racers' feet; their
+        // captions shrink to stay inside the window.
+        public static readonly UiBox Shop = UiBox.At(0f, 0f, 200f, 200f, 50f, 110f);
+        public static readonly UiBox Leaderboard = UiBox.At(1f, 0f, 200f, 200f, -50f, 110f);
+        public static readonly UiBox ButtonCaption = UiBox.At(0.5f, 0f, 240f, 70f, 0f, -78f);
+        public static readonly UiBox SwipeHint = UiBox.At(0.5f, 0f, 560f, 100f, 0f, 180f);
     }
 
     /// <summary>The world progress bar.</summary>
