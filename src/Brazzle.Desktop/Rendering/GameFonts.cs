@@ -155,8 +155,19 @@ internal sealed unsafe class GameFonts : IDisposable
             at += count;
             Raylib.MemFree((void*)glyphs); // the glyph images now belong to the merged list
         }
+        // The library sizes the atlas by one glyph height for all; with faces baked at different sizes it
+        // gets the glyphs' mean padded height with room to spare for packing, so a tall face's glyphs are
+        // not left out and the atlas does not grow by the tallest face alone.
+        double area = 0, widths = 0;
+        for (int i = 0; i < total; i++)
+        {
+            double w = all[i].Image.Width + 2 * Padding, h = all[i].Image.Height + 2 * Padding;
+            area += w * h;
+            widths += w;
+        }
+        int sizing = widths > 0 ? Math.Clamp((int)Math.Ceiling(area / widths * 1.4) - 2 * Padding, 1, largest) : _bakeSize;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, largest, Padding, 1);
+        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, sizing, Padding, 1);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(ref texture);

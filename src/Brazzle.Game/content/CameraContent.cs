@@ -27,12 +27,16 @@ public static class CameraContent
     /// </summary>
     public const float GameCameraMinHorizontalFieldOfView = 58f;
 
-    /// <summary>The rig's poses for "State" 0 (menu), 1 (racing) and 2 (the user lost): offsets of the animated node.</summary>
+    /// <summary>
+    /// The rig's poses for "State" 0 (menu), 1 (racing) and 2 (the user lost): offsets of the animated node.
+    /// On a loss the rig follows the winning bot and comes down and in, so the winner stands whole below
+    /// the result's headline instead of being seen from above.
+    /// </summary>
     public static readonly Vector3[] StatePoses =
     [
         new(0f, -2f, 5f),
         Vector3.Zero,
-        new(0f, 5f, -7f),
+        new(0f, -9f, 4f),
     ];
 
     /// <summary>Seconds the rig takes to glide between poses.</summary>

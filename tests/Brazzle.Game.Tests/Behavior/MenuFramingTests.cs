@@ -108,4 +108,46 @@ public sealed class MenuFramingTests(ITestOutputHelper output)
         Assert.True(b.X <= 0.5f && b.Y <= 0.5f && b.X + b.Width >= width - 0.5f && b.Y + b.Height >= height - 0.5f,
             $"the backdrop covers {b.X:F0},{b.Y:F0} {b.Width:F0}x{b.Height:F0} of {width}x{height}");
     }
+
+    [Theory]
+    [InlineData(540, 960, 1)]
+    [InlineData(540, 960, 2)]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1280, 720, 2)]
+    public void On_game_over_the_camera_frames_the_winning_bot_whole_below_the_headline(int width, int height, int bot)
+    {
+        using var f = Menu(width, height);
+        f.SwipeAtHoop(40f);
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
+        var winner = f.Racers[bot];
+        var rig = f.Parts.Rig.Controller;
+        rig.OnGameFinished(winner);
+        f.Parts.Ui.SwitchPanel(UiPanelType.GameOver);
+        f.Host.StepSeconds(3);
+        Assert.Same(winner.Transform, rig.positionTarget);
+
+        var r = Projected(f.Parts.Rig.GameCamera, winner.GameObject, width, height);
+        output.WriteLine($"{width}x{height} winner {winner.Type}: {r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0}");
+        Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height, $"the winner at {r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0} is cut by the window's edge");
+        // Seen from the side and not from above: the winner stands a good part of the window tall.
+        Assert.True(r.Height > height * 0.15f, $"the winner is only {r.Height:F0} pixels tall");
+        var panel = f.Parts.Ui.GetPanel(UiPanelType.GameOver)!;
+        foreach (var text in panel.GameObject.GetComponentsInChildren<UiText>(includeInactive: false))
+        {
+            if (string.IsNullOrEmpty(text.Text) || text.GetComponentInParent<UiButton>() is not null) continue;
+            var t = text.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(t.Y + t.Height <= r.Y, $"'{text.Text}' ({t.Y:F0}..{t.Y + t.Height:F0}) runs over the winner (from {r.Y:F0})");
+        }
+    }
+
+    [Fact]
+    public void When_the_user_wins_the_camera_stays_on_the_user()
+    {
+        using var f = Menu(540, 960);
+        var rig = f.Parts.Rig.Controller;
+        var before = rig.positionTarget;
+        rig.OnGameFinished(f.User);
+        f.Host.Step();
+        Assert.Same(before, rig.positionTarget);
+    }
 }

@@ -76,8 +76,9 @@ public static class ScreenLayouts
     /// <summary>The end-of-match screens.</summary>
     public static class MatchEnd
     {
-        public static readonly UiBox Title = UiBox.At(0.5f, 0.62f, 960f, 200f);
-        public static readonly UiBox Winner = UiBox.At(0.5f, 0.52f, 960f, 140f);
+        // Headline and winner's name over the sky, clear of the racers the camera frames below them.
+        public static readonly UiBox Title = UiBox.At(0.5f, 0.8f, 960f, 200f);
+        public static readonly UiBox Winner = UiBox.At(0.5f, 0.71f, 960f, 140f);
         public const float WinnerFont = 76f;
     }
 
