@@ -26,6 +26,7 @@ internal sealed unsafe class GameFonts : IDisposable
     private readonly string _name;
     private readonly Dictionary<string, byte[]?> _fileData = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly HashSet<int> _reportedFallback = new();
     private readonly List<GlyphQuad> _layout = new(64);
     private RtlRunShaper? _shaper;
     private bool _shaperLooked;
@@ -67,9 +68,6 @@ internal sealed unsafe class GameFonts : IDisposable
 
     /// <summary>Glyphs in the current atlas.</summary>
     public int GlyphCount => _font.GlyphCount;
-
-    /// <summary>Times a glyph the atlas lacks was drawn as the fallback '?'.</summary>
-    public int MissingGlyphDraws { get; private set; }
 
     /// <summary>Notes a text about to be drawn; true when the atlas needs new characters for it.</summary>
     public bool Require(string? text) => Require(text.AsSpan());
@@ -242,7 +240,13 @@ internal sealed unsafe class GameFonts : IDisposable
     {
         if (_glyphIndex.Count == 0) return Raylib.GetGlyphIndex(_font, codePoint);
         if (_glyphIndex.TryGetValue(codePoint, out var i)) return i;
-        MissingGlyphDraws++;
+        if (_reportedFallback.Add(codePoint))
+        {
+            var name = GlyphIdFont.IsGlyphCodePoint(codePoint)
+                ? "shaped glyph " + (codePoint - GlyphIdFont.FirstCodePoint).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : "U+" + codePoint.ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+            GameLog.Warning("{Atlas:l} lacks {Glyph:l}; it is drawn as '?'", _name, name);
+        }
         return _fallbackIndex;
     }
 

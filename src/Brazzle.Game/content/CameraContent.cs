@@ -36,7 +36,7 @@ public static class CameraContent
     [
         new(0f, -2f, 5f),
         Vector3.Zero,
-        new(0f, -9f, 4f),
+        new(0f, -7f, 6f),
     ];
 
     /// <summary>Seconds the rig takes to glide between poses.</summary>

@@ -65,14 +65,20 @@ public sealed class UiManager : MController<UiPanelType>
             case UiPanelWin win: win.OnContinuePressed(); break;
             case UiPanelGameOver over: over.OnContinuePressed(); break;
             case UiPanelWinBonusLevel bonus: bonus.OnContinuePressed(); break;
-            case UiPanelInGame: AskToLeaveRace(popups); break;
+            case UiPanelInGame: AskToLeaveRace(); break;
         }
     }
 
-    private void AskToLeaveRace(PopupManager? popups)
+    /// <summary>
+    /// Asks whether to give up the race under way and gives it up on a yes; without a popup system the race
+    /// is given up at once. A question already open is not asked again.
+    /// </summary>
+    public void AskToLeaveRace()
     {
         var game = GameManager.Instance;
         if (game is null || !game.DidPlayerThrowFirstBall) return;
+        var popups = PopupManager.Instance;
+        if (popups?.TopPopup() is PopupConfirm) return;
         var data = new ConfirmPopupData(() =>
         {
             // The race may have ended while the question was open; only a race still under way is given up.

@@ -106,10 +106,12 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
     public enum LeaveAnswer { EscAgain, Stay, Leave }
 
     [Theory]
-    [InlineData(LeaveAnswer.EscAgain, false)]
-    [InlineData(LeaveAnswer.Stay, false)]
-    [InlineData(LeaveAnswer.Leave, true)]
-    public void Esc_in_a_race_asks_first_and_only_leaving_gives_the_race_up(LeaveAnswer answer, bool left)
+    [InlineData(LeaveAnswer.EscAgain, false, false)]
+    [InlineData(LeaveAnswer.Stay, false, false)]
+    [InlineData(LeaveAnswer.Leave, true, false)]
+    [InlineData(LeaveAnswer.Stay, false, true)]
+    [InlineData(LeaveAnswer.Leave, true, true)]
+    public void Esc_or_the_cancel_button_in_a_race_asks_first_and_only_leaving_gives_the_race_up(LeaveAnswer answer, bool left, bool byButton)
     {
         using var log = GameLog.BeginCapture();
         using var f = Start(7);
@@ -120,8 +122,18 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         int canceled = 0;
         GameManager.onGameCanceled += () => canceled++;
 
-        Esc(f);
+        if (byButton)
+        {
+            Panel<UiPanelInGame>(f, UiPanelType.InGame).OnButtonCancel();
+            f.Host.StepSeconds(0.6);
+            // A second tap while the question is open asks nothing more.
+            Panel<UiPanelInGame>(f, UiPanelType.InGame).OnButtonCancel();
+            f.Host.StepSeconds(0.1);
+        }
+        else Esc(f);
         var question = Assert.IsType<PopupConfirm>(PopupManager.Instance!.TopPopup());
+        var container = f.Host.Runtime.Scene.FindWithTag(PopupManager.POPUP_CONTAINER_TAG)!;
+        Assert.Single(container.GetComponentsInChildren<PopupConfirm>(includeInactive: true));
         Assert.Equal(PopupType.LeaveRace, question.Type);
         Assert.Equal(0, canceled);
         Assert.Equal(UiPanelType.InGame, Current(f));

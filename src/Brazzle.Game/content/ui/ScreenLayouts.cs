@@ -86,7 +86,8 @@ public static class ScreenLayouts
     public static class Settings
     {
         public static readonly UiBox Card = UiBox.At(0.5f, 0.5f, 980f, 1700f);
-        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 700f, 130f, 0f, -40f);
+        // Kept clear of the close button in the card's corner.
+        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 600f, 130f, 0f, -40f);
         public static readonly UiBox Close = UiBox.At(1f, 1f, 140f, 140f, -24f, -24f);
         public static readonly UiBox LanguageCaption = UiBox.At(0.5f, 1f, 880f, 70f, 0f, -190f);
         public const float LanguageTop = -280f;
