@@ -99,6 +99,8 @@ public sealed class UiManager : MController<UiPanelType>
 
     private void OnGameFinished(PlayerController winner)
     {
+        // A race that ends while the player is asked whether to leave it needs no answer any more.
+        if (PopupManager.Instance?.TopPopup() is PopupConfirm { Type: PopupType.LeaveRace } question) question.Stay();
         if (LevelManager.Instance?.CurrentWorld is { IsBonusWorld: true }) SwitchPanel(UiPanelType.WinBonusLevel);
         else if (winner is not null && winner.Type == PlayerType.User) SwitchPanel(UiPanelType.Win);
         else SwitchPanel(UiPanelType.GameOver);

@@ -103,7 +103,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Equal(UiPanelType.Menu, Current(f));
     }
 
-    public enum LeaveAnswer { EscAgain, Stay, Leave }
+    public enum LeaveAnswer { EscAgain, Stay, Leave, RaceEndsMeanwhile }
 
     [Theory]
     [InlineData(LeaveAnswer.EscAgain, false, false)]
@@ -111,6 +111,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
     [InlineData(LeaveAnswer.Leave, true, false)]
     [InlineData(LeaveAnswer.Stay, false, true)]
     [InlineData(LeaveAnswer.Leave, true, true)]
+    [InlineData(LeaveAnswer.RaceEndsMeanwhile, false, false)]
     public void Esc_or_the_cancel_button_in_a_race_asks_first_and_only_leaving_gives_the_race_up(LeaveAnswer answer, bool left, bool byButton)
     {
         using var log = GameLog.BeginCapture();
@@ -146,11 +147,13 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
                 question.confirmButton!.Click();
                 question.confirmButton!.Click(); // a second click while the popup goes leaves once only
                 break;
+            case LeaveAnswer.RaceEndsMeanwhile: f.Game.OnPlayerFinishedGame(f.Racers[1]); break;
         }
         f.Host.StepSeconds(1);
         Assert.Null(PopupManager.Instance!.TopPopup());
         Assert.Equal(left ? 1 : 0, canceled);
-        Assert.Equal(left ? UiPanelType.Menu : UiPanelType.InGame, Current(f));
+        var expected = left ? UiPanelType.Menu : answer == LeaveAnswer.RaceEndsMeanwhile ? UiPanelType.GameOver : UiPanelType.InGame;
+        Assert.Equal(expected, Current(f));
         Assert.Equal(!left, f.Game.DidPlayerThrowFirstBall);
         Assert.Empty(log.Errors);
     }
