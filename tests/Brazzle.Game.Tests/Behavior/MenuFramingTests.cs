@@ -24,12 +24,14 @@ public sealed class MenuFramingTests(ITestOutputHelper output)
         return f;
     }
 
-    // The racer's outline on the screen: every part's box projected by the game camera.
+    // The racer's outline on the screen: every part's box projected by the game camera. The markers floating
+    // high above the heads are signs, not the racer.
     private static RectF Projected(Camera camera, Brazzle.Engine.Core.GameObject racer, int width, int height)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var part in racer.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
         {
+            if (part.GameObject.Name.EndsWith("Marker", StringComparison.Ordinal)) continue;
             var world = part.Transform.LocalToWorldMatrix;
             for (int c = 0; c < 8; c++)
             {
