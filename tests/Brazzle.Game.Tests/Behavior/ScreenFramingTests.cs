@@ -9,8 +9,8 @@ using Xunit.Abstractions;
 
 namespace Brazzle.Game.Tests.Behavior;
 
-/// <summary>What the menu shows at the window sizes players use: every racer whole, no button over one, nothing cut at an edge.</summary>
-public sealed class MenuFramingTests(ITestOutputHelper output)
+/// <summary>What the menu and the game over show at the window sizes players use: racers whole, no button over one, nothing cut at an edge.</summary>
+public sealed class ScreenFramingTests(ITestOutputHelper output)
 {
     public static readonly TheoryData<int, int> Windows = new() { { 540, 960 }, { 1280, 720 }, { 720, 1280 }, { 1920, 1080 }, { 1080, 1080 } };
 
