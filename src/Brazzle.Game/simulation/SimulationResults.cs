@@ -67,6 +67,9 @@ public sealed class SimulationResults
     /// <summary>Share of perfectly aimed user throws that scored.</summary>
     public double PerfectAimScoreRate => PerfectAimThrows > 0 ? (double)PerfectAimScores / PerfectAimThrows : 0;
 
+    /// <summary>Contact enters the physics delivered over the whole run; a seed replays with the same count.</summary>
+    public long ContactEnters { get; internal set; }
+
     /// <summary>The hash of every throw result and race outcome, in order, as 16 hex digits.</summary>
     public string HashHex => Hash.ToHex();
 
@@ -89,6 +92,7 @@ public sealed class SimulationResults
         json.WriteNumber("stuckRaces", StuckRaces);
         json.WriteNumber("perfectAimThrows", PerfectAimThrows);
         json.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 3));
+        json.WriteNumber("contactEnters", ContactEnters);
         extra?.Invoke(json);
         json.WriteEndObject();
     }
