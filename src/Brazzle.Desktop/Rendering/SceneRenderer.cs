@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const int ShadowSegments = 24;
     private const float ShadowLift = 0.02f;
+    private static readonly Vector2[] ShadowRim = MakeRim(ShadowSegments);
 
     private readonly GameRuntime _runtime;
     private readonly MeshCache _meshes = new();
@@ -199,13 +200,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawShadows(RenderWorld world)
     {
-        var meshes = world.Meshes;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            if (meshes[i].CastShadow) DrawShadow(world.ShadowOf(meshes[i]));
-        }
-        var blobs = world.Shadows;
-        for (int i = 0; i < blobs.Count; i++) DrawShadow(world.ShadowOf(blobs[i]));
+        var discs = world.CollectShadows();
+        for (int i = 0; i < discs.Count; i++) DrawShadow(discs[i]);
     }
 
     private static void DrawShadow(ShadowDisc disc)
@@ -214,16 +210,29 @@ internal sealed class SceneRenderer : IDisposable
         byte a = (byte)Math.Clamp((int)(disc.Opacity * 255f), 0, 255);
         var c = disc.Centre + new Vector3(0, ShadowLift, 0);
         Rlgl.Begin(DrawMode.Triangles);
+        float r = disc.Radius;
         for (int s = 0; s < ShadowSegments; s++)
         {
-            float a0 = MathF.Tau * s / ShadowSegments, a1 = MathF.Tau * (s + 1) / ShadowSegments;
+            var p0 = ShadowRim[s];
+            var p1 = ShadowRim[s + 1];
             Rlgl.Color4ub(0, 0, 0, a);
             Rlgl.Vertex3f(c.X, c.Y, c.Z);
             Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(c.X + MathF.Cos(a0) * disc.Radius, c.Y, c.Z + MathF.Sin(a0) * disc.Radius);
-            Rlgl.Vertex3f(c.X + MathF.Cos(a1) * disc.Radius, c.Y, c.Z + MathF.Sin(a1) * disc.Radius);
+            Rlgl.Vertex3f(c.X + p0.X * r, c.Y, c.Z + p0.Y * r);
+            Rlgl.Vertex3f(c.X + p1.X * r, c.Y, c.Z + p1.Y * r);
         }
         Rlgl.End();
+    }
+
+    private static Vector2[] MakeRim(int segments)
+    {
+        var rim = new Vector2[segments + 1];
+        for (int s = 0; s <= segments; s++)
+        {
+            float a = MathF.Tau * s / segments;
+            rim[s] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return rim;
     }
 
     private void DrawSprites(Camera cam, RenderWorld world)
