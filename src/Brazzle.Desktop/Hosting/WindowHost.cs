@@ -106,7 +106,7 @@ internal static class WindowHost
 
         public int Run(TextWriter output)
         {
-            var stats = new FrameStats(clock);
+            var stats = new FrameStats(() => clock.LocalNow);
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed;
             float delta = 1f / Math.Max(1, runtime.Time.TargetFrameRate);
