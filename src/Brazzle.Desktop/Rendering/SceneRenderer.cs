@@ -35,6 +35,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GameFonts _fonts;
     private readonly EffectsRenderer _effects = new();
     private bool _disposed;
+    private ViewFrustum _view;
+    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private float[] _opaqueKeys = new float[256];
+    private Vector3 _emission;
+    private int _unlit;
+    private int _drawn;
     private readonly int _locEmission, _locAmbient, _locSkyUp, _locSkyDown, _locLightDir, _locLightColor,
         _locViewPos, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
 
@@ -59,8 +65,11 @@ internal sealed class SceneRenderer : IDisposable
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
     }
 
-    /// <summary>Distinct meshes uploaded so far.</summary>
+    /// <summary>Distinct meshes (at each level of detail) uploaded so far.</summary>
     public int MeshCount => _meshes.Count;
+
+    /// <summary>Mesh renderers drawn by the last camera, after culling.</summary>
+    public int DrawnMeshes { get; private set; }
 
     public void Draw()
     {
@@ -77,14 +86,15 @@ internal sealed class SceneRenderer : IDisposable
         {
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            Clear(cam, settings, w, h, first: !any);
+            Clear(cam, settings, first: !any);
             any = true;
             DrawWorld(cam, world, settings, w, h);
         }
         if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
-    private static void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
+    // A camera that shows the sky clears colour and depth, then lays the gradient over the colour in one pass.
+    private static void Clear(Camera cam, RenderSettings settings, bool first)
     {
         var flags = cam.ClearFlags;
         if (flags == CameraClearFlags.DepthOnly && first) flags = CameraClearFlags.Sky;
@@ -92,9 +102,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             case CameraClearFlags.Sky:
                 Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
-                int half = h / 2;
-                Raylib.DrawRectangleGradientV(0, 0, w, half, settings.SkyTop.ToRaylib(), settings.SkyMiddle.ToRaylib());
-                Raylib.DrawRectangleGradientV(0, half, w, h - half, settings.SkyMiddle.ToRaylib(), settings.SkyBottom.ToRaylib());
+                DrawSky(settings);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(cam.BackgroundColor.WithAlpha(1f).ToRaylib());
@@ -103,6 +111,31 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 GlDepthClear.Clear();
                 break;
+        }
+    }
+
+    // The three-colour sky in one pass: two bands of one screen-filling batch, drawn without depth.
+    private static void DrawSky(RenderSettings settings)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float half = h / 2;
+        var top = settings.SkyTop.ToRaylib();
+        var middle = settings.SkyMiddle.ToRaylib();
+        var bottom = settings.SkyBottom.ToRaylib();
+        Rlgl.Begin(DrawMode.Quads);
+        Band(top, 0f, middle, half);
+        Band(middle, half, bottom, h);
+        Rlgl.End();
+
+        void Band(Raylib_cs.Color upper, float yUpper, Raylib_cs.Color lower, float yLower)
+        {
+            Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+            Rlgl.Vertex2f(0f, yUpper);
+            Rlgl.Color4ub(lower.R, lower.G, lower.B, 255);
+            Rlgl.Vertex2f(0f, yLower);
+            Rlgl.Vertex2f(w, yLower);
+            Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+            Rlgl.Vertex2f(w, yUpper);
         }
     }
 
@@ -119,15 +152,34 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var (lightDir, lightColor) = SetSceneUniforms(cam, world, settings);
+        _view = new ViewFrustum(cam, w, h);
 
         _transparent.Clear();
         var meshes = world.Meshes;
+        // Solid meshes nearest first: what a nearer one hides is then rejected by depth before it is shaded.
+        if (_opaque.Length < meshes.Count)
+        {
+            _opaque = new MeshRenderer[meshes.Count * 2];
+            _opaqueKeys = new float[meshes.Count * 2];
+        }
+        int opaque = 0;
+        var eye = cam.Transform.Position;
         for (int i = 0; i < meshes.Count; i++)
         {
             var m = meshes[i];
-            if (m.Material.Transparent) _transparent.Add(m);
-            else DrawMesh(m);
+            if (m.Material.Transparent)
+            {
+                _transparent.Add(m);
+                continue;
+            }
+            _opaque[opaque] = m;
+            _opaqueKeys[opaque++] = Vector3.DistanceSquared(m.Transform.Position, eye);
         }
+        Array.Sort(_opaqueKeys, _opaque, 0, opaque);
+        for (int i = 0; i < opaque; i++) DrawMesh(_opaque[i]);
+        Array.Clear(_opaque, 0, opaque);
+        DrawnMeshes = _drawn;
+        _drawn = 0;
         _effects.DrawMeshes(lightDir, lightColor, settings.AmbientColor.ToVector3());
 
         Rlgl.DisableBackfaceCulling();
@@ -142,6 +194,8 @@ internal sealed class SceneRenderer : IDisposable
             _backToFront.Eye = cam.Transform.Position;
             _transparent.Sort(_backToFront);
             for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i]);
+            DrawnMeshes += _drawn;
+            _drawn = 0;
         }
 
         // Glowing and fading bits last, over everything solid, without hiding one another.
@@ -163,6 +217,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private (Vector3 LightDir, Vector3 LightColor) SetSceneUniforms(Camera cam, RenderWorld world, RenderSettings settings)
     {
+        // Per-mesh uniforms are sent only when they change; start each camera from a known state.
+        _emission = Vector3.Zero;
+        _unlit = 0;
+        SetVec3(_locEmission, _emission);
+        SetInt(_locUnlit, _unlit);
         var sun = world.Sun;
         var dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Vector3.Normalize(sun.Direction);
         var light = sun is null ? Vector3.Zero : sun.Color.ToVector3() * MathF.Max(0f, sun.Intensity);
@@ -183,14 +242,33 @@ internal sealed class SceneRenderer : IDisposable
         var mat = m.Material;
         var color = mat.Transparent ? mat.Color : mat.Color.WithAlpha(1f);
         if (color.A <= 0.001f) return;
-        var gpu = _meshes.Get(m.Mesh);
+        var model = m.Transform.LocalToWorldMatrix;
+        // What lies wholly outside the view is skipped; what is small on screen gets fewer triangles.
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            new Vector3(model.M21, model.M22, model.M23).LengthSquared()),
+            new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
+        float radius = MeshDetail.BoundingRadius(m.Mesh) * scale;
+        var centre = model.Translation;
+        if (!_view.Intersects(centre, radius)) return;
+        var gpu = _meshes.Get(m.Mesh, MeshDetail.LevelFor(_view.ScreenRadius(centre, radius)));
         var tex = _textures.Get(mat.TextureId);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = color.ToRaylib();
         map->Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        SetVec3(_locEmission, mat.Emission.ToVector3());
-        SetInt(_locUnlit, mat.Unlit ? 1 : 0);
-        var model = m.Transform.LocalToWorldMatrix;
+        var emission = mat.Emission.ToVector3();
+        if (emission != _emission)
+        {
+            _emission = emission;
+            SetVec3(_locEmission, emission);
+        }
+        int unlit = mat.Unlit ? 1 : 0;
+        if (unlit != _unlit)
+        {
+            _unlit = unlit;
+            SetInt(_locUnlit, unlit);
+        }
+        _drawn++;
         // A mirrored transform turns the triangles inside out.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
