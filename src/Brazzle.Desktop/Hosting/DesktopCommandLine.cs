@@ -29,7 +29,7 @@ internal static class DesktopCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
         var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (60 frames unless --frames)" };
-        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame and the median and 99th-percentile frame times" };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame, the median and 99th-percentile frame times and the process CPU time per frame after the first 120" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
         var script = new Option<string?>("--script") { Description = "Replay clicks and take screenshots at given frames from this file, then exit" };
@@ -39,6 +39,7 @@ internal static class DesktopCommandLine
             DefaultValueFactory = _ => DesktopScenes.Default,
         };
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without four-sample multisampling: jagged edges, far less work for a software rasteriser" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
@@ -47,7 +48,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, noMsaa,
         };
         root.Validators.Add(r =>
         {
@@ -74,6 +75,7 @@ internal static class DesktopCommandLine
                 StateHash = parse.GetValue(stateHash),
                 ShowFrameTime = parse.GetValue(frameTime),
                 ScriptPath = parse.GetValue(script),
+                Multisampling = !parse.GetValue(noMsaa),
             };
             return DesktopApp.Run(options, output);
         });

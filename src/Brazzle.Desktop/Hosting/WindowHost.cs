@@ -29,7 +29,7 @@ internal static class WindowHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags((options.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -62,8 +62,8 @@ internal static class WindowHost
             DesktopSettings.FullscreenChanged += FollowFullscreen;
             FollowFullscreen(DesktopSettings.Fullscreen);
         }
-        var fonts = new GameFonts(new GlyphAtlasPlan(new FontLocator(FontSettings.FromEnvironment())));
-        var renderer = new SceneRenderer(runtime, fonts);
+        // One atlas, from one font lookup, serves the 3D labels and the interface.
+        var renderer = new SceneRenderer(runtime, static () => Ui.UiRenderer.Fonts);
         int exitCode;
         try
         {
@@ -75,7 +75,7 @@ internal static class WindowHost
                 renderer.Draw();
                 Ui.UiRenderer.Draw(runtime);
             };
-            exitCode = new Loop(runtime, options, fonts, clock, script).Run(output);
+            exitCode = new Loop(runtime, options, clock, script).Run(output);
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(runtime)));
         }
         finally
@@ -86,7 +86,6 @@ internal static class WindowHost
             GameBootstrap.Stop();
             renderer.Dispose();
             Ui.UiRenderer.Unload();
-            fonts.Dispose();
             runtime.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
@@ -99,7 +98,7 @@ internal static class WindowHost
         if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
-    private sealed class Loop(GameRuntime runtime, DesktopOptions options, GameFonts fonts, IWallClock clock, PointerScript? script)
+    private sealed class Loop(GameRuntime runtime, DesktopOptions options, IWallClock clock, PointerScript? script)
     {
         private readonly FrameTimeMeter _meter = new();
         private bool ShowFrameTime => options.ShowFrameTime || DesktopSettings.ShowFrameTime;
@@ -176,6 +175,7 @@ internal static class WindowHost
         {
             var text = _meter.Text.Length > 0 ? _meter.Text : "-- ms";
             const float size = 18f;
+            var fonts = Ui.UiRenderer.Fonts;
             fonts.Require(text);
             fonts.BakeIfNeeded();
             var extent = fonts.Measure(text, size);

@@ -1,10 +1,11 @@
 namespace Brazzle.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 of the scene shader: ambient plus one sun, with a sky-tinted fill, emission and linear fog. The
-/// light is worked out per vertex and blended across each triangle: meshes are fine enough where they are
-/// large on screen (detail follows screen size), and a pixel then costs a texture read, a multiply and the
-/// fog, which is what a software rasteriser spends most of a frame on.
+/// GLSL 330 of the scene shader: ambient plus one sun, with a sky-tinted fill, a highlight, emission and
+/// linear fog. The light and the fog are worked out per vertex and blended across each triangle: meshes
+/// are fine enough where they are large on screen (detail follows screen size, and flat faces are cut
+/// into a grid), and a pixel then costs a texture read and a blend, which matters because pixels are what
+/// a software rasteriser spends most of a frame on.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -23,31 +24,32 @@ internal static class LitShaderSource
         uniform vec3 lightColor;
         uniform vec3 viewPos;
         uniform int unlit;
+        uniform int fogOn;
+        uniform vec2 fogRange;
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out vec3 fragSpecular;
-        out vec3 fragWorldPos;
+        out float fragFog;
         void main()
         {
-            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragWorldPos = worldPos;
-            if (unlit == 1)
-            {
-                fragLight = vec3(1.0);
-                fragSpecular = vec3(0.0);
-                return;
-            }
+            fragLight = vec3(1.0);
+            fragSpecular = vec3(0.0);
+            fragFog = 0.0;
+            if (unlit == 1) return;
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Half-Lambert keeps the shadow side soft and readable.
             float ndl = dot(n, -lightDir);
             float diffuse = clamp(ndl * 0.75 + 0.25, 0.0, 1.0);
             vec3 fill = ambient * mix(skyDown, skyUp, n.y * 0.5 + 0.5) * 1.3;
-            vec3 toEye = normalize(viewPos - worldPos);
-            vec3 h = normalize(toEye - lightDir);
+            vec3 toEye = viewPos - worldPos;
+            float d = length(toEye);
+            vec3 h = normalize(toEye / max(d, 0.0001) - lightDir);
             fragLight = fill + lightColor * diffuse;
             fragSpecular = lightColor * (pow(max(dot(n, h), 0.0), 32.0) * 0.25 * step(0.0, ndl));
+            if (fogOn == 1) fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         }
         """;
 
@@ -56,26 +58,16 @@ internal static class LitShaderSource
         in vec2 fragTexCoord;
         in vec3 fragLight;
         in vec3 fragSpecular;
-        in vec3 fragWorldPos;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 viewPos;
-        uniform int unlit;
-        uniform int fogOn;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 color = base.rgb * fragLight + fragSpecular + emission;
-            // Fog per pixel: a large ground quad has its corners far off. Unlit surfaces (the sky's own) take none.
-            if (fogOn == 1 && unlit == 0)
-            {
-                float d = length(viewPos - fragWorldPos);
-                color = mix(color, fogColor, clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0));
-            }
+            vec3 color = mix(base.rgb * fragLight + fragSpecular + emission, fogColor, fragFog);
             finalColor = vec4(color, base.a);
         }
         """;

@@ -11,8 +11,6 @@ internal sealed class MeshCache : IDisposable
 
     public RlMesh Get(Mesh mesh, int detail = 0)
     {
-        // Flat shapes have one level.
-        if (mesh.Primitive is PrimitiveType.Box or PrimitiveType.Plane or PrimitiveType.Quad) detail = 0;
         if (_meshes.TryGetValue((mesh, detail), out var gpu)) return gpu;
         gpu = Upload(MeshBuilder.Build(mesh, detail));
         _meshes[(mesh, detail)] = gpu;

@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BackToFront _backToFront = new();
     private readonly Shader _shader;
     private Material _material;
-    private readonly GameFonts _fonts;
+    private readonly Func<GameFonts> _fontsOf;
     private readonly EffectsRenderer _effects = new();
     private bool _disposed;
     private ViewFrustum _view;
@@ -44,10 +44,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int _locEmission, _locAmbient, _locSkyUp, _locSkyDown, _locLightDir, _locLightColor,
         _locViewPos, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
 
-    public SceneRenderer(GameRuntime runtime, GameFonts fonts)
+    /// <param name="runtime">The runtime whose render world is drawn.</param>
+    /// <param name="fonts">The text atlas of the moment, shared with the interface.</param>
+    public SceneRenderer(GameRuntime runtime, Func<GameFonts> fonts)
     {
         _runtime = runtime;
-        _fonts = fonts;
+        _fontsOf = fonts;
         _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         if (!Raylib.IsShaderValid(_shader)) GameLog.Error("The scene shader failed to compile; meshes draw with the default shader");
         _material = Raylib.LoadMaterialDefault();
@@ -360,8 +362,9 @@ internal sealed class SceneRenderer : IDisposable
     private void RequireLabelGlyphs(RenderWorld world)
     {
         var labels = world.Labels;
-        for (int i = 0; i < labels.Count; i++) _fonts.Require(labels[i].Text);
-        _fonts.BakeIfNeeded();
+        var fonts = _fontsOf();
+        for (int i = 0; i < labels.Count; i++) fonts.Require(labels[i].Text);
+        fonts.BakeIfNeeded();
     }
 
     // Labels are text in the world: hidden by what stands in front, smaller with distance, and either
@@ -369,6 +372,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawLabels(Camera cam, RenderWorld world)
     {
         var labels = world.Labels;
+        var fonts = _fontsOf();
         var camRight = cam.Transform.Right;
         var camUp = cam.Transform.Up;
         for (int i = 0; i < labels.Count; i++)
@@ -389,7 +393,7 @@ internal sealed class SceneRenderer : IDisposable
                 right = t.Right * (scale.X < 0f ? -1f : 1f);
                 up = t.Up;
             }
-            _fonts.Draw3D(label.Text, t.Position, right, up, height, label.Color, label.OutlineColor);
+            fonts.Draw3D(label.Text, t.Position, right, up, height, label.Color, label.OutlineColor);
         }
     }
 

@@ -42,7 +42,7 @@ public static class UiRenderer
 
     /// <summary>The UI's text atlas, made when text is first drawn.</summary>
     internal static GameFonts Fonts => _fonts ??=
-        new GameFonts(new GlyphAtlasPlan(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment())), FontBakeSize, "UI text atlas");
+        new GameFonts(new GlyphAtlasPlan(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment())), FontBakeSize, "Text atlas");
 
     private static UiIconAtlas Icons => _icons ??= new UiIconAtlas();
 
@@ -270,21 +270,12 @@ public static class UiRenderer
         var glyphOrigin = origin - new Vector2(0f, cmd.FontSize * 0.1f);
         var effect = ToRaylib(cmd.EffectColor);
         var d = cmd.EffectDistance;
-        if (cmd.Effect == TextEffect.Shadow)
-        {
-            fonts.DrawRun(text, at + d, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, effect);
-        }
-        else if (cmd.Effect == TextEffect.Outline)
-        {
-            float w = Math.Max(1f, MathF.Abs(d.X));
-            for (int i = 0; i < 8; i++)
-            {
-                float ang = i * MathF.PI / 4f;
-                fonts.DrawRun(text, at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, effect);
-            }
-        }
         var color = ToRaylib(cmd.Color);
-        fonts.DrawRun(text, at, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color);
-        if (cmd.Bold) fonts.DrawRun(text, at + new Vector2(Math.Max(1f, cmd.FontSize * 0.03f), 0f), glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color);
+        // Bold grows the fill by half the width it adds to the text on each side.
+        float embolden = cmd.Bold ? Math.Max(1f, cmd.FontSize * 0.03f) * 0.5f : 0f;
+        if (cmd.Effect == TextEffect.Shadow)
+            fonts.DrawRun(text, at + d, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, effect, default, 0f, embolden);
+        float outline = cmd.Effect == TextEffect.Outline ? Math.Max(1f, MathF.Abs(d.X)) : 0f;
+        fonts.DrawRun(text, at, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color, effect, outline, embolden);
     }
 }

@@ -7,6 +7,7 @@ public static class MeshBuilder
 {
     private const int FullSegments = 32;
     private const int FullRings = 16;
+    private const int FullFaceDivisions = 8;
     private const float Radius = 0.5f;
 
     /// <summary>Levels of detail <see cref="Build(Mesh, int)"/> knows: 0 is the full mesh, each level halves the segments.</summary>
@@ -17,12 +18,12 @@ public static class MeshBuilder
 
     /// <summary>
     /// The triangles of a mesh at a level of detail (0 full, up to <see cref="DetailLevels"/> - 1): round shapes
-    /// get half the segments and rings per level, flat ones stay as they are.
+    /// get half the segments and rings per level, flat faces a quarter of the grid cells per side.
     /// </summary>
     public static MeshData Build(Mesh mesh, int detail)
     {
         detail = Math.Clamp(detail, 0, DetailLevels - 1);
-        var b = new Builder(Math.Max(8, FullSegments >> detail), Math.Max(4, FullRings >> detail));
+        var b = new Builder(Math.Max(8, FullSegments >> detail), Math.Max(4, FullRings >> detail), FullFaceDivisions >> (2 * detail));
         switch (mesh.Primitive)
         {
             case PrimitiveType.Sphere: Sphere(b, 0f); break;
@@ -73,17 +74,18 @@ public static class MeshBuilder
         Face(b, new Vector3(0, 0, -0.5f), new Vector3(1, 0, 0), new Vector3(0, 1, 0), -Vector3.UnitZ);
     }
 
-    // A unit square centred on centre, spanned by u and v, facing normal.
+    // A unit square centred on centre, spanned by u and v, facing normal, cut into a grid so light worked
+    // out per vertex still follows a face that is large on screen.
     private static void Face(Builder b, Vector3 centre, Vector3 u, Vector3 v, Vector3 normal)
     {
+        int n = b.FaceDivisions;
         int first = b.Count;
-        for (int j = 0; j <= 1; j++)
+        for (int j = 0; j <= n; j++)
         {
-            for (int i = 0; i <= 1; i++)
-                b.Vertex(centre + u * (i - 0.5f) + v * (j - 0.5f), normal, new Vector2(i, 1 - j));
+            for (int i = 0; i <= n; i++)
+                b.Vertex(centre + u * (i / (float)n - 0.5f) + v * (j / (float)n - 0.5f), normal, new Vector2(i / (float)n, 1 - j / (float)n));
         }
-        b.Triangle(first, first + 1, first + 3);
-        b.Triangle(first, first + 3, first + 2);
+        b.Grid(first, n, n);
     }
 
     private static void Cylinder(Builder b)
@@ -151,10 +153,11 @@ public static class MeshBuilder
         b.Grid(0, b.Segments, minor);
     }
 
-    private sealed class Builder(int segments, int rings)
+    private sealed class Builder(int segments, int rings, int faceDivisions)
     {
         public readonly int Segments = segments;
         public readonly int Rings = rings;
+        public readonly int FaceDivisions = Math.Max(1, faceDivisions);
 
         private readonly List<Vector3> _positions = new();
         private readonly List<Vector3> _normals = new();

@@ -4,8 +4,8 @@ namespace Brazzle.Engine.Rendering;
 public static class MeshDetail
 {
     // A circle of n segments strays r(1 - cos(pi/n)) from the true edge: half a pixel at about these radii.
-    private const float FullDetailPixels = 48f;
-    private const float HalfDetailPixels = 12f;
+    private const float FullDetailPixels = 24f;
+    private const float HalfDetailPixels = 6f;
 
     /// <summary>Radius of a sphere about the object's origin that holds the unit mesh.</summary>
     public static float BoundingRadius(Mesh mesh) => mesh.Primitive switch
