@@ -6,7 +6,7 @@ public class SimulatorRelaunchTests
 {
     [Theory]
     [InlineData("simulate", "/opt/brazzle/Brazzle", null, true)]
-    [InlineData("simulate", @"C:\Games\Brazzle\Brazzle.exe", null, true)]
+    [InlineData("simulate", "/opt/brazzle/Brazzle.exe", null, true)]
     [InlineData("simulate", "/opt/brazzle/Brazzle", "0", false)]   // already the optimised copy: never again
     [InlineData("simulate", "/usr/bin/dotnet", null, false)]       // a host running the assembly cannot be relaunched as the game
     [InlineData("simulate", "/tmp/testhost", null, false)]
