@@ -7,7 +7,8 @@
 #
 #   tools/frame-bench.sh [RUNS] [WIDTHxHEIGHT]          (defaults: 5 runs, 540x960)
 #
-# GAME and BARE name other builds' executables. Without DISPLAY a private Xvfb is started. Mesa's software
+# The game draws with four-sample multisampling and the bare loop is given the same (--msaa); with
+# MSAA=off both draw without it (the game with --no-msaa). GAME and BARE name other builds' executables. Without DISPLAY a private Xvfb is started. Mesa's software
 # rasteriser is forced (LIBGL_ALWAYS_SOFTWARE), so the figure is the work a frame asks for.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,6 +20,7 @@ game=${GAME:-src/Brazzle.Desktop/bin/Release/net10.0/Brazzle}
 bare=${BARE:-bench/Brazzle.BareLoop/bin/Release/net10.0/BareLoop}
 [ -x "$game" ] && [ -x "$bare" ] || dotnet build Brazzle.slnx -c Release -v q -nologo >/dev/null
 export LIBGL_ALWAYS_SOFTWARE=1
+if [ "${MSAA:-on}" = off ]; then game_ms=(--no-msaa); bare_ms=(); else game_ms=(); bare_ms=(--msaa); fi
 
 work=$(mktemp -d)
 xvfb=""
@@ -59,22 +61,22 @@ PY2
 }
 
 for i in $(seq "$runs"); do
-  run game menu "$game" --frames "$frames" --frame-stats --width "$w" --height "$h" --seed 1 --data-dir "$(mktemp -d -p "$work")"
-  run bare menu "$bare" --frames "$frames" --width "$w" --height "$h"
-  run game race "$game" --script "$race" --frame-stats --width "$w" --height "$h" --seed 1 --data-dir "$(mktemp -d -p "$work")"
-  run bare race "$bare" --frames "$frames" --width "$w" --height "$h"
+  run game menu "$game" "${game_ms[@]}" --frames "$frames" --frame-stats --width "$w" --height "$h" --seed 1 --data-dir "$(mktemp -d -p "$work")"
+  run bare menu "$bare" "${bare_ms[@]}" --frames "$frames" --width "$w" --height "$h"
+  run game race "$game" "${game_ms[@]}" --script "$race" --frame-stats --width "$w" --height "$h" --seed 1 --data-dir "$(mktemp -d -p "$work")"
+  run bare race "$bare" "${bare_ms[@]}" --frames "$frames" --width "$w" --height "$h"
   echo "run $i of $runs done" >&2
 done
 [ -n "${ROWS:-}" ] && cp "$rows" "$ROWS"
 
-python3 - "$rows" "$runs" "$size" <<'PY'
+python3 - "$rows" "$runs" "$size" "${MSAA:-on}" <<'PY'
 import statistics, sys
 rows = [l.rstrip("\n").split("\t") for l in open(sys.argv[1]) if l.strip()]
 cols = ["CPU ms/frame after 120", "p50 ms", "p99 ms", "first frame ms", "peak MB", "CPU ms/frame whole run"]
 def med(kind, scene, c):
     v = [float(r[2 + c]) for r in rows if r[0] == kind and r[1] == scene and r[2 + c] != "nan"]
     return statistics.median(v) if v else float("nan"), len(v)
-print(f"{sys.argv[3]}, medians of alternating runs (game, bare loop)")
+print(f"{sys.argv[3]}, multisampling {sys.argv[4]}, medians of alternating runs (game, bare loop)")
 print("| scene | figure | game | bare loop | ratio |")
 print("| --- | --- | --- | --- | --- |")
 for scene in ("menu", "race"):
