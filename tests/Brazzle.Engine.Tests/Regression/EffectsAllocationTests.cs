@@ -71,7 +71,7 @@ public class EffectsAllocationTests
         const int cycles = 20;
         for (int i = 0; i < cycles; i++) Cycle();
         long perCycle = (GC.GetAllocatedBytesForCurrentThread() - before) / cycles;
-        // The point buffers alone are over 18 KB; an object and its components are a small fraction of that.
-        Assert.True(perCycle < 8 * 1024, $"a trail's object cost {perCycle} bytes");
+        // The buffers alone are over 30 KB; an object and its components are a small fraction of that.
+        Assert.True(perCycle < 8 * 1024, $"an object with a trail and an effect cost {perCycle} bytes");
     }
 }
