@@ -19,16 +19,17 @@ internal static class TextShaderSource
         const float spread = 12.0;
         void main()
         {
-            vec4 t = texture(texture0, fragTexCoord);
+            // A sharper mip level: averaging a distance field over many texels brings thin strokes' outlines in too close.
+            vec4 t = texture(texture0, fragTexCoord, -1.0);
             vec4 tint = fragColor * colDiffuse;
             float dist = (1.0 - t.r) * spread;
-            // Solid out to the width, then one screen pixel of soft edge (in atlas pixels).
-            float aa = clamp(fwidth(dist), 0.05, spread * 0.5);
+            // One screen pixel of soft edge (in atlas pixels), centred on the width.
+            float aa = clamp(fwidth(dist), 0.05, spread * 0.5) * 0.5;
             float fill = t.a;
-            if (bold > 0.0) fill = max(fill, 1.0 - smoothstep(bold, bold + aa, dist));
+            if (bold > 0.0) fill = max(fill, 1.0 - smoothstep(bold - aa, bold + aa, dist));
             fill *= tint.a;
             float reach = bold + outlineWidth;
-            float edge = outlineWidth > 0.0 ? outlineColor.a * (1.0 - smoothstep(reach, reach + aa, dist)) : 0.0;
+            float edge = outlineWidth > 0.0 ? outlineColor.a * (1.0 - smoothstep(reach - aa, reach + aa, dist)) : 0.0;
             float a = fill + edge * (1.0 - fill);
             vec3 rgb = a > 0.0 ? (tint.rgb * fill + outlineColor.rgb * edge * (1.0 - fill)) / a : tint.rgb;
             finalColor = vec4(rgb, a);
