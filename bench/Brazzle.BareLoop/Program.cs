@@ -38,6 +38,6 @@ for (int frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
     stats.FramePresented((now - last).TotalMilliseconds);
     last = now;
 }
-Console.WriteLine(stats.Summary());
+Console.WriteLine(stats.Summary(0));
 Raylib.CloseWindow();
 return 0;

@@ -19,7 +19,7 @@ internal static class DesktopApp
         GameLog.Configure(options.DataDir);
         try
         {
-            GameLog.Info("Starting {Title} (seed {Seed}, data in {DataDir})", Brazzle.Game.GameInfo.Title, options.Seed, options.DataDir);
+            GameLog.Info("{Build} starting (seed {Seed}, data in {DataDir})", BuildInfo.Text, options.Seed, options.DataDir);
             return options.Headless ? HeadlessRunner.Run(options, output) : WindowHost.Run(options, output);
         }
         catch (Exception e)

@@ -1,5 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
+using Brazzle.Desktop.Platform;
 
 namespace Brazzle.Desktop.Hosting;
 
@@ -20,10 +22,9 @@ internal static class DesktopCommandLine
 
     public static RootCommand Create(TextWriter output)
     {
-        var dataDir = new Option<string>("--data-dir")
+        var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Folder for the log, preferences and screenshots",
-            DefaultValueFactory = _ => DesktopOptions.DefaultDataDir(),
+            Description = "Folder for the log, preferences and screenshots (default: the system's folder for application data, screenshots in Pictures)",
         };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random generator" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
@@ -41,6 +42,7 @@ internal static class DesktopCommandLine
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without four-sample multisampling: jagged edges, far less work for a software rasteriser" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
+        var audioLog = new Option<string?>("--audio-log") { Description = "Record the sounds instead of playing them and, at exit, write each to this file with its frame" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
         width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 64) r.AddError("--width must be at least 64."); });
@@ -48,7 +50,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, noMsaa,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, noMsaa,
         };
         root.Validators.Add(r =>
         {
@@ -56,14 +58,17 @@ internal static class DesktopCommandLine
             if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
             if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
             if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
+            if (isHeadless && r.GetValue(audioLog) is not null) r.AddError("--audio-log needs a window; drop --headless.");
         });
         root.SetAction(parse =>
         {
             var shot = parse.GetValue(screenshot);
             int n = parse.GetValue(frames);
+            var folders = parse.GetValue(dataDir) is { Length: > 0 } chosen ? AppFolders.InDataFolder(chosen) : AppFolders.ForCurrentUser();
             var options = new DesktopOptions
             {
-                DataDir = parse.GetValue(dataDir) ?? DesktopOptions.DefaultDataDir(),
+                DataDir = folders.Data,
+                ScreenshotDir = folders.Screenshots,
                 Seed = parse.GetValue(seed),
                 Headless = parse.GetValue(headless),
                 Frames = shot is not null && n == 0 ? DesktopOptions.DefaultScreenshotFrames : n,
@@ -75,11 +80,23 @@ internal static class DesktopCommandLine
                 StateHash = parse.GetValue(stateHash),
                 ShowFrameTime = parse.GetValue(frameTime),
                 ScriptPath = parse.GetValue(script),
+                AudioLogPath = parse.GetValue(audioLog),
                 Multisampling = !parse.GetValue(noMsaa),
             };
             return DesktopApp.Run(options, output);
         });
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion(output);
         root.Subcommands.Add(SimulateCommand.Create(output));
+        root.Subcommands.Add(IconsCommand.Create(output));
         return root;
+    }
+
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(BuildInfo.Text);
+            return 0;
+        }
     }
 }

@@ -7,8 +7,11 @@ internal sealed record DesktopOptions
     public const int DefaultHeight = 960;
     public const int DefaultScreenshotFrames = 60;
 
-    /// <summary>Folder for the log, preferences and screenshots.</summary>
+    /// <summary>Folder for the log and preferences.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
+
+    /// <summary>Folder that F12 saves screenshots into.</summary>
+    public string ScreenshotDir { get; init; } = Platform.AppFolders.ForCurrentUser().Screenshots;
 
     /// <summary>Seed of the game's random generator.</summary>
     public int Seed { get; init; }
@@ -46,6 +49,9 @@ internal sealed record DesktopOptions
     /// <summary>A pointer script to replay (clicks and screenshots at given frames), or null.</summary>
     public string? ScriptPath { get; init; }
 
-    public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Brazzle.Game.GameInfo.Title);
+    /// <summary>Where to write the sounds the run played (recorded, not played), or null to play them.</summary>
+    public string? AudioLogPath { get; init; }
+
+    /// <summary>The system's folder for the game's data (see <see cref="Platform.AppFolders"/>).</summary>
+    public static string DefaultDataDir() => Platform.AppFolders.ForCurrentUser().Data;
 }

@@ -61,14 +61,15 @@ internal sealed class FrameStats
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 
-    public string Summary()
+    /// <summary>The exit line; <paramref name="droppedSteps"/> are the physics steps the per-frame cap dropped.</summary>
+    public string Summary(long droppedSteps)
     {
         Finish();
         var cpu = double.IsNaN(CpuMsPerFrame)
             ? string.Create(CultureInfo.InvariantCulture, $"cpu -- ms per frame (fewer than {CpuWarmupFrames + 1} frames)")
             : string.Create(CultureInfo.InvariantCulture, $"cpu {CpuMsPerFrame:F2} ms per frame after {CpuWarmupFrames} frames");
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame-stats: first frame {_firstFrameMs:F1} ms after start, median {Percentile(50):F2} ms, p99 {Percentile(99):F2} ms over {Count} frames, {cpu}");
+            $"frame-stats: first frame {_firstFrameMs:F1} ms after start, median {Percentile(50):F2} ms, p99 {Percentile(99):F2} ms over {Count} frames, {droppedSteps} physics steps dropped, {cpu}");
     }
 
     private double SinceProcessStartMs()

@@ -73,10 +73,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn by the last camera, after culling.</summary>
     public int DrawnMeshes { get; private set; }
 
-    public void Draw()
+    public void Draw() => Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Draws into the current target, <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height)
     {
-        int w = Math.Max(1, Raylib.GetScreenWidth());
-        int h = Math.Max(1, Raylib.GetScreenHeight());
+        int w = Math.Max(1, width);
+        int h = Math.Max(1, height);
         var world = _runtime.RenderWorld;
         var settings = _runtime.RenderSettings;
         world.SortCameras();
@@ -88,7 +91,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            Clear(cam, settings, first: !any);
+            Clear(cam, settings, w, h, first: !any);
             any = true;
             DrawWorld(cam, world, settings, w, h);
         }
@@ -96,17 +99,17 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // A camera that shows the sky clears colour and depth, then lays the gradient over the colour in one pass.
-    private static void Clear(Camera cam, RenderSettings settings, bool first)
+    private static void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
     {
         var flags = cam.ClearFlags;
-        if (flags == CameraClearFlags.DepthOnly && first) flags = CameraClearFlags.Sky;
+        if (flags == CameraClearMode.DepthOnly && first) flags = CameraClearMode.Sky;
         switch (flags)
         {
-            case CameraClearFlags.Sky:
+            case CameraClearMode.Sky:
                 Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
-                DrawSky(settings);
+                DrawSky(settings, w, h);
                 break;
-            case CameraClearFlags.SolidColor:
+            case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(cam.BackgroundColor.WithAlpha(1f).ToRaylib());
                 break;
             default:
@@ -117,9 +120,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // The three-colour sky in one pass: two bands of one screen-filling batch, drawn without depth.
-    private static void DrawSky(RenderSettings settings)
+    private static void DrawSky(RenderSettings settings, int w, int h)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float half = h / 2;
         var top = settings.SkyTop.ToRaylib();
         var middle = settings.SkyMiddle.ToRaylib();

@@ -3,8 +3,8 @@ using Brazzle.Desktop.Rendering;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.Icons;
 using Raylib_cs;
-using EngineColor = Brazzle.Engine.Mathematics.Color;
 
 namespace Brazzle.Desktop.Ui;
 
@@ -46,10 +46,58 @@ public static class UiRenderer
 
     private static UiIconAtlas Icons => _icons ??= new UiIconAtlas();
 
+    /// <summary>
+    /// The interface's start-up work for the loader: the glyphs of every translated text, language by
+    /// language, baked into the text atlas; then the icons at the sizes the window's buttons draw them.
+    /// </summary>
+    internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> PreloadSteps()
+    {
+        int language = 0;
+        bool baked = false;
+        // The table is read when the work starts: the game's translations are in place by then.
+        bool Fonts()
+        {
+            var table = Localization.Current.Table;
+            if (language < table.Languages.Count)
+            {
+                foreach (var key in table.Keys) UiRenderer.Fonts.Require(table.GetText(key, language));
+                language++;
+                return true;
+            }
+            if (baked) return false;
+            UiRenderer.Fonts.BakeIfNeeded();
+            baked = true;
+            return true;
+        }
+        var icons = IconLibrary.All.Select(i => i.Id).ToList();
+        int next = 0;
+        bool Icons()
+        {
+            if (next >= icons.Count) return false;
+            float scale = Math.Min(Raylib.GetScreenWidth() / 1080f, Raylib.GetScreenHeight() / 1920f);
+            for (int i = 0; i < 6 && next < icons.Count; i++, next++)
+            {
+                foreach (float units in IconSizes) UiRenderer.Icons.TryGet(icons[next], units * scale, out _, out _);
+            }
+            return true;
+        }
+        return
+        [
+            new("fonts", LanguageCountGuess + 1, Fonts),
+            new("icons", (icons.Count + 5) / 6, Icons),
+        ];
+    }
+
+    // The bar's share for the fonts before the table is known: the game ships ten languages.
+    private const int LanguageCountGuess = 10;
+
+    // Canvas sizes the game's buttons and option switches give their icons.
+    private static readonly float[] IconSizes = [96f, 120f, 140f];
+
     /// <summary>Lays out and draws every canvas of the runtime.</summary>
     public static void Draw(GameRuntime runtime)
     {
-        var ui = UiSystem.Of(runtime);
+        var ui = runtime.Ui;
         var fonts = Fonts;
         if (ui.TextMeasurer is not RaylibTextMeasurer m || m.Fonts != fonts || m.Bake != fonts.Bakes)
             ui.TextMeasurer = new RaylibTextMeasurer(fonts);
@@ -94,10 +142,6 @@ public static class UiRenderer
         _icons = null;
     }
 
-    internal static Color ToRaylib(EngineColor c) => new(
-        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
-
     private static void SetClip(in UiDrawCommand cmd)
     {
         if (!cmd.HasClip)
@@ -119,7 +163,7 @@ public static class UiRenderer
 
     private static void DrawRect(in UiDrawCommand cmd)
     {
-        var color = ToRaylib(cmd.Color);
+        var color = cmd.Color.ToRaylib();
         var r = cmd.Rect;
         if (cmd.Fill != FillMethod.None && cmd.FillAmount < 1f)
         {
@@ -137,7 +181,7 @@ public static class UiRenderer
 
     private static void DrawImage(in UiDrawCommand cmd)
     {
-        var color = ToRaylib(cmd.Color);
+        var color = cmd.Color.ToRaylib();
         var r = cmd.Rect;
         if (cmd.PreserveAspect)
         {
@@ -268,9 +312,9 @@ public static class UiRenderer
         var at = new Vector2(cmd.Rect.X, cmd.Rect.Y) + origin;
         // Lines are 1.2 sizes tall; the glyphs sit in the middle of that band.
         var glyphOrigin = origin - new Vector2(0f, cmd.FontSize * 0.1f);
-        var effect = ToRaylib(cmd.EffectColor);
+        var effect = cmd.EffectColor.ToRaylib();
         var d = cmd.EffectDistance;
-        var color = ToRaylib(cmd.Color);
+        var color = cmd.Color.ToRaylib();
         // Bold grows the fill by half the width it adds to the text on each side.
         float embolden = cmd.Bold ? Math.Max(1f, cmd.FontSize * 0.03f) * 0.5f : 0f;
         if (cmd.Effect == TextEffect.Shadow)

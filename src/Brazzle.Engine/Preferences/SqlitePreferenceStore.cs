@@ -20,16 +20,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private readonly PreferenceTable _table = new();
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
-    private readonly IWallClock _clock;
     private readonly int _busyTimeoutSeconds;
     private PreferenceDatabase? _db;
     private bool _unsavedEverything;
     private bool _disposed;
 
-    private SqlitePreferenceStore(string filePath, IWallClock clock, int busyTimeoutSeconds)
+    private SqlitePreferenceStore(string filePath, int busyTimeoutSeconds)
     {
         FilePath = filePath;
-        _clock = clock;
         _busyTimeoutSeconds = busyTimeoutSeconds;
     }
 
@@ -53,7 +51,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     internal static SqlitePreferenceStore? Open(string filePath, IWallClock clock, int busyTimeoutSeconds)
     {
-        var store = new SqlitePreferenceStore(filePath, clock, busyTimeoutSeconds);
+        var store = new SqlitePreferenceStore(filePath, busyTimeoutSeconds);
         try
         {
             store._db = PreferenceDatabase.Open(filePath, busyTimeoutSeconds, store._table);

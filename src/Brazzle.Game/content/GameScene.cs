@@ -4,6 +4,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.Rendering;
 using Brazzle.Game.Content.Popups;
+using Brazzle.Game.Content.Sounds;
 using Brazzle.Game.Content.Ui;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
@@ -34,10 +35,24 @@ public static class GameScene
     public static readonly Vector3 Gravity = new(0f, -60f, 0f);
 
     /// <summary>The art the scene is dressed with.</summary>
-    public static IGameSceneLooks Looks { get; set; } = new GameLooks();
+    public static IGameSceneLooks Looks
+    {
+        get => RuntimeContext.Current.Get<SceneState>().Looks;
+        set => RuntimeContext.Current.Get<SceneState>().Looks = value ?? new GameLooks();
+    }
 
     /// <summary>What the last build put in place, for tools and tests.</summary>
-    public static GameSceneParts? Last { get; private set; }
+    public static GameSceneParts? Last
+    {
+        get => RuntimeContext.Current.Get<SceneState>().Parts;
+        private set => RuntimeContext.Current.Get<SceneState>().Parts = value;
+    }
+
+    private sealed class SceneState
+    {
+        public IGameSceneLooks Looks = new GameLooks();
+        public GameSceneParts? Parts;
+    }
 
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
@@ -46,7 +61,6 @@ public static class GameScene
         var looks = Looks;
         SceneLayers.Apply(runtime);
         runtime.Physics.Gravity = Gravity;
-        PhysicsHelper.Gravity = Gravity;
         BallTemplates.Register(looks.Balls);
         var content = GameContent.Load();
 
@@ -70,9 +84,13 @@ public static class GameScene
         services.AddComponent<PlayerSessionStats>();
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
+        // A first start speaks the system's language and remembers it.
+        services.AddComponent<LocalizationController>(l => l.autoSelectLanguage = true);
+        services.AddComponent<LocalNotification>();
+        services.AddComponent<ForceResolution>();
 
         var rig = CameraContent.Build(scene);
-        var board = BuildStageBoard(scene);
+        var board = BuildStageBoard(scene, out var hoop);
         var levels = BuildLevelManager(scene, board);
         var fx = BuildFxManager(scene, looks);
         BuildWind(scene);
@@ -89,17 +107,24 @@ public static class GameScene
         // The screens over the race, and the popups over the screens.
         var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
         services.AddComponent<PopupManager>(PopupTemplates.Install);
+
+        // Each sound sits on what makes it; the manager plays them by kind.
+        var popupSounds = services.CreateChild("Popup Sounds");
+        GameSceneSounds.Build(new GameSceneSounds.Anchors(scene.CreateObject("Sound Manager"), hoop.Hoop, hoop.Backboard, ground,
+            racers[0].GameObject, fx.GameObject, board.bonusGemParticle!.GameObject, popupSounds, ui.GameObject, board.GameObject,
+            rig.GameCamera.GameObject), SoundContent.Load());
         Last = new GameSceneParts(game, levels, board, rig, fx, racers, ui, themes);
     }
 
-    private static LevelBoard BuildStageBoard(Scene scene)
+    private static LevelBoard BuildStageBoard(Scene scene, out Hoop.Parts hoop)
     {
         var root = scene.CreateObject("Stage Board");
         var controller = BoardAnimations.CreateController();
 
         var board = root.CreateChild("Board", Vector3.Zero);
         var main = board.AddComponent<Animator>(a => a.Controller = controller);
-        var hoop = Hoop.Build(board);
+        var built = Hoop.Build(board);
+        hoop = built;
 
         var ghost = root.CreateChild("Ghost Board", Vector3.Zero);
         var ghostAnimator = ghost.AddComponent<Animator>(a => a.Controller = controller);
@@ -120,7 +145,7 @@ public static class GameScene
             b.mainAnimator = main;
             b.ghostAnimator = ghostAnimator;
             b.target = target;
-            b.visualTarget = hoop.VisualTarget;
+            b.visualTarget = built.VisualTarget;
             b.obstacleContainer = holder.Transform;
             b.bonusGemParticle = gemFx;
         });
@@ -195,21 +220,12 @@ public sealed class SkyTint : Component
     /// <summary>How a theme colours the scene.</summary>
     public IGameSceneLooks? looks;
 
-    private ThemeManager? _themes;
-    private Action<Theme>? _onApplied;
-
     protected override void Start()
     {
-        _themes = ThemeManager.Instance;
-        if (_themes is null) return;
-        _onApplied = Apply;
-        _themes.onThemeApplied += _onApplied;
-        if (_themes.AppliedTheme is { } t) Apply(t);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_themes is not null && _onApplied is not null) _themes.onThemeApplied -= _onApplied;
+        var themes = ThemeManager.Instance;
+        if (themes is null) return;
+        Subscribe(() => themes.onThemeApplied += Apply, () => themes.onThemeApplied -= Apply);
+        if (themes.AppliedTheme is { } t) Apply(t);
     }
 
     private void Apply(Theme theme) => looks?.ApplyTheme(GameObject.Scene, theme);

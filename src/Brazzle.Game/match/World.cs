@@ -34,6 +34,9 @@ public sealed class World : Component
     /// <summary>The world's look, for whoever dresses it.</summary>
     public WorldLook look = new();
 
+    /// <summary>The ambience heard while the world is played.</summary>
+    public Services.SfxAmbientType ambience;
+
     /// <summary>The sky flash found among the world's descendants, or null.</summary>
     public ISkyHighlight? skyHighlight;
 
@@ -51,11 +54,9 @@ public sealed class World : Component
         if (_levelSlots is null) _levelSlots = GetComponentInChildren<LevelSlots>(includeInactive: true);
         playerSlotPath = _levelSlots?.slots ?? [];
         if (_levelSlots is not null) RandomizeSlotsX(_levelSlots.maxX, _levelSlots.maxXDifference);
-        GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedHisTurn;
+        Subscribe(() => GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedHisTurn, () => GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedHisTurn);
         skyHighlight = GetComponentInChildren<ISkyHighlight>(includeInactive: true);
     }
-
-    protected override void OnDestroy() => GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedHisTurn;
 
     /// <summary>Number of slots a racer scores from to win.</summary>
     public int GetTotalLines() => playerSlotPath.Length;

@@ -1,4 +1,6 @@
+using Brazzle.Engine.Core;
 using System.Numerics;
+using Brazzle.Engine.Input;
 using Brazzle.Game.Match;
 
 namespace Brazzle.Game.Presentation;
@@ -16,7 +18,16 @@ public sealed class CameraShake : Singleton<CameraShake>
     private bool _hasOrigin;
 
     /// <summary>Turns jolts off for players who asked for less motion.</summary>
-    public static bool ReduceMotion { get; set; }
+    public static bool ReduceMotion
+    {
+        get => RuntimeContext.Current.Get<MotionSetting>().Reduce;
+        set => RuntimeContext.Current.Get<MotionSetting>().Reduce = value;
+    }
+
+    private sealed class MotionSetting
+    {
+        public bool Reduce;
+    }
 
     /// <summary>Remaining shake budget.</summary>
     public float RemainingDuration => _shakeDuration;
@@ -47,7 +58,13 @@ public sealed class CameraShake : Singleton<CameraShake>
 
     protected override void Update()
     {
-        if (!_hasOrigin) return;
+        if (_hasOrigin) Step();
+        // A debugging key: K tries out the medium shake.
+        if (Input.GetKeyDown(Key.K)) Shake(ShakeType.Medium);
+    }
+
+    private void Step()
+    {
         if (_shakeDuration > 0f)
         {
             var offset = ReduceMotion ? Vector3.Zero : InsideUnitSphere() * _shakeAmount;

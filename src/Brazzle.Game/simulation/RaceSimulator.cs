@@ -2,6 +2,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Hosting;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Preferences;
+using Brazzle.Engine.Text;
 using Brazzle.Game.Match;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Services;
@@ -62,11 +63,16 @@ public sealed class RaceSimulator : IDisposable
     {
         _options = options;
         _world = Math.Max(0, options.World);
+        Host = new HeadlessHost(options.Seed, options.FrameTime);
+        // The services and handlers below belong to this simulator's runtime, whatever else runs on the thread.
+        using var entered = Host.Runtime.Context.Enter();
         PlayerPrefs.Use(new MemoryPreferenceStore());
         AndroidVibration.UseDevice(new SilentHapticsDevice());
         Quorlix.UseBackend(new DesktopQuorlixBackend());
         Analytics.UseSink(null);
         CrossPlatformVibration.Initialize();
+        // Every machine plays the races in one language, so the screens' layout is the same everywhere.
+        Localization.Current = new Localization(LocalizationController.LoadGameTable(), new FixedLocaleSource("en-US"));
 
         Results = new SimulationResults
         {
@@ -89,7 +95,6 @@ public sealed class RaceSimulator : IDisposable
         GameManager.onPlayerFinishedHisTurn += _onTurn;
         GameManager.onGameFinished += _onFinished;
 
-        Host = new HeadlessHost(options.Seed, options.FrameTime);
         Host.Runtime.Scenes.Register(GAME_SCENE_INDEX, "Game", buildGameScene);
         _phase = options.Races > 0 ? Phase.Reported : options.PerfectAimThrows > 0 ? Phase.PerfectAim : Phase.Done;
         if (_phase == Phase.PerfectAim) User.AimErrorDegrees = 0f;
@@ -151,6 +156,7 @@ public sealed class RaceSimulator : IDisposable
     public bool Step()
     {
         if (_phase == Phase.Done) return false;
+        using var entered = Host.Runtime.Context.Enter();
         User.BeforeFrame(Host.Runtime, Host.Input);
         Host.Step();
         Results.Frames++;
@@ -305,10 +311,13 @@ public sealed class RaceSimulator : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        GameManager.onGameInitialized -= _onInitialized;
-        GameManager.onGameStarted -= _onStarted;
-        GameManager.onPlayerFinishedHisTurn -= _onTurn;
-        GameManager.onGameFinished -= _onFinished;
+        using (Host.Runtime.Context.Enter())
+        {
+            GameManager.onGameInitialized -= _onInitialized;
+            GameManager.onGameStarted -= _onStarted;
+            GameManager.onPlayerFinishedHisTurn -= _onTurn;
+            GameManager.onGameFinished -= _onFinished;
+        }
         Host.Dispose();
     }
 }

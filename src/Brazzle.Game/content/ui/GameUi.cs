@@ -16,8 +16,8 @@ namespace Brazzle.Game.Content.Ui;
 public static class GameUi
 {
     public const string CanvasName = "GameUi";
-    public const string PopupContainerTag = "PopupContainer";
-    public const string TooltipContainerTag = "TooltipContainer";
+    public const string PopupContainerTag = Config.POPUP_CONTAINER_TAG;
+    public const string TooltipContainerTag = Config.TOOLTIP_CONTAINER_TAG;
 
     /// <summary>
     /// Builds the interface and returns its screen controller. <paramref name="playerLauncher"/> is the user's
@@ -33,7 +33,7 @@ public static class GameUi
         // The language buttons need the table's languages now, before the language controller wakes.
         if (Localization.Current.Table.Languages.Count == 0) Localization.Current = new Localization(LocalizationController.LoadGameTable());
         var localization = Localization.Current;
-        var ui = UiSystem.Of(scene.Runtime);
+        var ui = scene.Runtime.Ui;
 
         UiManager manager = null!;
         manager = root.AddComponent<UiManager>(m =>

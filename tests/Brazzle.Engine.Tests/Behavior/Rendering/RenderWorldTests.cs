@@ -152,6 +152,7 @@ public class RenderWorldTests
         Assert.Single(world.CollectShadows());
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "The test goes through the interface on purpose.")]
     [Fact]
     public void Renderer_colour_shortcut_drives_the_material()
     {
