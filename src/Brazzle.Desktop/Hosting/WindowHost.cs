@@ -87,6 +87,7 @@ internal static class WindowHost
             // The 3D pass first (at the render scale), then the interface on top of it at full resolution.
             runtime.Render = () =>
             {
+                Ui.UiRenderer.Prepare(runtime);
                 view.Draw(runtime.RenderSettings.ResolutionScale, renderer.Draw);
                 Ui.UiRenderer.Draw(runtime);
             };

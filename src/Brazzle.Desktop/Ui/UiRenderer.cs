@@ -27,6 +27,8 @@ public static class UiRenderer
     private static FontSettings? _fontSettings;
     private static UiIconAtlas? _icons;
     private static bool _clipOn;
+    private static UiSystem? _preparedUi;
+    private static long _preparedFrame = -1;
     private static RectF _clip;
 
     /// <summary>Makes a loaded texture available to images under a sprite id.</summary>
@@ -99,9 +101,12 @@ public static class UiRenderer
     {
         var ui = runtime.Ui;
         var fonts = Fonts;
-        if (ui.TextMeasurer is not RaylibTextMeasurer m || m.Fonts != fonts || m.Bake != fonts.Bakes)
-            ui.TextMeasurer = new RaylibTextMeasurer(fonts);
-        var list = ui.BuildDrawList();
+        // A layout made by Prepare this frame, before the 3D pass, is still good unless a bake came since.
+        bool prepared = _preparedFrame == runtime.Time.FrameCount && ReferenceEquals(_preparedUi, ui) &&
+            ui.TextMeasurer is RaylibTextMeasurer pm && pm.Fonts == fonts && pm.Bake == fonts.Bakes;
+        _preparedUi = null;
+        UseCurrentMeasurer(ui, fonts);
+        var list = prepared ? ui.DrawList : ui.BuildDrawList();
         if (fonts.NeedsBake && HasText(list))
         {
             // The layout just measured characters the atlas lacked; bake them, then lay out again with their real widths.
@@ -122,6 +127,25 @@ public static class UiRenderer
         }
         if (_clipOn) Raylib.EndScissorMode();
         _clipOn = false;
+    }
+
+    /// <summary>
+    /// Lays out the interface before the 3D pass, so the characters it needs are noted and the one bake of the
+    /// frame (at the 3D labels) takes them all; <see cref="Draw"/> then reuses the layout.
+    /// </summary>
+    public static void Prepare(GameRuntime runtime)
+    {
+        var ui = runtime.Ui;
+        UseCurrentMeasurer(ui, Fonts);
+        ui.BuildDrawList();
+        _preparedUi = ui;
+        _preparedFrame = runtime.Time.FrameCount;
+    }
+
+    private static void UseCurrentMeasurer(UiSystem ui, GameFonts fonts)
+    {
+        if (ui.TextMeasurer is not RaylibTextMeasurer m || m.Fonts != fonts || m.Bake != fonts.Bakes)
+            ui.TextMeasurer = new RaylibTextMeasurer(fonts);
     }
 
     private static bool HasText(UiDrawList list)
