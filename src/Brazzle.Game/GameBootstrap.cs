@@ -33,6 +33,8 @@ public sealed class GameServices
 
     /// <summary>Where screenshots are saved; null where there is no window.</summary>
     public IScreenCapture? ScreenCapture { get; init; }
+    /// <summary>The geolocation lookup of the player's country; null makes no request.</summary>
+    public ICountryLookup? CountryLookup { get; init; }
 
     /// <summary>The device's preferred languages; null asks the system.</summary>
     public ILocaleSource? Locales { get; init; }
@@ -41,20 +43,27 @@ public sealed class GameServices
     public TranslationTable? Translations { get; init; }
 
     /// <summary>
-    /// The services of a desktop install: the preference database, the analytics file and the SDK stand-in,
-    /// all in the data folder.
+    /// The services of a desktop install: the preference database, the analytics file, the SDK stand-in whose ads
+    /// behave as <paramref name="ads"/> says (every SDK call also written to the analytics file), and the country lookup.
     /// </summary>
     public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null,
-        INotificationScheduler? notifications = null, IScreenCapture? screenCapture = null, IReadOnlyList<PreloadStep>? preload = null) => new()
+        INotificationScheduler? notifications = null, IScreenCapture? screenCapture = null, IReadOnlyList<PreloadStep>? preload = null,
+        AdAvailability ads = AdAvailability.Always, float interstitialInterval = DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL)
     {
-        ScreenCapture = screenCapture,
-        PreloadSteps = preload ?? [],
-        NotificationScheduler = notifications ?? new RecordingNotificationScheduler(),
-        PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock),
-        WallClock = clock,
-        AnalyticsSink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock),
-        HapticsDevice = haptics ?? new SilentHapticsDevice(),
-    };
+        var sink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock);
+        return new()
+        {
+            ScreenCapture = screenCapture,
+            PreloadSteps = preload ?? [],
+            NotificationScheduler = notifications ?? new RecordingNotificationScheduler(),
+            PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock),
+            WallClock = clock,
+            AnalyticsSink = sink,
+            QuorlixBackend = new DesktopQuorlixBackend(ads, sink, interstitialInterval),
+            HapticsDevice = haptics ?? new SilentHapticsDevice(),
+            CountryLookup = new HttpCountryLookup(),
+        };
+    }
 
     /// <summary>Services that keep nothing on disk and record what the game asks of them, for tests and headless runs.</summary>
     public static GameServices InMemory(IWallClock clock) => new()
@@ -113,6 +122,10 @@ public static class GameBootstrap
         Analytics.UseSink(services.AnalyticsSink);
         AndroidVibration.UseDevice(services.HapticsDevice);
         NotificationManager.UseScheduler(services.NotificationScheduler);
+        CountryDetection.Lookup = services.CountryLookup;
+        // A game that ended between a watched video and its reward pays the reward now.
+        int owed = VideoRewards.PayOutstanding();
+        if (owed > 0) GameLog.Info("Paid {Count} video rewards left due by the last run", owed);
 
         var localization = new Localization(services.Translations ?? LocalizationController.LoadGameTable(), services.Locales);
         // Texts drawn before a scene's controller starts are already in the player's language.
@@ -146,6 +159,7 @@ public static class GameBootstrap
         DisposeQuietly(services.HapticsDevice as IDisposable, "the haptics device");
         DisposeQuietly(services.QuorlixBackend as IDisposable, "the SDK");
         DisposeQuietly(services.NotificationScheduler as IDisposable, "the notification service");
+        DisposeQuietly(services.CountryLookup as IDisposable, "the country lookup");
 
         PlayerPrefs.Use(new MemoryPreferenceStore());
         DataProvider.UseClock(new ManualWallClock(NoClockTime));
@@ -153,6 +167,7 @@ public static class GameBootstrap
         Analytics.UseSink(null);
         AndroidVibration.UseDevice(null);
         NotificationManager.UseScheduler(null);
+        CountryDetection.Lookup = null;
         Localization.Current = new Localization(TranslationTable.Empty, new FixedLocaleSource());
 
         started.Services = null;

@@ -3,9 +3,28 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Preferences;
 
 // Usage: Brazzle.PrefsChild <data folder> <key count> [<hold at index>]
+//    or: Brazzle.PrefsChild video <data folder> <video count>
+// The video form grants 100 gems for each of a run of watched videos, printing "due i" once the reward is
+// recorded and "paid i" once it is paid, until it is killed.
 // Writes "key-<i>" = i * 7 (every tenth key a string instead) and prints i once its Set has returned, so
 // the parent knows which writes it may rely on after killing this process. At the hold index it waits for
 // a line on stdin, which keeps it from finishing before the parent's kill lands.
+if (args.Length == 3 && args[0] == "video")
+{
+    using var videoStore = PreferenceStoreFactory.Open(args[1], new SystemWallClock());
+    Brazzle.Game.Progression.PlayerPrefs.Use(videoStore);
+    Brazzle.Game.Services.VideoRewards.PayOutstanding();
+    int videos = int.Parse(args[2], CultureInfo.InvariantCulture);
+    Console.WriteLine("ready");
+    for (int i = 0; i < videos; i++)
+    {
+        string id = Brazzle.Game.Services.VideoRewards.RecordDue("win_multiply", "gems:100");
+        Console.WriteLine("due " + i.ToString(CultureInfo.InvariantCulture));
+        Brazzle.Game.Services.VideoRewards.Pay(id);
+        Console.WriteLine("paid " + i.ToString(CultureInfo.InvariantCulture));
+    }
+    return 0;
+}
 if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count))
 {
     Console.Error.WriteLine("usage: Brazzle.PrefsChild <data folder> <key count> [<hold at index>]");

@@ -40,6 +40,17 @@ internal static class DesktopCommandLine
             DefaultValueFactory = _ => DesktopScenes.Default,
         };
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
+        var ads = new Option<Brazzle.Game.Services.AdAvailability>("--ads")
+        {
+            Description = "How the stand-in ads behave: Always, Never, FailsToLoad or ClosedEarly",
+            DefaultValueFactory = _ => Brazzle.Game.Services.AdAvailability.Always,
+        };
+        var interstitialInterval = new Option<float>("--interstitial-interval")
+        {
+            Description = "Least seconds between two interstitial ads",
+            DefaultValueFactory = _ => Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
+        };
+        var iconSheet = new Option<string?>("--icon-sheet") { Description = "Save every shop item's picture in one PNG at start" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without four-sample multisampling: jagged edges, far less work for a software rasteriser" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
         var audioLog = new Option<string?>("--audio-log") { Description = "Record the sounds instead of playing them and, at exit, write each to this file with its frame" };
@@ -50,8 +61,9 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, noMsaa,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, iconSheet, noMsaa,
         };
+        interstitialInterval.Validators.Add(r => { if (!(r.GetValueOrDefault<float>() >= 0f)) r.AddError("--interstitial-interval cannot be negative."); });
         root.Validators.Add(r =>
         {
             bool isHeadless = r.GetValue(headless);
@@ -81,6 +93,9 @@ internal static class DesktopCommandLine
                 ShowFrameTime = parse.GetValue(frameTime),
                 ScriptPath = parse.GetValue(script),
                 AudioLogPath = parse.GetValue(audioLog),
+                Ads = parse.GetValue(ads),
+                IconSheetPath = parse.GetValue(iconSheet),
+                InterstitialInterval = parse.GetValue(interstitialInterval),
                 Multisampling = !parse.GetValue(noMsaa),
             };
             return DesktopApp.Run(options, output);

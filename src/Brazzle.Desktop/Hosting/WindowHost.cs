@@ -59,7 +59,8 @@ internal static class WindowHost
         var clock = SystemWallClock.Instance;
         var capture = new WindowScreenCapture(options.ScreenshotDir);
         var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)),
-            SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, Ui.UiRenderer.PreloadSteps());
+            SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, Ui.UiRenderer.PreloadSteps(),
+            options.Ads, options.InterstitialInterval);
         // With an audio log asked for, sounds are recorded instead of played, and written out at exit.
         var recording = options.AudioLogPath is not null ? new RecordingAudioBackend() : null;
         IAudioBackend audio = recording ?? RaylibAudioBackend.Open();
@@ -77,6 +78,10 @@ internal static class WindowHost
         // One atlas, from one font lookup, serves the 3D labels and the interface.
         var renderer = new SceneRenderer(runtime, static () => Ui.UiRenderer.Fonts);
         var view = new ScaledView();
+        // The shop items' pictures, drawn once off-screen and kept for the session; the check pictures need none.
+        bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.IconSheetPath is not null;
+        var icons = wantsIcons ? ItemIconRenderer.RenderAll(Ui.UiRenderer.Fonts) : new ItemIconRenderer();
+        if (options.IconSheetPath is { } sheet) icons.SaveSheet(sheet);
         int exitCode;
         try
         {
@@ -103,6 +108,7 @@ internal static class WindowHost
             renderer.Dispose();
             view.Dispose();
             Ui.UiRenderer.Unload();
+            icons.Dispose();
             runtime.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();

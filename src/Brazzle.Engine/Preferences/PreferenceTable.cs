@@ -3,6 +3,7 @@ using Brazzle.Engine.Logging;
 namespace Brazzle.Engine.Preferences;
 
 /// <summary>The in-memory copy of the preferences that answers every read.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The open transaction belongs to whoever began it; the table only remembers which one is open")]
 internal sealed class PreferenceTable
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
@@ -24,9 +25,34 @@ internal sealed class PreferenceTable
 
     public bool TryGet(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
 
-    public void Set(string key, PreferenceValue value) => _values[key] = value;
+    public void Set(string key, PreferenceValue value)
+    {
+        _open?.Remember(key, _values);
+        _values[key] = value;
+    }
 
-    public bool Remove(string key) => _values.Remove(key);
+    public bool Remove(string key)
+    {
+        _open?.Remember(key, _values);
+        return _values.Remove(key);
+    }
+
+    private PreferenceTransaction? _open;
+
+    /// <summary>True while a transaction is open: changes stay in memory until it commits.</summary>
+    public bool InTransaction => _open is { IsOpen: true };
+
+    /// <summary>Opens a transaction, or joins the open one.</summary>
+    public PreferenceTransaction BeginTransaction(Action<IReadOnlyCollection<string>>? write)
+    {
+        if (InTransaction) return new PreferenceTransaction(this, null, joined: true);
+        return _open = new PreferenceTransaction(this, write, joined: false);
+    }
+
+    internal void Close(PreferenceTransaction tx)
+    {
+        if (ReferenceEquals(_open, tx)) _open = null;
+    }
 
     public void Clear() => _values.Clear();
 

@@ -123,6 +123,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public void DeleteKey(string key)
     {
         if (key is null || !_table.Remove(key)) return;
+        if (_table.InTransaction) return;
         if (!EnsureDatabase())
         {
             _unsaved.Add(key);
@@ -180,9 +181,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <inheritdoc />
+    public PreferenceTransaction BeginTransaction() => _table.BeginTransaction(WriteCommitted);
+
+    // A committed transaction's keys go to the file in one database transaction.
+    private void WriteCommitted(IReadOnlyCollection<string> keys)
+    {
+        foreach (var key in keys) _unsaved.Add(key);
+        Save();
+    }
+
     private void Store(string key, PreferenceValue value)
     {
         _table.Set(key, value);
+        if (_table.InTransaction) return;
         if (!EnsureDatabase())
         {
             _unsaved.Add(key);

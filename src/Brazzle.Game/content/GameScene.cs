@@ -12,6 +12,7 @@ using Brazzle.Game.Presentation;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Services;
+using Brazzle.Game.Shop;
 using Brazzle.Game.Throwing;
 using static Brazzle.Game.Content.GameSceneShapes;
 
@@ -82,6 +83,9 @@ public static class GameScene
         var themes = services.AddComponent<ThemeManager>(t => t.themes = content.Themes.ToArray());
         services.AddComponent<SkyTint>(s => s.looks = looks);
         services.AddComponent<PlayerSessionStats>();
+        services.AddComponent<AchievementManager>(a => a.achievementRawData = AchievementDataScriptable.Load());
+        services.AddComponent<ShopManager>(s => s.shopInventory = ShopInventoryScriptable.Load());
+        services.AddComponent<LeagueManager>(l => l.leagueDataScriptable = LeagueDataScriptable.Load(flagOf: FlagPictures.SpriteId));
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
         // A first start speaks the system's language and remembers it.
@@ -102,6 +106,13 @@ public static class GameScene
             racers[i] = GameSceneRacer.Build(scene, (PlayerType)i, looks, trail);
             racers[i].Transform.Position = new Vector3((i == 0 ? 0 : i == 1 ? -8 : 8), 0f, -40f);
         }
+        services.AddComponent<CustomizationManager>(c =>
+        {
+            c.playerLauncher = racers[0].GetComponent<PlayerLauncher>();
+            c.playerSlots = Array.ConvertAll(racers, r => (Transform?)r.Transform);
+            foreach (var look in CharacterLooks.All) c.availableSkins.Add(new SkinTemplate(look.Id, looks.SkinFor(look.Id)));
+            for (int i = 0; i < BallLooks.Ids.Count && i < looks.Balls.Count; i++) c.availableBallls.Add(new BallSkinTemplate(BallLooks.Ids[i], looks.Balls[i]));
+        });
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>(g => g.players = racers);
 
         // The screens over the race, and the popups over the screens.
@@ -113,6 +124,7 @@ public static class GameScene
         GameSceneSounds.Build(new GameSceneSounds.Anchors(scene.CreateObject("Sound Manager"), hoop.Hoop, hoop.Backboard, ground,
             racers[0].GameObject, fx.GameObject, board.bonusGemParticle!.GameObject, popupSounds, ui.GameObject, board.GameObject,
             rig.GameCamera.GameObject), SoundContent.Load());
+        AdOverlay.Build(scene);
         Last = new GameSceneParts(game, levels, board, rig, fx, racers, ui, themes);
     }
 

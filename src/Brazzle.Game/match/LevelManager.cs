@@ -222,6 +222,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             NumberOfUnlockedWorlds += 1;
             PlayerPrefs.SetInt(NUMBER_OF_UNLOCKED_WORLDS_KEY, NumberOfUnlockedWorlds);
+            if (!bonus) AchievementManager.Report(AchievementType.UnlockWorlds, 1);
             _currentWorldIndex += 1;
             _currentlStageIndex = 0;
             if (_currentWorldIndex >= WorldTemplates.Count) _currentWorldIndex = 0;

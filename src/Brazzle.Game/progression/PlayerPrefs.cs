@@ -42,4 +42,10 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => _store.HasKey(key);
 
     public static void DeleteKey(string key) => _store.DeleteKey(key);
+
+    /// <summary>
+    /// Opens a group of changes that reach the file together:
+    /// <c>using var tx = PlayerPrefs.BeginTransaction(); ...; tx.Commit();</c> Not committing undoes them.
+    /// </summary>
+    public static PreferenceTransaction BeginTransaction() => _store.BeginTransaction();
 }

@@ -18,8 +18,11 @@ internal static class GameStatics
     {
         GameManager.ClearEventHandlersForTests();
         DataProvider.ClearEventHandlersForTests();
+        AchievementProgress.ClearEventHandlersForTests();
+        Brazzle.Game.Shop.ShopManager.ClearEventHandlersForTests();
         AbTestController.ResetForTests();
         Analytics.ResetForTests();
+        CountryDetection.Lookup = null;
         var store = new MemoryPreferenceStore();
         PlayerPrefs.Use(store);
         var haptics = new RecordingHapticsDevice();
