@@ -120,7 +120,7 @@ internal sealed unsafe class GameFonts : IDisposable
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(all, &recs, total, _bakeSize, Padding, 1);
-        var texture = LoadWithOutlineField(atlas);
+        var texture = LoadWithOutlineField(ref atlas);
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -135,21 +135,12 @@ internal sealed unsafe class GameFonts : IDisposable
         };
     }
 
-    // The atlas comes as grey and alpha; the texture keeps the alpha and adds the distance outside the glyphs.
-    private static Texture2D LoadWithOutlineField(Image atlas)
+    // The atlas comes as grey and alpha; the grey byte is rewritten in place with the distance outside the glyphs.
+    private static Texture2D LoadWithOutlineField(ref Image atlas)
     {
-        int w = atlas.Width, h = atlas.Height;
-        var coverage = new byte[w * h];
-        var source = (byte*)atlas.Data;
-        int stride = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : atlas.Format == PixelFormat.UncompressedR8G8B8A8 ? 4 : 1;
-        int alpha = stride - 1;
-        for (int i = 0; i < coverage.Length; i++) coverage[i] = source[i * stride + alpha];
-        var texels = GlyphOutlineField.Build(coverage, w, h);
-        fixed (byte* data = texels)
-        {
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
-        }
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        GlyphOutlineField.Fill(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height);
+        return Raylib.LoadTextureFromImage(atlas);
     }
 
     private byte[]? FileData(FontFile font)
