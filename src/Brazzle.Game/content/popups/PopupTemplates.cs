@@ -12,6 +12,7 @@ public static class PopupTemplates
         manager.popups.Add(ChestRoomTemplate.Create());
         manager.popups.Add(MysteryBoxTemplate.Create());
         manager.popups.Add(DailyDiscountTemplate.Create());
+        manager.popups.Add(PopupLeaveRaceTemplate.Create());
         manager.tooltipTemplate = TooltipTemplate.Create();
         manager.tooltipStackSpacing = PopupLook.TooltipSpacing;
     }
