@@ -36,4 +36,10 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Writes out anything not yet kept; does nothing when every write is already kept.</summary>
     void Save();
+
+    /// <summary>
+    /// Opens a group of changes that reach the file together in one commit (see <see cref="PreferenceTransaction"/>):
+    /// <c>using var tx = store.BeginTransaction(); ...; tx.Commit();</c>
+    /// </summary>
+    PreferenceTransaction BeginTransaction();
 }

@@ -51,5 +51,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void Save() { }
 
     /// <inheritdoc />
+    public PreferenceTransaction BeginTransaction() => _table.BeginTransaction(null);
+
+    /// <inheritdoc />
     public void Dispose() { }
 }
