@@ -31,17 +31,25 @@ public sealed class GameServices
     /// <summary>The translation table; null reads the installed one.</summary>
     public TranslationTable? Translations { get; init; }
 
+    /// <summary>What the player should hear about where their progress is kept; shown as tooltips in the game.</summary>
+    public StorageNotices Notices { get; init; } = new();
+
     /// <summary>
     /// The services of a desktop install: the preference database, the analytics file and the SDK stand-in,
     /// all in the data folder.
     /// </summary>
-    public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null) => new()
+    public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null, StorageNotices? notices = null)
     {
-        PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock),
-        WallClock = clock,
-        AnalyticsSink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock),
-        HapticsDevice = haptics ?? new SilentHapticsDevice(),
-    };
+        notices ??= new StorageNotices();
+        return new GameServices
+        {
+            PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock, notices),
+            WallClock = clock,
+            AnalyticsSink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock),
+            HapticsDevice = haptics ?? new SilentHapticsDevice(),
+            Notices = notices,
+        };
+    }
 
     /// <summary>Services that keep nothing on disk and record what the game asks of them, for tests and headless runs.</summary>
     public static GameServices InMemory(IWallClock clock) => new()

@@ -43,6 +43,12 @@ internal sealed record DesktopOptions
     /// <summary>A pointer script to replay (clicks and screenshots at given frames), or null.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>Notices about storage for the player, posted before the game starts (a temporary data folder).</summary>
+    public Brazzle.Engine.Preferences.StorageNotices Notices { get; init; } = new();
+
+    /// <summary>The user's data folder for the game; empty when the system names none (no home folder).</summary>
     public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Brazzle.Game.GameInfo.Title);
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) is { Length: > 0 } appData
+            ? Path.Combine(appData, Brazzle.Game.GameInfo.Title)
+            : "";
 }

@@ -49,7 +49,7 @@ internal static class WindowHost
         if (script is not null) input = script.Wrap(input);
 
         var clock = SystemWallClock.Instance;
-        var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)));
+        var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)), options.Notices);
         var audio = RaylibAudioBackend.Open();
         var runtime = new GameRuntime(options.Seed, input, audio);
         Raylib.SetTargetFPS(runtime.Time.TargetFrameRate);

@@ -89,6 +89,7 @@ public static class GameScene
         // The screens over the race, and the popups over the screens.
         var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
         services.AddComponent<PopupManager>(PopupTemplates.Install);
+        services.AddComponent<StorageNoticeTooltips>();
         Last = new GameSceneParts(game, levels, board, rig, fx, racers, ui, themes);
     }
 

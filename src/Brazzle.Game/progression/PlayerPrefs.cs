@@ -31,4 +31,10 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => _store.HasKey(key);
 
     public static void DeleteKey(string key) => _store.DeleteKey(key);
+
+    /// <summary>
+    /// Groups changes that belong together (a level-up, a purchase, a reward) into one commit:
+    /// <c>using var tx = PlayerPrefs.BeginTransaction(); ...; tx.Commit();</c> Not committing undoes them.
+    /// </summary>
+    public static PreferenceTransaction BeginTransaction() => _store.BeginTransaction();
 }
