@@ -15,8 +15,32 @@ internal static class DesktopCommandLine
         output ??= Console.Out;
         error ??= Console.Error;
         var root = Create(output);
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        // The parser's own messages in one language, the same as ours, whatever the machine's.
+        var uiCulture = System.Globalization.CultureInfo.CurrentUICulture;
+        ParseResult parse;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = System.Globalization.CultureInfo.InvariantCulture;
+            parse = root.Parse(args);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = uiCulture;
+        }
+        if (parse.Errors.Count > 0)
+        {
+            // One line that names the option and what it takes; the help stays one --help away.
+            error.WriteLine(parse.Errors[0].Message);
+            return UsageExitCode;
+        }
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
+
+    /// <summary>Exit code of a command line that could not be used.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Most frames a run may ask for (about 46 hours at 60 frames a second).</summary>
+    public const int MaxFrames = 10_000_000;
 
     public static RootCommand Create(TextWriter output)
     {
@@ -25,25 +49,24 @@ internal static class DesktopCommandLine
             Description = "Folder for the log, preferences and screenshots",
             DefaultValueFactory = _ => DesktopOptions.DefaultDataDir(),
         };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random generator" };
+        var seed = OptionValues.Int("--seed", "Seed of the game's random generator", int.MinValue, int.MaxValue);
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
-        var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit" };
+        var frames = OptionValues.Int("--frames", "Run this many frames, then exit", 0, MaxFrames);
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (60 frames unless --frames)" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame and the median and 99th-percentile frame times" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
+        var width = OptionValues.Int("--width", "Window width in pixels", 64, 16384, DesktopOptions.DefaultWidth, hasDefault: true);
+        var height = OptionValues.Int("--height", "Window height in pixels", 64, 16384, DesktopOptions.DefaultHeight, hasDefault: true);
         var script = new Option<string?>("--script") { Description = "Replay clicks and take screenshots at given frames from this file, then exit" };
-        var scene = new Option<int>("--scene")
+        script.Validators.Add(r =>
         {
-            Description = $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check)",
-            DefaultValueFactory = _ => DesktopScenes.Default,
-        };
+            if (r.Tokens.Count == 1 && PointerScript.Check(r.Tokens[0].Value) is { } why) r.AddError($"--script expects a readable pointer script; {why}");
+        });
+        var scene = OptionValues.OneOf("--scene",
+            $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check)",
+            DesktopScenes.All, DesktopScenes.Default);
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
 
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
-        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 64) r.AddError("--width must be at least 64."); });
-        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 64) r.AddError("--height must be at least 64."); });
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
@@ -51,10 +74,17 @@ internal static class DesktopCommandLine
         };
         root.Validators.Add(r =>
         {
-            bool isHeadless = r.GetValue(headless);
-            if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
-            if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
-            if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
+            try
+            {
+                bool isHeadless = r.GetValue(headless);
+                if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
+                if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
+                if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
+            }
+            catch (InvalidOperationException)
+            {
+                // An option whose own value was refused has said so already.
+            }
         });
         root.SetAction(parse =>
         {

@@ -17,6 +17,9 @@ internal static class DesktopScenes
     public const int UiPreview = 92;
     public const int UiTextCheck = 93;
 
+    /// <summary>Every index a run may start in.</summary>
+    public static readonly int[] All = { Loader, Game, Demo, AxesCheck, EffectsCheck, UiPreview, UiTextCheck };
+
     /// <summary>The scene a run starts in when the command line names none: the loader, which opens the game.</summary>
     public const int Default = Loader;
 

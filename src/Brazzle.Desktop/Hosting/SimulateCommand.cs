@@ -19,35 +19,15 @@ internal static class SimulateCommand
 
     public static Command Create(TextWriter output, Action<Scene>? buildScene = null)
     {
-        var races = new Option<int>("--races") { Description = "Races to play", DefaultValueFactory = _ => 200 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random generator" };
-        var world = new Option<int>("--world") { Description = "Index of the world in the world list every race is played in (0 the first)" };
-        var aimError = new Option<float>("--aim-error")
-        {
-            Description = "Largest angle in degrees by which the scripted user's swipe misses the scoring zone",
-            DefaultValueFactory = _ => new SimulationOptions().AimErrorDegrees,
-        };
-        var perfect = new Option<int>("--perfect-throws")
-        {
-            Description = "User throws with no aim error, played after the races, for the perfect-aim score rate",
-            DefaultValueFactory = _ => new SimulationOptions().PerfectAimThrows,
-        };
-        var frameRate = new Option<int>("--frame-rate")
-        {
-            Description = "Frames per game second the headless game runs at (physics keeps its fixed step)",
-            DefaultValueFactory = _ => 60,
-        };
+        var races = OptionValues.Int("--races", "Races to play", 1, 1_000_000, 200, hasDefault: true);
+        var seed = OptionValues.Int("--seed", "Seed of the game's random generator", int.MinValue, int.MaxValue);
+        var world = OptionValues.Int("--world", "Index of the world in the world list every race is played in (0 the first)", 0, 999);
+        var aimError = OptionValues.Float("--aim-error", "Largest angle in degrees by which the scripted user's swipe misses the scoring zone",
+            0f, 90f, new SimulationOptions().AimErrorDegrees);
+        var perfect = OptionValues.Int("--perfect-throws", "User throws with no aim error, played after the races, for the perfect-aim score rate",
+            0, 1_000_000, new SimulationOptions().PerfectAimThrows, hasDefault: true);
+        var frameRate = OptionValues.Int("--frame-rate", "Frames per game second the headless game runs at (physics keeps its fixed step)", 10, 240, 60, hasDefault: true);
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text" };
-
-        races.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--races must be at least 1."); });
-        world.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--world cannot be negative."); });
-        frameRate.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 10 or > 240) r.AddError("--frame-rate must be between 10 and 240."); });
-        perfect.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--perfect-throws cannot be negative."); });
-        aimError.Validators.Add(r =>
-        {
-            float v = r.GetValueOrDefault<float>();
-            if (!float.IsFinite(v) || v < 0f || v > 90f) r.AddError("--aim-error must be between 0 and 90 degrees.");
-        });
 
         var command = new Command("simulate", "Play races headless with a scripted user and print the balance figures")
         {

@@ -159,6 +159,7 @@ public sealed class GameBootstrapTests : IDisposable
         public void DeleteKey(string key) => _inner.DeleteKey(key);
         public void DeleteAll() => _inner.DeleteAll();
         public void Save() => Saved = true;
+        public PreferenceTransaction BeginTransaction() => _inner.BeginTransaction();
         public void Dispose() => Disposed = true;
     }
 }
