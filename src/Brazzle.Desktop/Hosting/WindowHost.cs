@@ -45,7 +45,8 @@ internal static class WindowHost
             Raylib.CloseWindow();
             return 1;
         }
-        IInputSource input = new RaylibInput();
+        var keys = new RaylibInput();
+        IInputSource input = keys;
         if (script is not null) input = script.Wrap(input);
 
         var clock = SystemWallClock.Instance;
@@ -75,7 +76,7 @@ internal static class WindowHost
                 renderer.Draw();
                 Ui.UiRenderer.Draw(runtime);
             };
-            exitCode = new Loop(runtime, options, fonts, clock, script).Run(output);
+            exitCode = new Loop(runtime, options, fonts, clock, script, keys).Run(output);
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(runtime)));
         }
         finally
@@ -99,7 +100,7 @@ internal static class WindowHost
         if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
-    private sealed class Loop(GameRuntime runtime, DesktopOptions options, GameFonts fonts, IWallClock clock, PointerScript? script)
+    private sealed class Loop(GameRuntime runtime, DesktopOptions options, GameFonts fonts, IWallClock clock, PointerScript? script, RaylibInput keys)
     {
         private readonly FrameTimeMeter _meter = new();
         private bool ShowFrameTime => options.ShowFrameTime || DesktopSettings.ShowFrameTime;
@@ -123,8 +124,9 @@ internal static class WindowHost
                     runtime.SetPaused(paused);
                 }
                 if (Raylib.IsWindowFocused()) hadFocus = true;
+                keys.PollKeys();
                 HandleKeys();
-                string? shot = Raylib.IsKeyPressed(KeyboardKey.F12) ? Screenshots.NextPath(options.DataDir, clock.LocalNow) : null;
+                string? shot = keys.Pressed(KeyboardKey.F12) ? Screenshots.NextPath(options.DataDir, clock.LocalNow) : null;
                 int frames = options.Frames > 0 ? options.Frames : script?.LastFrame ?? 0;
                 bool lastFrame = frames > 0 && frame >= frames;
                 if (lastFrame && options.ScreenshotPath is not null) shot = options.ScreenshotPath;
@@ -155,16 +157,16 @@ internal static class WindowHost
 
         private void HandleKeys()
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (keys.Pressed(KeyboardKey.F11))
             {
                 // Without a listener (scripted runs) the switch is still stored and applied here.
                 bool on = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
                 DesktopSettings.SetFullscreen(on);
                 FollowFullscreen(on);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) DesktopSettings.SetShowFrameTime(!DesktopSettings.ShowFrameTime);
-            int volume = (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd) ? 1 : 0)
-                - (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract) ? 1 : 0);
+            if (keys.Pressed(KeyboardKey.F3)) DesktopSettings.SetShowFrameTime(!DesktopSettings.ShowFrameTime);
+            int volume = (keys.Pressed(KeyboardKey.Equal) || keys.Pressed(KeyboardKey.KpAdd) ? 1 : 0)
+                - (keys.Pressed(KeyboardKey.Minus) || keys.Pressed(KeyboardKey.KpSubtract) ? 1 : 0);
             if (volume != 0)
             {
                 DesktopSettings.SetMasterVolume(runtime, MathF.Round((DesktopSettings.MasterVolume + volume * 0.1f) * 10f) / 10f);
