@@ -145,9 +145,9 @@ internal sealed class PreferenceDatabase : IDisposable
         if (!check.Equals("ok", StringComparison.OrdinalIgnoreCase))
             throw new InvalidDataException($"integrity check failed: {LogText.Excerpt(check)}");
 
-        bool exists = Convert.ToInt64(Scalar(connection,
-            "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'preferences'"), System.Globalization.CultureInfo.InvariantCulture) > 0;
-        if (!exists) return false;
+        string? type = Scalar(connection, "SELECT type FROM sqlite_schema WHERE name = 'preferences' COLLATE NOCASE LIMIT 1") as string;
+        if (type is null) return false;
+        if (type != "table") throw new InvalidDataException($"'preferences' is a {LogText.Excerpt(type)}, not a table");
         CheckColumns(connection);
         var loaded = new PreferenceTable();
         ReadAll(connection, path, loaded);
@@ -159,12 +159,20 @@ internal sealed class PreferenceDatabase : IDisposable
     private static void CheckColumns(SqliteConnection connection)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT name FROM pragma_table_info('preferences')";
+        cmd.CommandText = "SELECT name, pk FROM pragma_table_info('preferences')";
         using var reader = cmd.ExecuteReader();
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        while (reader.Read()) names.Add(reader.GetString(0));
+        bool keyIsPrimary = false;
+        while (reader.Read())
+        {
+            string name = reader.GetString(0);
+            names.Add(name);
+            if (name.Equals("key", StringComparison.OrdinalIgnoreCase) && reader.GetInt64(1) == 1) keyIsPrimary = true;
+        }
         if (!names.Contains("key") || !names.Contains("kind") || !names.Contains("value"))
             throw new InvalidDataException("the preferences table has columns of another program");
+        // Every write replaces a key's row, which needs the key to be the table's one primary key.
+        if (!keyIsPrimary) throw new InvalidDataException("the preferences table has no primary key on its keys");
     }
 
     private static void CheckLooksLikeADatabase(string path)
