@@ -20,4 +20,15 @@ public class RaceSoakTests
         Assert.True(result.BytesAfterFirstHundred > 0);
         Assert.InRange(result.GrowthPercent, -10, 10);
     }
+
+    [LongFact]
+    public void Ten_thousand_races_log_no_exception_leave_no_handler_and_do_not_grow()
+    {
+        GameStatics.Reset();
+        var result = RaceSoak.Run(10_000, seed: 1);
+        Assert.Equal(10_000, result.Races);
+        Assert.True(result.ExceptionsLogged == 0, result.FirstException);
+        Assert.Equal(0, result.HandlersLeft);
+        Assert.InRange(result.GrowthPercent, -10, 10);
+    }
 }
