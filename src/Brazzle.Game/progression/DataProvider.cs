@@ -43,8 +43,8 @@ public static class DataProvider
     /// <summary>The gem balance, held to 0..<see cref="StoredLimits.MAX_GEMS"/> whatever the store holds.</summary>
     public static int GetPlayerGems() => StoredLimits.Count(PlayerPrefs.GetInt(PLAYER_GEMS_KEY, 0), StoredLimits.MAX_GEMS);
 
-    /// <summary>Stores the balance as given.</summary>
-    public static void SetPlayerGems(int gems) => WriteGems(gems);
+    /// <summary>Stores the balance, held to 0..<see cref="StoredLimits.MAX_GEMS"/> so that what is stored, told and read agree.</summary>
+    public static void SetPlayerGems(int gems) => WriteGems(StoredLimits.Count(gems, StoredLimits.MAX_GEMS));
 
     /// <summary>Adds gems; the balance stops at <see cref="StoredLimits.MAX_GEMS"/> instead of wrapping around.</summary>
     public static void AddPlayerGems(int gems) => WriteGems(StoredLimits.Add(GetPlayerGems(), gems, StoredLimits.MAX_GEMS));
@@ -53,7 +53,7 @@ public static class DataProvider
     public static void SubtractPlayerGems(int gems)
     {
         long next = (long)GetPlayerGems() - gems;
-        WriteGems((int)Math.Clamp(next, 0, int.MaxValue));
+        WriteGems((int)Math.Clamp(next, 0, StoredLimits.MAX_GEMS));
     }
 
     private static void WriteGems(int gems)
