@@ -9,7 +9,7 @@ if (args.Length > 0 && args[0] == "soak")
     var clock = System.Diagnostics.Stopwatch.StartNew();
     var r = RaceSoak.Run(races, progress: n =>
     {
-        if (n % 1000 == 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {n} races, {clock.Elapsed.TotalSeconds:0} s, {GC.GetTotalMemory(false) / 1024} KB"));
+        if (n % 500 == 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {n} races, {clock.Elapsed.TotalSeconds:0} s, {GC.GetTotalMemory(true) / 1024} KB after a full collection"));
     });
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"soak: {r.Races} races in {clock.Elapsed.TotalSeconds:0} s; exceptions logged {r.ExceptionsLogged}; handlers left {r.HandlersLeft}; managed memory after {RaceSoak.WARM_UP_RACES} races {r.BytesAfterFirstHundred / 1024} KB, after the last {r.BytesAfterLast / 1024} KB ({r.GrowthPercent:+0.0;-0.0} %)"));

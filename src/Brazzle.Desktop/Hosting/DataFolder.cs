@@ -44,7 +44,7 @@ internal static class DataFolder
         }
         catch (Exception e)
         {
-            reason = $"the data folder {folder} cannot be used: {e.Message}";
+            reason = $"the data folder {folder} cannot be used: {e.Message.TrimEnd('.')}";
             return false;
         }
     }

@@ -43,6 +43,8 @@ public class StorageNoticeTests
         {
             host.Load(GameScene.Build, GameScenes.Game, GameScene.Name);
             host.StepSeconds(0.5);
+            Assert.Equal(1, services.Notices.Waiting); // not while the scene settles
+            host.StepSeconds(1.5);
 
             var tips = new List<Tooltip>();
             foreach (var root in host.Scene.RootObjects) root.GetComponentsInChildren(tips);
