@@ -27,27 +27,38 @@ public static class RaceSoak
         int exceptions = 0;
         string? first = null;
         long warm = 0;
-        long last;
+        long last = 0;
+        int played;
         var capture = GameLog.BeginCapture();
-        var options = new SimulationOptions { Races = races, Seed = seed, PerfectAimThrows = 0 };
+        // One race more than asked, so the last figure is taken at the same point of a race as the first.
+        var options = new SimulationOptions { Races = races + 1, Seed = seed, PerfectAimThrows = 0 };
         using (var sim = new RaceSimulator(options, SimulatedGameScene.Build))
         {
-            sim.Run(s =>
+            int seen = 0;
+            int measureIn = -1;
+            while (sim.Step())
             {
+                // Two frames into the next race, once what the last one destroyed has gone.
+                if (measureIn >= 0 && measureIn-- == 0)
+                {
+                    if (seen == WARM_UP_RACES) warm = GC.GetTotalMemory(forceFullCollection: true);
+                    if (seen == races) last = GC.GetTotalMemory(forceFullCollection: true);
+                }
+                if (sim.Results.Races == seen) continue;
+                seen = sim.Results.Races;
+                measureIn = 2;
                 // A fresh capture every race, so the record of the log does not grow with the run.
                 Count(capture, ref exceptions, ref first);
                 capture.Dispose();
                 capture = GameLog.BeginCapture();
-                if (s.Results.Races == WARM_UP_RACES && warm == 0) warm = GC.GetTotalMemory(forceFullCollection: true);
-                progress?.Invoke(s.Results.Races);
-            });
+                if (seen <= races) progress?.Invoke(seen);
+            }
             Count(capture, ref exceptions, ref first);
             capture.Dispose();
-            last = GC.GetTotalMemory(forceFullCollection: true);
-            races = sim.Results.Races;
+            played = Math.Min(races, sim.Results.Races);
         }
         int handlers = GameManager.CountEventHandlers().Sum() + DataProvider.GemListenerCount;
-        return new SoakResult(races, exceptions, first, handlers, warm, last);
+        return new SoakResult(played, exceptions, first, handlers, warm, last);
     }
 
     private static void Count(GameLog.LogCapture capture, ref int exceptions, ref string? first)
