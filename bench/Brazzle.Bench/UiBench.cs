@@ -20,7 +20,7 @@ public class UiBench
         _host = new HeadlessHost();
         _host.Input.SetScreen(1080, 1920);
         _host.Load(s => BuildScreen(UiBuilder.Canvas(s, "Canvas").GameObject));
-        _ui = UiSystem.Of(_host.Runtime);
+        _ui = _host.Runtime.Ui;
         _host.Runtime.Render = () => _ui.BuildDrawList();
         _host.Input.SetPointer(new Vector2(300, 700), false);
         _host.Step(30);

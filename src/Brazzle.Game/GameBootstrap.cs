@@ -64,35 +64,43 @@ public sealed class GameServices
 
 /// <summary>
 /// The one place where a host hands its services to the game's shared entry points (preferences, dates,
-/// the SDK, analytics, vibration, translations). <see cref="Stop"/> closes them and puts the stand-ins back,
-/// so a second start (a test, a simulator run) begins from a clean slate.
+/// the SDK, analytics, vibration, translations) of one runtime. <see cref="Stop"/> closes them and puts the
+/// stand-ins back, so a second start (a test, a simulator run) begins from a clean slate; disposing the
+/// runtime stops it too.
 /// </summary>
 public static class GameBootstrap
 {
     // The stand-in clock the game uses before any host starts it.
     private static readonly DateTime NoClockTime = new(2020, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    private static GameRuntime? _runtime;
-    private static GameServices? _services;
+    private sealed class Started
+    {
+        public GameServices? Services;
+    }
 
-    /// <summary>True between <see cref="Start"/> and <see cref="Stop"/>.</summary>
-    public static bool IsStarted => _services is not null;
+    /// <summary>True between <see cref="Start"/> and <see cref="Stop"/> for the current runtime.</summary>
+    public static bool IsStarted => Services is not null;
 
-    /// <summary>The services handed in, or null when not started.</summary>
-    public static GameServices? Services => _services;
+    /// <summary>The services handed to the current runtime, or null when not started.</summary>
+    public static GameServices? Services => RuntimeContext.Current.Get<Started>().Services;
 
     /// <summary>Hands the services to the game. Call before the first scene loads; a second start stops the first.</summary>
     public static void Start(GameRuntime runtime, GameServices services)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(services);
-        if (IsStarted)
+        using var entered = runtime.Context.Enter();
+        var started = runtime.Context.Get<Started>();
+        if (started.Services is not null)
         {
             GameLog.Warning("The game was started twice; stopping the first start");
             Stop();
         }
-        _runtime = runtime;
-        _services = services;
+        else
+        {
+            runtime.Disposing += StopOnDispose;
+        }
+        started.Services = services;
 
         PlayerPrefs.Use(services.PreferenceStore);
         DataProvider.UseClock(services.WallClock);
@@ -106,10 +114,18 @@ public static class GameBootstrap
         Localization.Current = localization;
     }
 
-    /// <summary>Writes out and closes the services and puts the game's stand-ins back; does nothing when not started.</summary>
+    private static void StopOnDispose(GameRuntime runtime)
+    {
+        runtime.Disposing -= StopOnDispose;
+        using var entered = runtime.Context.Enter();
+        Stop();
+    }
+
+    /// <summary>Writes out and closes the current runtime's services and puts the game's stand-ins back; does nothing when not started.</summary>
     public static void Stop()
     {
-        var services = _services;
+        var started = RuntimeContext.Current.Get<Started>();
+        var services = started.Services;
         if (services is null) return;
         try
         {
@@ -131,8 +147,7 @@ public static class GameBootstrap
         AndroidVibration.UseDevice(null);
         Localization.Current = new Localization(TranslationTable.Empty, new FixedLocaleSource());
 
-        _runtime = null;
-        _services = null;
+        started.Services = null;
     }
 
     private static void DisposeQuietly(IDisposable? disposable, string what)

@@ -25,7 +25,7 @@ internal static class AxesCheckScene
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c =>
         {
-            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.ClearFlags = CameraClearMode.SolidColor;
             c.BackgroundColor = Color.Black;
         });
         Ball(scene, "Right", RightBall, Color.Red);

@@ -35,8 +35,9 @@ internal sealed class FrameStats
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 
-    public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frame-stats: first frame {_firstFrameMs:F1} ms after start, median {Percentile(50):F2} ms, p99 {Percentile(99):F2} ms over {Count} frames");
+    /// <summary>The exit line; <paramref name="droppedSteps"/> are the physics steps the per-frame cap dropped.</summary>
+    public string Summary(long droppedSteps) => string.Create(CultureInfo.InvariantCulture,
+        $"frame-stats: first frame {_firstFrameMs:F1} ms after start, median {Percentile(50):F2} ms, p99 {Percentile(99):F2} ms over {Count} frames, {droppedSteps} physics steps dropped");
 
     private double SinceProcessStartMs()
     {

@@ -29,7 +29,7 @@ internal static class HeadlessRunner
             }
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(host.Runtime)));
             host.Runtime.Quit();
-            if (options.FrameStats) output.WriteLine(stats.Summary());
+            if (options.FrameStats) output.WriteLine(stats.Summary(host.Runtime.Time.DroppedFixedSteps));
             return 0;
         }
         finally

@@ -121,7 +121,7 @@ internal sealed class PointerScript
         {
             int age = frame - at;
             if (age < 0 || age >= HoldFrames + ReleaseFrames) continue;
-            var canvases = UiSystem.Of(runtime).Canvases;
+            var canvases = runtime.Ui.Canvases;
             var pixel = canvases.Count > 0 ? canvases[0].CanvasToScreen(point) : point;
             _input.Override = (pixel, age < HoldFrames);
         }
@@ -131,7 +131,7 @@ internal sealed class PointerScript
             int age = frame - at;
             if (age < 0 || age > frames + ReleaseFrames) continue;
             var point = Vector2.Lerp(from, to, Math.Min(1f, age / (float)frames));
-            var canvases = UiSystem.Of(runtime).Canvases;
+            var canvases = runtime.Ui.Canvases;
             var pixel = canvases.Count > 0 ? canvases[0].CanvasToScreen(point) : point;
             _input.Override = (pixel, age < frames);
         }

@@ -151,7 +151,7 @@ internal static class WindowHost
                 _meter.Add(frameMs);
                 if (lastFrame) break;
             }
-            if (options.FrameStats) output.WriteLine(stats.Summary());
+            if (options.FrameStats) output.WriteLine(stats.Summary(runtime.Time.DroppedFixedSteps));
             return exitCode;
         }
 

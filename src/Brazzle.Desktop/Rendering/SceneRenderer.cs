@@ -86,16 +86,16 @@ internal sealed class SceneRenderer : IDisposable
     private static void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
     {
         var flags = cam.ClearFlags;
-        if (flags == CameraClearFlags.DepthOnly && first) flags = CameraClearFlags.Sky;
+        if (flags == CameraClearMode.DepthOnly && first) flags = CameraClearMode.Sky;
         switch (flags)
         {
-            case CameraClearFlags.Sky:
+            case CameraClearMode.Sky:
                 Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
                 int half = h / 2;
                 Raylib.DrawRectangleGradientV(0, 0, w, half, settings.SkyTop.ToRaylib(), settings.SkyMiddle.ToRaylib());
                 Raylib.DrawRectangleGradientV(0, half, w, h - half, settings.SkyMiddle.ToRaylib(), settings.SkyBottom.ToRaylib());
                 break;
-            case CameraClearFlags.SolidColor:
+            case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(cam.BackgroundColor.WithAlpha(1f).ToRaylib());
                 break;
             default:

@@ -1,3 +1,4 @@
+using Brazzle.Desktop.Rendering;
 using System.Numerics;
 using Brazzle.Engine.UI.Icons;
 using Raylib_cs;
@@ -45,7 +46,7 @@ internal sealed class UiIconAtlas : IDisposable
 
     private static void DrawShape(IconShape s, float k)
     {
-        var color = UiRenderer.ToRaylib(s.Color);
+        var color = s.Color.ToRaylib();
         switch (s.Kind)
         {
             case IconShapeKind.Circle:

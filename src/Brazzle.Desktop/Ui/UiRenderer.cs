@@ -4,7 +4,6 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
 using Raylib_cs;
-using EngineColor = Brazzle.Engine.Mathematics.Color;
 
 namespace Brazzle.Desktop.Ui;
 
@@ -49,7 +48,7 @@ public static class UiRenderer
     /// <summary>Lays out and draws every canvas of the runtime.</summary>
     public static void Draw(GameRuntime runtime)
     {
-        var ui = UiSystem.Of(runtime);
+        var ui = runtime.Ui;
         var fonts = Fonts;
         if (ui.TextMeasurer is not RaylibTextMeasurer m || m.Fonts != fonts || m.Bake != fonts.Bakes)
             ui.TextMeasurer = new RaylibTextMeasurer(fonts);
@@ -94,10 +93,6 @@ public static class UiRenderer
         _icons = null;
     }
 
-    internal static Color ToRaylib(EngineColor c) => new(
-        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
-
     private static void SetClip(in UiDrawCommand cmd)
     {
         if (!cmd.HasClip)
@@ -119,7 +114,7 @@ public static class UiRenderer
 
     private static void DrawRect(in UiDrawCommand cmd)
     {
-        var color = ToRaylib(cmd.Color);
+        var color = cmd.Color.ToRaylib();
         var r = cmd.Rect;
         if (cmd.Fill != FillMethod.None && cmd.FillAmount < 1f)
         {
@@ -137,7 +132,7 @@ public static class UiRenderer
 
     private static void DrawImage(in UiDrawCommand cmd)
     {
-        var color = ToRaylib(cmd.Color);
+        var color = cmd.Color.ToRaylib();
         var r = cmd.Rect;
         if (cmd.PreserveAspect)
         {
@@ -268,7 +263,7 @@ public static class UiRenderer
         var at = new Vector2(cmd.Rect.X, cmd.Rect.Y) + origin;
         // Lines are 1.2 sizes tall; the glyphs sit in the middle of that band.
         var glyphOrigin = origin - new Vector2(0f, cmd.FontSize * 0.1f);
-        var effect = ToRaylib(cmd.EffectColor);
+        var effect = cmd.EffectColor.ToRaylib();
         var d = cmd.EffectDistance;
         if (cmd.Effect == TextEffect.Shadow)
         {
@@ -283,7 +278,7 @@ public static class UiRenderer
                 fonts.DrawRun(text, at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, effect);
             }
         }
-        var color = ToRaylib(cmd.Color);
+        var color = cmd.Color.ToRaylib();
         fonts.DrawRun(text, at, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color);
         if (cmd.Bold) fonts.DrawRun(text, at + new Vector2(Math.Max(1f, cmd.FontSize * 0.03f), 0f), glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color);
     }

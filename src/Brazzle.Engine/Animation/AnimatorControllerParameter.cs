@@ -1,6 +1,7 @@
 namespace Brazzle.Engine.Animation;
 
 /// <summary>The kind of value a controller parameter holds.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The parameter kinds keep the names animators know them by.")]
 public enum AnimatorParameterType
 {
     /// <summary>A float.</summary>

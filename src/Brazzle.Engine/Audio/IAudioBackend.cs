@@ -5,6 +5,7 @@ namespace Brazzle.Engine.Audio;
 /// the backend hands out (never 0; -1 means it failed). A voice plays one clip; several voices may share a clip.
 /// All calls come from the main thread.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "Only C# implements the backends; Visual Basic keywords (Resume, Stop, Loop) do not matter here.")]
 public interface IAudioBackend
 {
     /// <summary>Prepares a clip for playing; its handle, or -1 (logged by the backend) when it cannot be loaded.</summary>

@@ -58,6 +58,7 @@ public abstract class Component
     internal int LateUpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
     internal int CoroutineCount;
+    private List<Action>? _unsubscribers;
 
     /// <summary>Called once when the component first wakes (its object active in the hierarchy).</summary>
     protected internal virtual void Awake() { }
@@ -85,6 +86,40 @@ public abstract class Component
     protected internal virtual void OnApplicationQuit() { }
     /// <summary>Called once when the component is destroyed, if it ever woke.</summary>
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Runs <paramref name="subscribe"/> now and <paramref name="unsubscribe"/> when this component is destroyed,
+    /// e.g. <c>Subscribe(() => GameManager.onGameFinished += OnFinished, () => GameManager.onGameFinished -= OnFinished)</c>.
+    /// </summary>
+    protected void Subscribe(Action subscribe, Action unsubscribe)
+    {
+        ArgumentNullException.ThrowIfNull(subscribe);
+        ArgumentNullException.ThrowIfNull(unsubscribe);
+        subscribe();
+        (_unsubscribers ??= new List<Action>()).Add(unsubscribe);
+    }
+
+    /// <summary>Number of subscriptions still recorded for removal on destroy.</summary>
+    public int SubscriptionCount => _unsubscribers?.Count ?? 0;
+
+    internal void ReleaseSubscriptions()
+    {
+        var list = _unsubscribers;
+        if (list is null) return;
+        _unsubscribers = null;
+        // Last in, first out, as a hand-written OnDestroy would undo them.
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                list[i]();
+            }
+            catch (Exception e)
+            {
+                Logging.GameLog.Error(e, "{Component} failed to remove a subscription", ToString());
+            }
+        }
+    }
 
     /// <summary>Starts a timed step owned by this component; it runs until its first wait at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);

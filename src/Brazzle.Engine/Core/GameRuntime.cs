@@ -3,7 +3,9 @@ using Brazzle.Engine.Audio;
 using Brazzle.Engine.Effects;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Physics;
+using Brazzle.Engine.Rendering;
 using Brazzle.Engine.Tweening;
+using Brazzle.Engine.UI;
 
 namespace Brazzle.Engine.Core;
 
@@ -19,7 +21,10 @@ namespace Brazzle.Engine.Core;
 /// <item>Physics steps of 0.02 s while the accumulator holds one (at most MaxFixedStepsPerFrame):
 ///   FixedUpdate, colliders follow their transforms, the world steps, bodies write back their
 ///   transforms, contact-begin and trigger-enter callbacks, then routines waiting on the physics step.</item>
-/// <item>Start again for components created by physics callbacks, then Update.</item>
+/// <item>Start again for components created by physics callbacks.</item>
+/// <item>UI: canvases are laid out for the window, the pointer is hit-tested and its presses, clicks and drags
+///   handed to the UI, button states refresh.</item>
+/// <item>Update.</item>
 /// <item>Timed steps: next-frame, game-time, real-time, condition and routine waits.</item>
 /// <item>Tweens, then animation (clips, controllers, clip events), then particle effects and trails.</item>
 /// <item>LateUpdate, then audio advances by the real delta.</item>
@@ -40,18 +45,24 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Creates a runtime with a seed for its random generator.</summary>
     public GameRuntime(int seed = 0, IInputSource? input = null, IAudioBackend? audio = null)
     {
+        Context = RuntimeContext.Claim(this);
         Random = new GameRandom(seed);
         Lifecycle = new Lifecycle(this);
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneManager(this);
         Layers = new LayerNames();
         Input = new InputState(input ?? new ScriptedInput());
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Animation = new AnimationSystem(this);
         Effects = new EffectsSystem(this);
-        Tweens = new TweenSystem(this);
+        Tweens = new TweenSystem();
         Audio = new AudioSystem(audio ?? new SilentAudioBackend());
+        Ui = new UiSystem(this);
+        RenderWorld = new RenderWorld();
     }
+
+    /// <summary>The state behind the game's static entry points, private to this runtime.</summary>
+    public RuntimeContext Context { get; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; } = new();
@@ -83,6 +94,12 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Audio sources and the master volume.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>Canvases, pointer handling and the UI draw list.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The cameras, lights and renderers the host draws.</summary>
+    public RenderWorld RenderWorld { get; }
+
     /// <summary>The timed steps of all components.</summary>
     public CoroutineScheduler Coroutines { get; }
 
@@ -90,6 +107,9 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>True while the application is paused (focus lost or minimised).</summary>
     public bool IsPaused => _paused;
+
+    /// <summary>Raised when the runtime is disposed, after the scenes are torn down, so services that live with it can close.</summary>
+    public event Action<GameRuntime>? Disposing;
 
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -105,11 +125,13 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Runs one whole frame that took <paramref name="realDelta"/> real seconds.</summary>
     public void Tick(float realDelta)
     {
+        using var entered = Context.Enter();
         Time.BeginFrame(realDelta);
         Input.BeginFrame(Time.FrameCount);
         Lifecycle.RunPendingStarts();
         RunFixedSteps();
         Lifecycle.RunPendingStarts();
+        RunUi();
         RunList(Lifecycle.UpdateList, CallUpdate);
         Coroutines.ResumeFramePhase();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -139,20 +161,34 @@ public sealed class GameRuntime : IDisposable
     {
         int steps = 0;
         float dt = Time.FixedDeltaTime;
-        while (Time.FixedAccumulator >= dt - 1e-7)
+        long stepTicks = Time.FixedStepTicks;
+        while (Time.FixedAccumulatorTicks >= stepTicks)
         {
             if (steps == Time.MaxFixedStepsPerFrame)
             {
-                Time.FixedAccumulator = 0;
+                // Whole steps beyond the cap are dropped and counted; the part of a step left over stays.
+                Time.DropFixedSteps(Time.FixedAccumulatorTicks / stepTicks);
                 break;
             }
-            Time.FixedAccumulator -= dt;
+            Time.FixedAccumulatorTicks -= stepTicks;
             steps++;
             Time.EnterFixedStep();
             RunList(Lifecycle.FixedUpdateList, CallFixedUpdate);
             Physics.Step(dt);
             Coroutines.ResumeFixedPhase();
             Time.ExitFixedStep();
+        }
+    }
+
+    private void RunUi()
+    {
+        try
+        {
+            Ui.Update();
+        }
+        catch (Exception e)
+        {
+            Logging.GameLog.Error(e, "The UI step failed");
         }
     }
 
@@ -193,6 +229,7 @@ public sealed class GameRuntime : IDisposable
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
+        using var entered = Context.Enter();
         // Copies of the child and component lists come from a pool: destroying must not allocate mid-race.
         var children = _destroyObjects.Count > 0 ? _destroyObjects.Pop() : new List<GameObject>();
         var kids = go.Transform.Children;
@@ -241,6 +278,7 @@ public sealed class GameRuntime : IDisposable
     public void SetPaused(bool paused)
     {
         if (_paused == paused) return;
+        using var entered = Context.Enter();
         _paused = paused;
         Audio.SetPaused(paused);
         Broadcast(c => c.OnApplicationFocus(!paused), "OnApplicationFocus");
@@ -251,6 +289,7 @@ public sealed class GameRuntime : IDisposable
     public void Quit()
     {
         if (_quitting) return;
+        using var entered = Context.Enter();
         _quitting = true;
         Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
         Scenes.UnloadAll();
@@ -285,7 +324,19 @@ public sealed class GameRuntime : IDisposable
     public void Dispose()
     {
         Quit();
+        using (Context.Enter())
+        {
+            try
+            {
+                Disposing?.Invoke(this);
+            }
+            catch (Exception e)
+            {
+                Logging.GameLog.Error(e, "Closing what lived with the runtime failed");
+            }
+        }
         Physics.Dispose();
         Audio.Dispose();
+        Context.Release();
     }
 }

@@ -115,6 +115,7 @@ internal sealed class Lifecycle
         c.IsDestroyed = true;
         _runtime.Coroutines.StopAll(c);
         if (c.Awoken) Safe(c, static x => x.OnDestroy(), "OnDestroy");
+        c.ReleaseSubscriptions();
         c.GameObject.RemoveComponent(c);
     }
 

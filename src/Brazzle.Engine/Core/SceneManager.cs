@@ -45,6 +45,7 @@ public sealed class SceneManager
             Logging.GameLog.Error("Scene index {Index} is not registered", index);
             return;
         }
+        using var entered = _runtime.Context.Enter();
         _pendingLoad = null;
         UnloadCurrent();
         var scene = new Scene(_runtime, entry.Name, index);

@@ -42,9 +42,21 @@ public sealed class HeadlessHost : IDisposable
         while (Runtime.Time.RealTime < end) Runtime.Tick(FrameTime);
     }
 
-    /// <summary>Runs frames until a condition holds or a frame limit is reached; returns whether it held.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000)
+    /// <summary>
+    /// Runs frames until a condition holds; when it still does not after <paramref name="maxFrames"/> frames, throws
+    /// a <see cref="StepUntilTimeoutException"/> that names <paramref name="description"/> and the frames waited.
+    /// </summary>
+    public void StepUntil(string description, Func<bool> condition, int maxFrames = 100_000)
     {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (!TryStepUntil(condition, maxFrames))
+            throw new StepUntilTimeoutException(description, maxFrames, maxFrames * (double)FrameTime);
+    }
+
+    /// <summary>Runs frames until a condition holds or a frame limit is reached; returns whether it held.</summary>
+    public bool TryStepUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;

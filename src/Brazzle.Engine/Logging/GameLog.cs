@@ -1,3 +1,4 @@
+using System.Globalization;
 using Serilog;
 using Serilog.Core;
 using Serilog.Events;
@@ -65,10 +66,10 @@ public static class GameLog
     {
         var cfg = new LoggerConfiguration().MinimumLevel.Verbose().WriteTo.Sink(Capture, LogEventLevel.Verbose);
         // The capture sink sees everything; the console and file honour the minimum level.
-        if (console) cfg.WriteTo.Console(restrictedToMinimumLevel: minimum, standardErrorFromLevel: LogEventLevel.Warning, outputTemplate: LineTemplate);
+        if (console) cfg.WriteTo.Console(restrictedToMinimumLevel: minimum, standardErrorFromLevel: LogEventLevel.Warning, outputTemplate: LineTemplate, formatProvider: CultureInfo.InvariantCulture);
         if (dataDirectory is not null)
         {
-            cfg.WriteTo.File(Path.Combine(dataDirectory, "logs", "brazzle-.log"), restrictedToMinimumLevel: minimum, outputTemplate: FileTemplate,
+            cfg.WriteTo.File(Path.Combine(dataDirectory, "logs", "brazzle-.log"), restrictedToMinimumLevel: minimum, outputTemplate: FileTemplate, formatProvider: CultureInfo.InvariantCulture,
                 rollingInterval: RollingInterval.Day, retainedFileCountLimit: 7, fileSizeLimitBytes: 8 * 1024 * 1024,
                 rollOnFileSizeLimit: true, shared: false, flushToDiskInterval: TimeSpan.FromSeconds(1));
         }

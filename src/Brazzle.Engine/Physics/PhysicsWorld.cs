@@ -16,7 +16,6 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Number of object layers.</summary>
     public const int LayerCount = 32;
 
-    private readonly GameRuntime _runtime;
     private readonly World _world;
     private readonly uint[] _layerMasks = new uint[LayerCount];
     private readonly List<PhysicsBody> _bodies = new();
@@ -40,9 +39,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Substeps the world takes in every fixed step (each one integrates velocity, then position).</summary>
     public int Substeps => _world.SubstepCount;
 
-    internal PhysicsWorld(GameRuntime runtime)
+    internal PhysicsWorld()
     {
-        _runtime = runtime;
         Array.Fill(_layerMasks, uint.MaxValue);
         _world = new World
         {

@@ -30,7 +30,7 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>What the camera paints before the scene.</summary>
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
+    public CameraClearMode ClearFlags { get; set; } = CameraClearMode.Sky;
 
     /// <summary>Drawing order: lower depths draw first.</summary>
     public int Depth { get; set; }

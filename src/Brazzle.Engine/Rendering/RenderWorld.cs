@@ -10,7 +10,6 @@ namespace Brazzle.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<GameRuntime, RenderWorld> Worlds = new();
     private static readonly ConditionalWeakTable<Scene, RenderSettings> SceneSettings = new();
 
     // Shadows shrink and fade as the caster rises; gone at this height above the ground.
@@ -23,10 +22,10 @@ public sealed class RenderWorld
     private readonly List<TextLabel3D> _labels = new();
     private readonly List<BlobShadow> _shadows = new();
 
-    private RenderWorld() { }
+    internal RenderWorld() { }
 
-    /// <summary>The render world of a runtime, made on first use.</summary>
-    public static RenderWorld Of(GameRuntime runtime) => Worlds.GetValue(runtime, static _ => new RenderWorld());
+    /// <summary>The render world of a runtime, <see cref="GameRuntime.RenderWorld"/>.</summary>
+    public static RenderWorld Of(GameRuntime runtime) => runtime.RenderWorld;
 
     /// <summary>The render settings of a scene, made with defaults on first use.</summary>
     public static RenderSettings SettingsOf(Scene scene) => SceneSettings.GetValue(scene, static _ => new RenderSettings());

@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using System.Globalization;
 using Brazzle.Engine.Logging;
 
@@ -27,8 +28,17 @@ public sealed class Localization
         _current = FirstEnabled();
     }
 
-    /// <summary>The service the game uses; hosts replace it once the table is loaded.</summary>
-    public static Localization Current { get; set; } = new(TranslationTable.Empty, new FixedLocaleSource());
+    private sealed class Installed
+    {
+        public Localization Service = new(TranslationTable.Empty, new FixedLocaleSource());
+    }
+
+    /// <summary>The service this runtime's game uses; hosts replace it once the table is loaded.</summary>
+    public static Localization Current
+    {
+        get => RuntimeContext.Current.Get<Installed>().Service;
+        set => RuntimeContext.Current.Get<Installed>().Service = value ?? new(TranslationTable.Empty, new FixedLocaleSource());
+    }
 
     /// <summary>Raised after the current language changed, so that translated labels refresh.</summary>
     public event Action? LanguageChanged;

@@ -11,12 +11,11 @@ namespace Brazzle.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem
 {
-    private readonly GameRuntime _runtime;
     private readonly List<TweenCore> _active = new();
     private readonly Stack<TweenCore> _pool = new();
     private int _nextId;
 
-    internal TweenSystem(GameRuntime runtime) => _runtime = runtime;
+    internal TweenSystem() { }
 
     /// <summary>Tweens playing or waiting at top level (tweens inside sequences are not counted).</summary>
     public int ActiveCount

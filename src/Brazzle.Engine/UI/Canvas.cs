@@ -30,7 +30,7 @@ public sealed class Canvas : Component
     public RectF ScreenRect => new(Offset.X, Offset.Y, ReferenceResolution.X * Scale, ReferenceResolution.Y * Scale);
 
     /// <summary>The UI system the canvas belongs to.</summary>
-    public UiSystem System => _system ??= UiSystem.Of(Runtime);
+    public UiSystem System => _system ??= Runtime.Ui;
 
     internal int Order;
 
@@ -61,7 +61,4 @@ public sealed class Canvas : Component
 
     /// <inheritdoc />
     protected internal override void OnDisable() => System.Unregister(this);
-
-    /// <inheritdoc />
-    protected internal override void Update() => System.EnsureFrame();
 }

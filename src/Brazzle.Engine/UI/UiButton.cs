@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Mathematics;
 
@@ -15,8 +16,20 @@ public enum UiButtonTransition
 /// <summary>A pressable button: a click when a press begins and ends on it, with normal, hovered, pressed and disabled looks.</summary>
 public sealed class UiButton : UiSelectable
 {
+    // Handlers belong to the runtime that added them.
+    private sealed class StaticEvents
+    {
+        public Action? AnyClick;
+    }
+
+    private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
+
     /// <summary>Raised for every button click in the game (the click sound listens here).</summary>
-    public static event Action? AnyClick;
+    public static event Action? AnyClick
+    {
+        add => Events.AnyClick += value;
+        remove => Events.AnyClick -= value;
+    }
 
     /// <summary>Raised when the button is clicked.</summary>
     public event Action? OnClick;
@@ -86,7 +99,7 @@ public sealed class UiButton : UiSelectable
 
     internal override void HandleClick()
     {
-        Raise(AnyClick);
+        Raise(Events.AnyClick);
         Raise(OnClick);
     }
 

@@ -58,7 +58,7 @@ public sealed class UiInputField : UiSelectable
     public void Select()
     {
         if (IsFocused || !IsInteractable) return;
-        var system = UiSystem.Of(Runtime);
+        var system = Runtime.Ui;
         if (system.FocusedField is { } other && other != this) other.EndEdit(false);
         IsFocused = true;
         system.FocusedField = this;
@@ -73,7 +73,7 @@ public sealed class UiInputField : UiSelectable
     {
         if (!IsFocused) return;
         IsFocused = false;
-        var system = UiSystem.Of(Runtime);
+        var system = Runtime.Ui;
         if (system.FocusedField == this) system.FocusedField = null;
         if (revert) _text = _textOnFocus;
         _caret = _text.Length;
@@ -201,7 +201,7 @@ public sealed class UiInputField : UiSelectable
 
     private void KeepCaretVisible(UiText label)
     {
-        label.Refresh(UiSystem.Of(Runtime).TextMeasurer);
+        label.Refresh(Runtime.Ui.TextMeasurer);
         float width = label.Rect.Rect.Width;
         float x = label.CaretOffset(_caret);
         if (x - label.ScrollX > width) label.ScrollX = x - width;

@@ -33,12 +33,12 @@ public abstract class UiSelectable : Component
     public UiSelectState State { get; private set; }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => UiSystem.Of(Runtime).Register(this);
+    protected internal override void OnEnable() => Runtime.Ui.Register(this);
 
     /// <inheritdoc />
     protected internal override void OnDisable()
     {
-        UiSystem.Of(Runtime).Unregister(this);
+        Runtime.Ui.Unregister(this);
         State = UiSelectState.Normal;
     }
 

@@ -1,25 +1,21 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brazzle.Engine.Core;
 
 namespace Brazzle.Engine.UI;
 
 /// <summary>
-/// The UI of one runtime: lays every canvas out, hit-tests the pointer once per frame (at the first
-/// canvas update or the first question, whichever comes first), hands presses, clicks and drags to
-/// the topmost element, and builds the draw list the host renders.
+/// The UI of one runtime: at its step of the frame (just before Update) lays every canvas out, hit-tests
+/// the pointer, hands presses, clicks and drags to the topmost element and refreshes button states; at
+/// render it builds the draw list the host draws.
 /// </summary>
 public sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<GameRuntime, UiSystem> Systems = new();
-
     private readonly GameRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiRect> _nodes = new();
     private readonly List<UiSelectable> _selectables = new();
     private readonly UiDrawList _drawList = new();
     private ITextMeasurer _measurer = HeadlessTextMeasurer.Instance;
-    private long _frame = -1;
     private int _canvasOrder;
     private bool _canvasesDirty;
     private UiRect? _hit;
@@ -29,10 +25,10 @@ public sealed class UiSystem
     private UiSelectable? _pressTarget;
     private IUiDragHandler? _dragTarget;
 
-    private UiSystem(GameRuntime runtime) => _runtime = runtime;
+    internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
-    /// <summary>The UI system of a runtime (made on first use).</summary>
-    public static UiSystem Of(GameRuntime runtime) => Systems.GetValue(runtime, static r => new UiSystem(r));
+    /// <summary>The UI system of a runtime, <see cref="GameRuntime.Ui"/>.</summary>
+    public static UiSystem Of(GameRuntime runtime) => runtime.Ui;
 
     /// <summary>Font metrics for text layout; the window host sets real ones.</summary>
     public ITextMeasurer TextMeasurer
@@ -44,25 +40,11 @@ public sealed class UiSystem
     /// <summary>How far, in inches, a press must move before it becomes a drag.</summary>
     public float DragThresholdInches { get; set; } = 0.08f;
 
-    /// <summary>True when the pointer is over an element that catches it this frame.</summary>
-    public bool IsPointerOverUi
-    {
-        get
-        {
-            EnsureFrame();
-            return _hit is not null;
-        }
-    }
+    /// <summary>True when the pointer is over an element that catches it, as of this frame's UI step.</summary>
+    public bool IsPointerOverUi => _hit is not null;
 
-    /// <summary>The topmost element under the pointer this frame, or null.</summary>
-    public UiRect? HoveredNode
-    {
-        get
-        {
-            EnsureFrame();
-            return _hit;
-        }
-    }
+    /// <summary>The topmost element under the pointer as of this frame's UI step, or null.</summary>
+    public UiRect? HoveredNode => _hit;
 
     /// <summary>The input field being typed into, or null.</summary>
     public UiInputField? FocusedField { get; internal set; }
@@ -98,12 +80,9 @@ public sealed class UiSystem
         if (FocusedField == s) FocusedField = null;
     }
 
-    /// <summary>Processes this frame's pointer if not done yet.</summary>
-    public void EnsureFrame()
+    /// <summary>The frame's UI step: layout for the window size, then this frame's pointer, then button states.</summary>
+    internal void Update()
     {
-        long frame = _runtime.Time.FrameCount;
-        if (_frame == frame) return;
-        _frame = frame;
         Layout();
         ProcessPointer();
         UpdateStates();

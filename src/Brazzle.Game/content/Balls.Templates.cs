@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Effects;
@@ -17,7 +18,8 @@ namespace Brazzle.Game.Content;
 /// </summary>
 public static class BallLooks
 {
-    private static readonly Dictionary<string, Prefab> Cache = new(StringComparer.Ordinal);
+    // Shared by every runtime of the process, which may build on several threads at once.
+    private static readonly ConcurrentDictionary<string, Prefab> Cache = new(StringComparer.Ordinal);
     private static Prefab[]? _all;
 
     /// <summary>Every ball id, "DefaultBall" first.</summary>
@@ -41,10 +43,7 @@ public static class BallLooks
             GameLog.Warning("Unknown ball {Ball}; using {Default}", ballId ?? "(none)", BallLooksTable.DEFAULT_BALL_ID);
             look = BallLooksTable.All[0];
         }
-        if (Cache.TryGetValue(look.Id, out var prefab)) return prefab;
-        prefab = new Prefab(look.Id, root => Build(root, look));
-        Cache[look.Id] = prefab;
-        return prefab;
+        return Cache.GetOrAdd(look.Id, static (_, l) => new Prefab(l.Id, root => Build(root, l)), look);
     }
 
     private static void Build(GameObject root, BallLook look)

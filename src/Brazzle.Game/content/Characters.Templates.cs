@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Brazzle.Engine.Animation;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Logging;
@@ -13,7 +14,8 @@ namespace Brazzle.Game.Content;
 /// </summary>
 public static class CharacterTemplates
 {
-    private static readonly Dictionary<string, Prefab> Cache = new(StringComparer.Ordinal);
+    // Shared by every runtime of the process, which may build on several threads at once.
+    private static readonly ConcurrentDictionary<string, Prefab> Cache = new(StringComparer.Ordinal);
 
     /// <summary>Every skin id, "DefaultSkin" first.</summary>
     public static IReadOnlyList<string> SkinIds { get; } = Array.ConvertAll(CharacterLooks.All, l => l.Id);
@@ -30,10 +32,7 @@ public static class CharacterTemplates
             GameLog.Warning("Unknown skin {Skin}; using {Default}", skinId ?? "(none)", CharacterLooks.DEFAULT_SKIN_ID);
             look = CharacterLooks.All[0];
         }
-        if (Cache.TryGetValue(look.Id, out var prefab)) return prefab;
-        prefab = new Prefab("Skin " + look.Id, root => Build(root, look));
-        Cache[look.Id] = prefab;
-        return prefab;
+        return Cache.GetOrAdd(look.Id, static (_, l) => new Prefab("Skin " + l.Id, root => Build(root, l)), look);
     }
 
     private static void Build(GameObject root, CharacterLook look)

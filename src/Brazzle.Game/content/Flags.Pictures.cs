@@ -13,7 +13,8 @@ public static class FlagPictures
 
     private static Dictionary<string, FlagPicture>? _byCode;
     private static string[]? _codes;
-    private static HashSet<string>? _warned;
+    // Shared by every runtime of the process, so written under a lock.
+    private static readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     /// <summary>Every drawn country code, in table order.</summary>
     public static IReadOnlyList<string> Codes
@@ -34,8 +35,9 @@ public static class FlagPictures
         Load();
         if (!string.IsNullOrEmpty(code) && _byCode!.TryGetValue(code.Trim().ToUpperInvariant(), out var f)) return f;
         if (string.Equals(code, UNKNOWN, StringComparison.OrdinalIgnoreCase)) return FlagTable.Unknown;
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(code ?? "")) GameLog.Warning("No flag for country {Code}; showing the unknown flag", code ?? "(none)");
+        bool first;
+        lock (_warned) first = _warned.Add(code ?? "");
+        if (first) GameLog.Warning("No flag for country {Code}; showing the unknown flag", code ?? "(none)");
         return FlagTable.Unknown;
     }
 

@@ -11,10 +11,8 @@ internal static class FlagTable
 {
     private static readonly Color White = C("#FFFFFF");
     private static readonly Color Red = C("#D52B1E");
-    private static readonly Color Blue = C("#0033A0");
     private static readonly Color Navy = C("#012169");
     private static readonly Color Green = C("#009B3A");
-    private static readonly Color Yellow = C("#FFD100");
     private static readonly Color Black = C("#1A1A1A");
 
     public static readonly FlagPicture Unknown = new("unknown", "Unknown", 1.5f, Join(

@@ -34,10 +34,24 @@ public static class GameScene
     public static readonly Vector3 Gravity = new(0f, -60f, 0f);
 
     /// <summary>The art the scene is dressed with.</summary>
-    public static IGameSceneLooks Looks { get; set; } = new GameLooks();
+    public static IGameSceneLooks Looks
+    {
+        get => RuntimeContext.Current.Get<SceneState>().Looks;
+        set => RuntimeContext.Current.Get<SceneState>().Looks = value ?? new GameLooks();
+    }
 
     /// <summary>What the last build put in place, for tools and tests.</summary>
-    public static GameSceneParts? Last { get; private set; }
+    public static GameSceneParts? Last
+    {
+        get => RuntimeContext.Current.Get<SceneState>().Parts;
+        private set => RuntimeContext.Current.Get<SceneState>().Parts = value;
+    }
+
+    private sealed class SceneState
+    {
+        public IGameSceneLooks Looks = new GameLooks();
+        public GameSceneParts? Parts;
+    }
 
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene)
@@ -46,7 +60,6 @@ public static class GameScene
         var looks = Looks;
         SceneLayers.Apply(runtime);
         runtime.Physics.Gravity = Gravity;
-        PhysicsHelper.Gravity = Gravity;
         BallTemplates.Register(looks.Balls);
         var content = GameContent.Load();
 
@@ -196,21 +209,12 @@ public sealed class SkyTint : Component
     /// <summary>How a theme colours the scene.</summary>
     public IGameSceneLooks? looks;
 
-    private ThemeManager? _themes;
-    private Action<Theme>? _onApplied;
-
     protected override void Start()
     {
-        _themes = ThemeManager.Instance;
-        if (_themes is null) return;
-        _onApplied = Apply;
-        _themes.onThemeApplied += _onApplied;
-        if (_themes.AppliedTheme is { } t) Apply(t);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_themes is not null && _onApplied is not null) _themes.onThemeApplied -= _onApplied;
+        var themes = ThemeManager.Instance;
+        if (themes is null) return;
+        Subscribe(() => themes.onThemeApplied += Apply, () => themes.onThemeApplied -= Apply);
+        if (themes.AppliedTheme is { } t) Apply(t);
     }
 
     private void Apply(Theme theme) => looks?.ApplyTheme(GameObject.Scene, theme);

@@ -123,7 +123,7 @@ public sealed class RacerBadge : Component
     {
         if (_racer is null || _racer.IsUser) return;
         if (label is not null && !ReferenceEquals(label.Text, _racer.PlayerName)) label.Text = _racer.PlayerName;
-        var cam = RenderWorld.Of(Runtime).MainCamera;
+        var cam = Runtime.RenderWorld.MainCamera;
         bool near = cam is not null && Vector3.DistanceSquared(cam.Transform.Position, Transform.Position) < NEAREST_SHOWN * NEAREST_SHOWN;
         if (label is not null && label.Enabled == near) label.Enabled = !near;
         if (flag is null) return;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Brazzle.Engine.Animation;
 using Brazzle.Engine.Core;
@@ -12,7 +13,8 @@ namespace Brazzle.Game.Content;
 /// <summary>Shared steps of the obstacle templates: the moving root, colliders on the right layer, debris.</summary>
 internal static class ObstacleBuild
 {
-    private static readonly Dictionary<ObstacleMove[], AnimatorController> Controllers = new();
+    // Shared by every runtime of the process, which may build on several threads at once.
+    private static readonly ConcurrentDictionary<ObstacleMove[], AnimatorController> Controllers = new();
 
     /// <summary>Names of a move table's states.</summary>
     public static string[] Names(ObstacleMove[] moves) => Array.ConvertAll(moves, m => m.Name);
@@ -20,12 +22,12 @@ internal static class ObstacleBuild
     /// <summary>Makes the root an obstacle that plays its moves.</summary>
     public static void Root(GameObject root, string name, ObstacleMove[] moves)
     {
-        if (!Controllers.TryGetValue(moves, out var controller))
+        var controller = Controllers.GetOrAdd(moves, static (m, n) =>
         {
-            controller = new AnimatorController(name);
-            foreach (var move in moves) controller.AddState(move.Name, Clip(move));
-            Controllers[moves] = controller;
-        }
+            var c = new AnimatorController(n);
+            foreach (var move in m) c.AddState(move.Name, Clip(move));
+            return c;
+        }, name);
         root.AddComponent<Animator>(a => a.Controller = controller);
         var names = Names(moves);
         root.AddComponent<Obstacle>(o => o.availableAnimations = names);

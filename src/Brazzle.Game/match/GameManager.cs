@@ -10,23 +10,55 @@ namespace Brazzle.Game.Match;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
+    // Handlers belong to the runtime that added them.
+    private sealed class StaticEvents
+    {
+        public Action? onGameInitialized;
+        public Action? onGameStarted;
+        public Action<PlayerController, ThrowResult>? onPlayerFinishedHisTurn;
+        public Action<PlayerController>? onGameFinished;
+        public Action? onGameCanceled;
+    }
+
+    private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
+
     private readonly List<IThrownBall> _ballScratch = new();
     private Action<PlayerController, bool>? _onReachedSlot;
 
     /// <summary>Set up done: every racer stands on slot 0 holding its first ball.</summary>
-    public static event Action? onGameInitialized;
+    public static event Action? onGameInitialized
+    {
+        add => Events.onGameInitialized += value;
+        remove => Events.onGameInitialized -= value;
+    }
 
     /// <summary>The user's first throw of the game.</summary>
-    public static event Action? onGameStarted;
+    public static event Action? onGameStarted
+    {
+        add => Events.onGameStarted += value;
+        remove => Events.onGameStarted -= value;
+    }
 
     /// <summary>After every throw result of any racer.</summary>
-    public static event Action<PlayerController, ThrowResult>? onPlayerFinishedHisTurn;
+    public static event Action<PlayerController, ThrowResult>? onPlayerFinishedHisTurn
+    {
+        add => Events.onPlayerFinishedHisTurn += value;
+        remove => Events.onPlayerFinishedHisTurn -= value;
+    }
 
     /// <summary>The first racer finished; carries the winner.</summary>
-    public static event Action<PlayerController>? onGameFinished;
+    public static event Action<PlayerController>? onGameFinished
+    {
+        add => Events.onGameFinished += value;
+        remove => Events.onGameFinished -= value;
+    }
 
     /// <summary>The game is torn down; the next level is built and the next game set up right after.</summary>
-    public static event Action? onGameCanceled;
+    public static event Action? onGameCanceled
+    {
+        add => Events.onGameCanceled += value;
+        remove => Events.onGameCanceled -= value;
+    }
 
     /// <summary>The three racers, the user's first.</summary>
     public PlayerController[] players = [];
@@ -40,20 +72,14 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>False from set-up until the user's first throw.</summary>
     public bool DidPlayerThrowFirstBall { get; private set; }
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
         Time.TargetFrameRate = 60;
         CrossPlatformVibration.Initialize();
         _onReachedSlot = OnPlayerReachedNewSlot;
     }
 
-    protected override void Start()
-    {
-        if (!IsRegisteredInstance) return;
-        InitializeNewGame();
-    }
+    protected override void Start() => InitializeNewGame();
 
     /// <summary>Sets up a new game on the current level.</summary>
     public void InitializeNewGame()
@@ -73,7 +99,7 @@ public sealed class GameManager : Singleton<GameManager>
         for (int i = 0; i < InGamePlayers.Count; i++) InGamePlayers[i].InitializePlayer();
         RunNextRound();
         leaderboard.Clear();
-        onGameInitialized?.Invoke();
+        Events.onGameInitialized?.Invoke();
     }
 
     /// <summary>Sends every unfinished racer to its current slot; one already there gets its ball at once.</summary>
@@ -90,7 +116,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void OnPlayerStartedGame()
     {
         DidPlayerThrowFirstBall = true;
-        onGameStarted?.Invoke();
+        Events.onGameStarted?.Invoke();
     }
 
     /// <summary>A racer's walk has ended: its next turn begins unless it has finished.</summary>
@@ -103,7 +129,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
     {
         if (!player.FinishedGame) player.MovePlayerToCurrentSlotSlot(false, _onReachedSlot ??= OnPlayerReachedNewSlot);
-        onPlayerFinishedHisTurn?.Invoke(player, result);
+        Events.onPlayerFinishedHisTurn?.Invoke(player, result);
     }
 
     /// <summary>A racer has finished; only the first finisher ends the game.</summary>
@@ -111,7 +137,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         leaderboard.Add(player);
         if (leaderboard.Count > 1) return;
-        onGameFinished?.Invoke(leaderboard[0]);
+        Events.onGameFinished?.Invoke(leaderboard[0]);
     }
 
     /// <summary>Removes every ball of the scene at once, in the air or in a hand.</summary>
@@ -127,7 +153,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void CancelGame()
     {
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
-        onGameCanceled?.Invoke();
+        Events.onGameCanceled?.Invoke();
         for (int i = 0; i < players.Length; i++) players[i].Reset();
         DestroyAllBalls();
         InitializeNewGame();
@@ -137,11 +163,11 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Number of handlers on each game event, in declaration order; a torn-down scene leaves none.</summary>
     internal static int[] CountEventHandlers() =>
     [
-        Count(onGameInitialized),
-        Count(onGameStarted),
-        Count(onPlayerFinishedHisTurn),
-        Count(onGameFinished),
-        Count(onGameCanceled),
+        Count(Events.onGameInitialized),
+        Count(Events.onGameStarted),
+        Count(Events.onPlayerFinishedHisTurn),
+        Count(Events.onGameFinished),
+        Count(Events.onGameCanceled),
     ];
 
     private static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
@@ -149,10 +175,10 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Drops every handler; tests use it so one test's leak cannot fail the next.</summary>
     internal static void ClearEventHandlersForTests()
     {
-        onGameInitialized = null;
-        onGameStarted = null;
-        onPlayerFinishedHisTurn = null;
-        onGameFinished = null;
-        onGameCanceled = null;
+        Events.onGameInitialized = null;
+        Events.onGameStarted = null;
+        Events.onPlayerFinishedHisTurn = null;
+        Events.onGameFinished = null;
+        Events.onGameCanceled = null;
     }
 }

@@ -26,7 +26,6 @@ public sealed class LevelBoard : Component, IStageBoard
     public FxParticles? bonusGemParticle;
 
     private GameObject? _currentObstacle;
-    private Action<PlayerController, ThrowResult>? _onTurn;
 
     /// <summary>The obstacle of the current stage, or null.</summary>
     public GameObject? CurrentObstacle => _currentObstacle is { IsDestroyed: false } ? _currentObstacle : null;
@@ -36,14 +35,8 @@ public sealed class LevelBoard : Component, IStageBoard
 
     protected override void Awake()
     {
-        _onTurn = OnPlayerFinishedTurn;
-        GameManager.onPlayerFinishedHisTurn += _onTurn;
+        Subscribe(() => GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedTurn, () => GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedTurn);
         bonusGemParticle?.Stop(clear: true);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_onTurn is not null) GameManager.onPlayerFinishedHisTurn -= _onTurn;
     }
 
     /// <summary>Places the stage's obstacle and starts the board animation on both boards.</summary>

@@ -76,21 +76,17 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     private static List<Prefab> WorldTemplates => AbTestController.GetCurrentAbGroupData().availableWorldTemplates;
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
         if (!runsInEditor)
         {
             useTestObstacle = false;
             useTestBasketAnimation = false;
         }
-        base.Awake();
-        if (!IsRegisteredInstance) return;
-        GameManager.onGameCanceled += OnGameCanceled;
+        Subscribe(() => GameManager.onGameCanceled += OnGameCanceled, () => GameManager.onGameCanceled -= OnGameCanceled);
         ReadProgress();
         BuildCurrentLevel();
     }
-
-    protected override void OnDestroy() => GameManager.onGameCanceled -= OnGameCanceled;
 
     private void ReadProgress()
     {

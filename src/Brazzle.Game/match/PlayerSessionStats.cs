@@ -14,18 +14,10 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
     /// <summary>Trophies of the current game.</summary>
     public int TrophiesInSession;
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
-        GameManager.onGameStarted += OnGameStarted;
-        GameManager.onGameFinished += GameManagerOnGameFinished;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameManager.onGameStarted -= OnGameStarted;
-        GameManager.onGameFinished -= GameManagerOnGameFinished;
+        Subscribe(() => GameManager.onGameStarted += OnGameStarted, () => GameManager.onGameStarted -= OnGameStarted);
+        Subscribe(() => GameManager.onGameFinished += GameManagerOnGameFinished, () => GameManager.onGameFinished -= GameManagerOnGameFinished);
     }
 
     /// <summary>The counters start over at the user's first throw, so the result screen still sees the last game's.</summary>

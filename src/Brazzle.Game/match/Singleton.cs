@@ -6,23 +6,30 @@ namespace Brazzle.Game.Match;
 /// <summary>Base of every scene-wide manager: the one live instance of <typeparamref name="T"/> is reached through <see cref="Instance"/>.</summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? _instance;
-
-    /// <summary>The registered instance, or null when none is registered or it has been destroyed.</summary>
-    public static T? Instance => _instance is { IsDestroyed: false } ? _instance : null;
-
-    /// <summary>True when this component is the registered instance.</summary>
-    protected bool IsRegisteredInstance => ReferenceEquals(Instance, this);
-
-    /// <summary>Registers this instance; a second live instance is refused and removed.</summary>
-    protected override void Awake()
+    private sealed class Registration
     {
-        if (Instance is null)
+        public T? Instance;
+    }
+
+    /// <summary>The registered instance of this runtime, or null when none is registered or it has been destroyed.</summary>
+    public static T? Instance => RuntimeContext.Current.Get<Registration>().Instance is { IsDestroyed: false } i ? i : null;
+
+    /// <summary>Registers this instance and runs <see cref="OnSingletonAwake"/>; a second live instance is refused, switched off and removed.</summary>
+    protected sealed override void Awake()
+    {
+        var registration = Runtime.Context.Get<Registration>();
+        if (registration.Instance is { IsDestroyed: false })
         {
-            _instance = (T)this;
+            GameLog.Error("Singleton: Cant create another instance " + typeof(T).Name + Name);
+            // Switched off at once, so the refused copy never starts, updates or hears an event.
+            Enabled = false;
+            Destroy(this);
             return;
         }
-        GameLog.Error("Singleton: Cant create another instance " + typeof(T).Name + Name);
-        Destroy(this);
+        registration.Instance = (T)this;
+        OnSingletonAwake();
     }
+
+    /// <summary>The manager's own wake-up; runs only on the registered instance.</summary>
+    protected virtual void OnSingletonAwake() { }
 }

@@ -51,11 +51,9 @@ public sealed class World : Component
         if (_levelSlots is null) _levelSlots = GetComponentInChildren<LevelSlots>(includeInactive: true);
         playerSlotPath = _levelSlots?.slots ?? [];
         if (_levelSlots is not null) RandomizeSlotsX(_levelSlots.maxX, _levelSlots.maxXDifference);
-        GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedHisTurn;
+        Subscribe(() => GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedHisTurn, () => GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedHisTurn);
         skyHighlight = GetComponentInChildren<ISkyHighlight>(includeInactive: true);
     }
-
-    protected override void OnDestroy() => GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedHisTurn;
 
     /// <summary>Number of slots a racer scores from to win.</summary>
     public int GetTotalLines() => playerSlotPath.Length;

@@ -37,10 +37,6 @@ public sealed class CameraController : Singleton<CameraController>
 
     private bool _finalThrow;
     private bool _finalThrowFollowRotation;
-    private Action? _onStarted;
-    private Action<PlayerController>? _onFinished;
-    private Action? _onCanceled;
-    private Action<PlayerController, ThrowResult>? _onTurn;
 
     /// <summary>True while the rig chases a final-throw ball.</summary>
     public bool IsFinalThrow => _finalThrow;
@@ -48,27 +44,13 @@ public sealed class CameraController : Singleton<CameraController>
     /// <summary>True while the game camera turns towards the chased ball.</summary>
     public bool FollowsRotation => _finalThrowFollowRotation;
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
-        _onStarted = OnGameStarted;
-        _onFinished = OnGameFinished;
-        _onCanceled = OnGameCanceled;
-        _onTurn = OnPlayerFinishedTurn;
-        GameManager.onGameStarted += _onStarted;
-        GameManager.onGameFinished += _onFinished;
-        GameManager.onGameCanceled += _onCanceled;
-        GameManager.onPlayerFinishedHisTurn += _onTurn;
+        Subscribe(() => GameManager.onGameStarted += OnGameStarted, () => GameManager.onGameStarted -= OnGameStarted);
+        Subscribe(() => GameManager.onGameFinished += OnGameFinished, () => GameManager.onGameFinished -= OnGameFinished);
+        Subscribe(() => GameManager.onGameCanceled += OnGameCanceled, () => GameManager.onGameCanceled -= OnGameCanceled);
+        Subscribe(() => GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedTurn, () => GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedTurn);
         if (gameCamera is not null) stdGameCameraLocalRotation = gameCamera.Transform.LocalRotation;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameManager.onGameStarted -= _onStarted;
-        GameManager.onGameFinished -= _onFinished;
-        GameManager.onGameCanceled -= _onCanceled;
-        GameManager.onPlayerFinishedHisTurn -= _onTurn;
     }
 
     /// <summary>Normal follow of a node; with <paramref name="force"/> the rig jumps there at once.</summary>

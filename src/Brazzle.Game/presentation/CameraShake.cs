@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using System.Numerics;
 using Brazzle.Game.Match;
 
@@ -16,7 +17,16 @@ public sealed class CameraShake : Singleton<CameraShake>
     private bool _hasOrigin;
 
     /// <summary>Turns jolts off for players who asked for less motion.</summary>
-    public static bool ReduceMotion { get; set; }
+    public static bool ReduceMotion
+    {
+        get => RuntimeContext.Current.Get<MotionSetting>().Reduce;
+        set => RuntimeContext.Current.Get<MotionSetting>().Reduce = value;
+    }
+
+    private sealed class MotionSetting
+    {
+        public bool Reduce;
+    }
 
     /// <summary>Remaining shake budget.</summary>
     public float RemainingDuration => _shakeDuration;

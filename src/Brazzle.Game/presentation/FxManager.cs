@@ -13,27 +13,11 @@ public sealed class FxManager : Singleton<FxManager>
     /// <summary>The country flags bots draw theirs from (sprite ids).</summary>
     public string[] flags = [];
 
-    private Action<PlayerController, ThrowResult>? _onTurn;
-    private Action<PlayerController>? _onFinished;
-    private Action? _onCanceled;
-
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
-        _onTurn = OnPlayerFinishedHisTurn;
-        _onFinished = OnGameFinished;
-        _onCanceled = OnGameCanceled;
-        GameManager.onPlayerFinishedHisTurn += _onTurn;
-        GameManager.onGameFinished += _onFinished;
-        GameManager.onGameCanceled += _onCanceled;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameManager.onPlayerFinishedHisTurn -= _onTurn;
-        GameManager.onGameFinished -= _onFinished;
-        GameManager.onGameCanceled -= _onCanceled;
+        Subscribe(() => GameManager.onPlayerFinishedHisTurn += OnPlayerFinishedHisTurn, () => GameManager.onPlayerFinishedHisTurn -= OnPlayerFinishedHisTurn);
+        Subscribe(() => GameManager.onGameFinished += OnGameFinished, () => GameManager.onGameFinished -= OnGameFinished);
+        Subscribe(() => GameManager.onGameCanceled += OnGameCanceled, () => GameManager.onGameCanceled -= OnGameCanceled);
     }
 
     /// <summary>A uniformly random flag, or "" when there are none.</summary>

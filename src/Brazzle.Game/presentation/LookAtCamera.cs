@@ -9,11 +9,11 @@ public sealed class LookAtCamera : Component
 {
     private Transform? _cameraT;
 
-    protected override void Start() => _cameraT = RenderWorld.Of(Runtime).MainCamera?.Transform;
+    protected override void Start() => _cameraT = Runtime.RenderWorld.MainCamera?.Transform;
 
     protected override void LateUpdate()
     {
-        _cameraT ??= RenderWorld.Of(Runtime).MainCamera?.Transform;
+        _cameraT ??= Runtime.RenderWorld.MainCamera?.Transform;
         if (_cameraT is not null) Transform.LookAt(_cameraT.Position, MathUtil.Up);
     }
 }

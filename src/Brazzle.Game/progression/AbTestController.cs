@@ -15,11 +15,32 @@ public sealed class AbTestController : Component
     /// <summary>The authored configurations; the first is the fallback.</summary>
     public List<AbTestConfig> availableTestData = new();
 
-    public static AbTestGroup CurrentAbGroup { get; private set; }
+    private sealed class Selection
+    {
+        public AbTestGroup Group;
+        public AbTestConfig Config = new();
+        public bool Initialized;
+    }
 
-    public static AbTestConfig CurrentAbConfig { get; private set; } = new();
+    private static Selection State => RuntimeContext.Current.Get<Selection>();
 
-    public static bool IsInitialized { get; private set; }
+    public static AbTestGroup CurrentAbGroup
+    {
+        get => State.Group;
+        private set => State.Group = value;
+    }
+
+    public static AbTestConfig CurrentAbConfig
+    {
+        get => State.Config;
+        private set => State.Config = value;
+    }
+
+    public static bool IsInitialized
+    {
+        get => State.Initialized;
+        private set => State.Initialized = value;
+    }
 
     protected override void Awake()
     {

@@ -10,6 +10,14 @@ namespace Brazzle.Game.Progression;
 /// </summary>
 public static class DataProvider
 {
+    // Handlers belong to the runtime that added them.
+    private sealed class StaticEvents
+    {
+        public Action<int>? onGemAmountChanged;
+    }
+
+    private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
+
     public const string PLAYER_INVENTORY_PREPEND = "PlayerInventory.";
     public const string PLAYER_GEMS_KEY = "PlayerGems";
     public const string ACHIEVEMENT_PREFIX = "Achievement_";
@@ -24,11 +32,30 @@ public static class DataProvider
     private const string DEFAULT_DISCOUNT_DATE = "2019-01-01";
     private static readonly DateTime DefaultDiscountDate = new(2019, 1, 1);
 
-    private static IWallClock _clock = new ManualWallClock(new DateTime(2020, 1, 1, 12, 0, 0, DateTimeKind.Utc));
-    private static TimeZoneInfo _timeZone = TimeZoneInfo.Local;
+    private sealed class Calendar
+    {
+        public IWallClock Clock = new ManualWallClock(new DateTime(2020, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+        public TimeZoneInfo TimeZone = TimeZoneInfo.Local;
+    }
+
+    private static IWallClock _clock
+    {
+        get => RuntimeContext.Current.Get<Calendar>().Clock;
+        set => RuntimeContext.Current.Get<Calendar>().Clock = value;
+    }
+
+    private static TimeZoneInfo _timeZone
+    {
+        get => RuntimeContext.Current.Get<Calendar>().TimeZone;
+        set => RuntimeContext.Current.Get<Calendar>().TimeZone = value;
+    }
 
     /// <summary>Raised after every gem write with the balance just stored.</summary>
-    public static event Action<int>? onGemAmountChanged;
+    public static event Action<int>? onGemAmountChanged
+    {
+        add => Events.onGemAmountChanged += value;
+        remove => Events.onGemAmountChanged -= value;
+    }
 
     /// <summary>Hands in the calendar clock "today" comes from, and optionally the player's time zone.</summary>
     public static void UseClock(IWallClock clock, TimeZoneInfo? timeZone = null)
@@ -59,7 +86,7 @@ public static class DataProvider
     private static void WriteGems(int gems)
     {
         PlayerPrefs.SetInt(PLAYER_GEMS_KEY, gems);
-        onGemAmountChanged?.Invoke(gems);
+        Events.onGemAmountChanged?.Invoke(gems);
     }
 
     /// <summary>True when the item's entry holds a value above 0.</summary>
@@ -108,7 +135,7 @@ public static class DataProvider
     public static void SetLastDiscountDate() =>
         PlayerPrefs.SetString(LAST_DISCOUNT_DATE, Today.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
 
-    internal static void ClearEventHandlersForTests() => onGemAmountChanged = null;
+    internal static void ClearEventHandlersForTests() => Events.onGemAmountChanged = null;
 
-    internal static int GemListenerCount => onGemAmountChanged?.GetInvocationList().Length ?? 0;
+    internal static int GemListenerCount => Events.onGemAmountChanged?.GetInvocationList().Length ?? 0;
 }

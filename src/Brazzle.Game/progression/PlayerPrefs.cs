@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using Brazzle.Engine.Preferences;
 
 namespace Brazzle.Game.Progression;
@@ -8,7 +9,17 @@ namespace Brazzle.Game.Progression;
 /// </summary>
 public static class PlayerPrefs
 {
-    private static IPreferenceStore _store = new MemoryPreferenceStore();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The store belongs to the host that handed it in, which closes it.")]
+    private sealed class Installed
+    {
+        public IPreferenceStore Store = new MemoryPreferenceStore();
+    }
+
+    private static IPreferenceStore _store
+    {
+        get => RuntimeContext.Current.Get<Installed>().Store;
+        set => RuntimeContext.Current.Get<Installed>().Store = value;
+    }
 
     /// <summary>The store every read and write goes to.</summary>
     public static IPreferenceStore Store => _store;

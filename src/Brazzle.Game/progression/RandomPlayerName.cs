@@ -45,6 +45,4 @@ public static class RandomPlayerName
         }
         return Fallback;
     }
-
-    internal static void ReloadForTests() => _names = null;
 }

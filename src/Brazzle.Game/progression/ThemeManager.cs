@@ -22,10 +22,8 @@ public sealed class ThemeManager : Singleton<ThemeManager>
     /// <summary>The theme last applied, or null before any.</summary>
     public Theme? AppliedTheme { get; private set; }
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
         _currentTheme = PlayerPrefs.GetInt(CURRENT_THEME_KEY, 0);
         ApplyCurrentTheme();
     }

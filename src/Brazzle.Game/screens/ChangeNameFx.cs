@@ -28,16 +28,9 @@ public sealed class ChangeNameFx : Component
             return;
         }
         _input.text = StoredLimits.Text(PlayerPrefs.GetString(PLAYER_PREFS_KEY, PlayerDataKeys.DEFAULT_PLAYER_NAME), StoredLimits.MAX_NAME_LENGTH);
-        if (_input.Field is { } field) field.OnEndEdit += OnEndEdit;
-        _input.onSelect += OnSelect;
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (_input is null) return;
-        _input.onSelect -= OnSelect;
-        if (_input.Field is { } field) field.OnEndEdit -= OnEndEdit;
+        if (_input.Field is { } field) Subscribe(() => field.OnEndEdit += OnEndEdit, () => field.OnEndEdit -= OnEndEdit);
+        var input = _input;
+        Subscribe(() => input.onSelect += OnSelect, () => input.onSelect -= OnSelect);
     }
 
     private void OnSelect()

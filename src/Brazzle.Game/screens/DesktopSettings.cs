@@ -10,15 +10,32 @@ namespace Brazzle.Game.Screens;
 /// </summary>
 public static class DesktopSettings
 {
+    // Handlers belong to the runtime that added them.
+    private sealed class StaticEvents
+    {
+        public Action<bool>? FullscreenChanged;
+        public Action? Changed;
+    }
+
+    private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
+
     public const string FULLSCREEN_KEY = "DESKTOP_FULLSCREEN";
     public const string REDUCE_MOTION_KEY = "DESKTOP_REDUCE_MOTION";
     public const string SHOW_FRAME_TIME_KEY = "DESKTOP_SHOW_FRAME_TIME";
 
     /// <summary>Raised with the new state when full screen is switched; the window host follows it.</summary>
-    public static event Action<bool>? FullscreenChanged;
+    public static event Action<bool>? FullscreenChanged
+    {
+        add => Events.FullscreenChanged += value;
+        remove => Events.FullscreenChanged -= value;
+    }
 
     /// <summary>Raised after any setting changed, so open screens can redraw their switches.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => Events.Changed += value;
+        remove => Events.Changed -= value;
+    }
 
     /// <summary>True when the game runs full screen.</summary>
     public static bool Fullscreen => PlayerPrefs.GetInt(FULLSCREEN_KEY, 0) == 1;
@@ -43,8 +60,8 @@ public static class DesktopSettings
     public static void SetFullscreen(bool on)
     {
         PlayerPrefs.SetInt(FULLSCREEN_KEY, on ? 1 : 0);
-        FullscreenChanged?.Invoke(on);
-        Changed?.Invoke();
+        Events.FullscreenChanged?.Invoke(on);
+        Events.Changed?.Invoke();
     }
 
     /// <summary>Switches reduced motion, stores it and applies it to the camera shake.</summary>
@@ -52,14 +69,14 @@ public static class DesktopSettings
     {
         PlayerPrefs.SetInt(REDUCE_MOTION_KEY, on ? 1 : 0);
         CameraShake.ReduceMotion = on;
-        Changed?.Invoke();
+        Events.Changed?.Invoke();
     }
 
     /// <summary>Shows or hides the frame-time readout and stores it.</summary>
     public static void SetShowFrameTime(bool on)
     {
         PlayerPrefs.SetInt(SHOW_FRAME_TIME_KEY, on ? 1 : 0);
-        Changed?.Invoke();
+        Events.Changed?.Invoke();
     }
 
     /// <summary>Sets the master volume (rounded to whole percent), stores it and applies it to the runtime's audio.</summary>
@@ -68,7 +85,7 @@ public static class DesktopSettings
         float v = float.IsFinite(volume) ? MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f) / 100f : 1f;
         PlayerPrefs.SetFloat(PlayerDataKeys.AUDIO_VOLUME, v);
         if (runtime is not null) runtime.Audio.MasterVolume = v;
-        Changed?.Invoke();
+        Events.Changed?.Invoke();
     }
 
     /// <summary>Applies the stored settings that the game itself carries out (volume and reduced motion).</summary>
@@ -81,7 +98,7 @@ public static class DesktopSettings
     /// <summary>Forgets every listener; for tests that start from a fresh install.</summary>
     internal static void ClearEventHandlersForTests()
     {
-        FullscreenChanged = null;
-        Changed = null;
+        Events.FullscreenChanged = null;
+        Events.Changed = null;
     }
 }

@@ -28,9 +28,9 @@ public sealed class UiManager : MController<UiPanelType>
     protected override void Awake()
     {
         base.Awake();
-        GameManager.onGameStarted += OnGameStarted;
-        GameManager.onGameFinished += OnGameFinished;
-        GameManager.onGameCanceled += OnGameCanceled;
+        Subscribe(() => GameManager.onGameStarted += OnGameStarted, () => GameManager.onGameStarted -= OnGameStarted);
+        Subscribe(() => GameManager.onGameFinished += OnGameFinished, () => GameManager.onGameFinished -= OnGameFinished);
+        Subscribe(() => GameManager.onGameCanceled += OnGameCanceled, () => GameManager.onGameCanceled -= OnGameCanceled);
     }
 
     /// <inheritdoc />
@@ -48,9 +48,6 @@ public sealed class UiManager : MController<UiPanelType>
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        GameManager.onGameStarted -= OnGameStarted;
-        GameManager.onGameFinished -= OnGameFinished;
-        GameManager.onGameCanceled -= OnGameCanceled;
         if (_pointerHook is not null && PlayerLauncher.PointerOverUi == _pointerHook) PlayerLauncher.PointerOverUi = null;
     }
 

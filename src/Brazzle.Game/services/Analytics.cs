@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using System.Globalization;
 
 namespace Brazzle.Game.Services;
@@ -7,8 +8,25 @@ public static class Analytics
 {
     public const string PROGRESSION_ROOT = "game";
 
-    private static IAnalyticsSink? _sink;
-    private static IAnalyticsSink? _pending;
+    private sealed class Installed
+    {
+        public IAnalyticsSink? Sink;
+        public IAnalyticsSink? Pending;
+    }
+
+    private static Installed State => RuntimeContext.Current.Get<Installed>();
+
+    private static IAnalyticsSink? _sink
+    {
+        get => State.Sink;
+        set => State.Sink = value;
+    }
+
+    private static IAnalyticsSink? _pending
+    {
+        get => State.Pending;
+        set => State.Pending = value;
+    }
 
     /// <summary>True once <see cref="Initialize"/> has run with a sink in place.</summary>
     public static bool IsInitialized => _sink is not null;

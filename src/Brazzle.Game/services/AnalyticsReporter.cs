@@ -7,22 +7,11 @@ namespace Brazzle.Game.Services;
 /// <summary>Reports every match start and end to the analytics service as progression events.</summary>
 public sealed class AnalyticsReporter : Component
 {
-    private bool _subscribed;
-
     protected override void Start()
     {
         Analytics.Initialize();
-        GameManager.onGameStarted += OnGameStarted;
-        GameManager.onGameFinished += OnGameFinished;
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_subscribed) return;
-        GameManager.onGameStarted -= OnGameStarted;
-        GameManager.onGameFinished -= OnGameFinished;
-        _subscribed = false;
+        Subscribe(() => GameManager.onGameStarted += OnGameStarted, () => GameManager.onGameStarted -= OnGameStarted);
+        Subscribe(() => GameManager.onGameFinished += OnGameFinished, () => GameManager.onGameFinished -= OnGameFinished);
     }
 
     public void OnGameStarted() => Analytics.NewProgressionEvent(ProgressionStatus.Start, LevelId);

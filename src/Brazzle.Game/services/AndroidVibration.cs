@@ -1,9 +1,19 @@
+using Brazzle.Engine.Core;
 namespace Brazzle.Game.Services;
 
 /// <summary>The bridge to the device's vibrator; the host hands in the device it has (none on a plain desktop).</summary>
 public static class AndroidVibration
 {
-    private static IHapticsDevice _device = new SilentHapticsDevice();
+    private sealed class Installed
+    {
+        public IHapticsDevice Device = new SilentHapticsDevice();
+    }
+
+    private static IHapticsDevice _device
+    {
+        get => RuntimeContext.Current.Get<Installed>().Device;
+        set => RuntimeContext.Current.Get<Installed>().Device = value;
+    }
 
     /// <summary>The device vibrations go to.</summary>
     public static IHapticsDevice Device => _device;

@@ -1,3 +1,4 @@
+using Brazzle.Engine.Core;
 using Brazzle.Game.Progression;
 
 namespace Brazzle.Game.Services;
@@ -8,7 +9,16 @@ public static class CrossPlatformVibration
     public const string PLAYERPREFS_VIBRATION_KEY = "PLAYERPREFS_VIBRATION_KEY";
 
     /// <summary>Whether vibrations are given.</summary>
-    public static bool IsEnabled { get; private set; } = true;
+    public static bool IsEnabled
+    {
+        get => RuntimeContext.Current.Get<Setting>().On;
+        private set => RuntimeContext.Current.Get<Setting>().On = value;
+    }
+
+    private sealed class Setting
+    {
+        public bool On = true;
+    }
 
     /// <summary>Reads the stored setting; on by default.</summary>
     public static void Initialize() => IsEnabled = PlayerPrefs.GetInt(PLAYERPREFS_VIBRATION_KEY, 1) == 1;

@@ -28,8 +28,17 @@ public sealed class LocalizationController : Component
 
     private Localization? _service;
 
+    private sealed class Registration
+    {
+        public LocalizationController? Instance;
+    }
+
     /// <summary>The single controller of the scene, or null.</summary>
-    public static LocalizationController? Instance { get; private set; }
+    public static LocalizationController? Instance
+    {
+        get => RuntimeContext.Current.Get<Registration>().Instance;
+        private set => RuntimeContext.Current.Get<Registration>().Instance = value;
+    }
 
     /// <summary>Whether the first start follows the device's language (authored).</summary>
     public bool autoSelectLanguage = true;

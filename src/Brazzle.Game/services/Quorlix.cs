@@ -1,9 +1,19 @@
+using Brazzle.Engine.Core;
 namespace Brazzle.Game.Services;
 
 /// <summary>The publisher's SDK as the game sees it: ads, consent, cross-promotion, cohorts and reporting, on the main thread.</summary>
 public static class Quorlix
 {
-    private static IQuorlixBackend _backend = new DesktopQuorlixBackend();
+    private sealed class Installed
+    {
+        public IQuorlixBackend Backend = new DesktopQuorlixBackend();
+    }
+
+    private static IQuorlixBackend _backend
+    {
+        get => RuntimeContext.Current.Get<Installed>().Backend;
+        set => RuntimeContext.Current.Get<Installed>().Backend = value;
+    }
 
     /// <summary>The SDK behind the facade.</summary>
     public static IQuorlixBackend Backend => _backend;

@@ -10,28 +10,19 @@ public sealed class QuorlixProxy : Singleton<QuorlixProxy>
     /// <summary>The button that opens the consent settings; shown only where consent applies.</summary>
     public GameObject? gdprButton;
 
-    protected override void Awake()
+    protected override void OnSingletonAwake()
     {
-        base.Awake();
-        if (!IsRegisteredInstance) return;
-        GameManager.onGameStarted += OnGameStarted;
-        GameManager.onGameFinished += OnGameFinished;
+        Subscribe(() => GameManager.onGameStarted += OnGameStarted, () => GameManager.onGameStarted -= OnGameStarted);
+        Subscribe(() => GameManager.onGameFinished += OnGameFinished, () => GameManager.onGameFinished -= OnGameFinished);
     }
 
     protected override void Start()
     {
-        if (!IsRegisteredInstance) return;
         Quorlix.ShowBanner(null);
         Quorlix.RequestGdprApplicability(applies =>
         {
             if (gdprButton is { IsDestroyed: false }) gdprButton.SetActive(applies);
         });
-    }
-
-    protected override void OnDestroy()
-    {
-        GameManager.onGameStarted -= OnGameStarted;
-        GameManager.onGameFinished -= OnGameFinished;
     }
 
     public void OnGameStarted() => Quorlix.OnGameStarted(LevelManager.Instance?.CurrentGlobalLevelId ?? 1);

@@ -62,6 +62,9 @@ public sealed class RaceSimulator : IDisposable
     {
         _options = options;
         _world = Math.Max(0, options.World);
+        Host = new HeadlessHost(options.Seed, options.FrameTime);
+        // The services and handlers below belong to this simulator's runtime, whatever else runs on the thread.
+        using var entered = Host.Runtime.Context.Enter();
         PlayerPrefs.Use(new MemoryPreferenceStore());
         AndroidVibration.UseDevice(new SilentHapticsDevice());
         Quorlix.UseBackend(new DesktopQuorlixBackend());
@@ -89,7 +92,6 @@ public sealed class RaceSimulator : IDisposable
         GameManager.onPlayerFinishedHisTurn += _onTurn;
         GameManager.onGameFinished += _onFinished;
 
-        Host = new HeadlessHost(options.Seed, options.FrameTime);
         Host.Runtime.Scenes.Register(GAME_SCENE_INDEX, "Game", buildGameScene);
         _phase = options.Races > 0 ? Phase.Reported : options.PerfectAimThrows > 0 ? Phase.PerfectAim : Phase.Done;
         if (_phase == Phase.PerfectAim) User.AimErrorDegrees = 0f;
@@ -151,6 +153,7 @@ public sealed class RaceSimulator : IDisposable
     public bool Step()
     {
         if (_phase == Phase.Done) return false;
+        using var entered = Host.Runtime.Context.Enter();
         User.BeforeFrame(Host.Runtime, Host.Input);
         Host.Step();
         Results.Frames++;
@@ -305,10 +308,13 @@ public sealed class RaceSimulator : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        GameManager.onGameInitialized -= _onInitialized;
-        GameManager.onGameStarted -= _onStarted;
-        GameManager.onPlayerFinishedHisTurn -= _onTurn;
-        GameManager.onGameFinished -= _onFinished;
+        using (Host.Runtime.Context.Enter())
+        {
+            GameManager.onGameInitialized -= _onInitialized;
+            GameManager.onGameStarted -= _onStarted;
+            GameManager.onPlayerFinishedHisTurn -= _onTurn;
+            GameManager.onGameFinished -= _onFinished;
+        }
         Host.Dispose();
     }
 }

@@ -29,11 +29,13 @@ public static class RaceSoak
         long warm = 0;
         long last = 0;
         int played;
+        Brazzle.Engine.Core.GameRuntime runtime;
         var capture = GameLog.BeginCapture();
         // One race more than asked, so the last figure is taken at the same point of a race as the first.
         var options = new SimulationOptions { Races = races + 1, Seed = seed, PerfectAimThrows = 0 };
         using (var sim = new RaceSimulator(options, SimulatedGameScene.Build))
         {
+            runtime = sim.Host.Runtime;
             int seen = 0;
             int measureIn = -1;
             while (sim.Step())
@@ -57,7 +59,9 @@ public static class RaceSoak
             capture.Dispose();
             played = Math.Min(races, sim.Results.Races);
         }
-        int handlers = GameManager.CountEventHandlers().Sum() + DataProvider.GemListenerCount;
+        // The statics of the runtime just torn down, not the fresh ones its thread moves on to.
+        int handlers;
+        using (runtime.Context.Enter()) handlers = GameManager.CountEventHandlers().Sum() + DataProvider.GemListenerCount;
         return new SoakResult(played, exceptions, first, handlers, warm, last);
     }
 

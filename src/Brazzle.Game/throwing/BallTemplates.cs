@@ -8,16 +8,33 @@ namespace Brazzle.Game.Throwing;
 /// </summary>
 public static class BallTemplates
 {
-    private static readonly List<Prefab> _all = new();
+    private sealed class Choice
+    {
+        public readonly List<Prefab> All = new();
+        public Func<Prefab?>? SelectedForUser;
+        public Func<GameRandom, Prefab?>? RandomForBot;
+    }
+
+    private static Choice State => RuntimeContext.Current.Get<Choice>();
+
+    private static List<Prefab> _all => State.All;
 
     /// <summary>Every ball look, "DefaultBall" first.</summary>
     public static IReadOnlyList<Prefab> All => _all;
 
     /// <summary>Asked for the user's selected ball when a launcher has none yet.</summary>
-    public static Func<Prefab?>? SelectedForUser { get; set; }
+    public static Func<Prefab?>? SelectedForUser
+    {
+        get => State.SelectedForUser;
+        set => State.SelectedForUser = value;
+    }
 
     /// <summary>Asked for a bot's ball when a launcher has none yet; the default draws uniformly from <see cref="All"/>.</summary>
-    public static Func<GameRandom, Prefab?>? RandomForBot { get; set; }
+    public static Func<GameRandom, Prefab?>? RandomForBot
+    {
+        get => State.RandomForBot;
+        set => State.RandomForBot = value;
+    }
 
     /// <summary>Replaces the list of looks.</summary>
     public static void Register(IEnumerable<Prefab> templates)

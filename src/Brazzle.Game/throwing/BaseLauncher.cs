@@ -8,6 +8,15 @@ namespace Brazzle.Game.Throwing;
 /// <summary>The part of a racer that holds and launches its balls; the user's swipe and the bots build on it.</summary>
 public abstract class BaseLauncher : Component, IRacerLauncher
 {
+    // Handlers belong to the runtime that added them.
+    private sealed class StaticEvents
+    {
+        public Action? onUserFeverKick;
+        public Camera? MainCamera;
+    }
+
+    private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
+
     /// <summary>Where a new ball is held, and the launch origin.</summary>
     public Transform? spawnPoint;
 
@@ -18,10 +27,18 @@ public abstract class BaseLauncher : Component, IRacerLauncher
     public bool activated;
 
     /// <summary>Raised for each throw of the user while in fever: one unit of the "FeverKicks" achievement.</summary>
-    public static event Action? onUserFeverKick;
+    public static event Action? onUserFeverKick
+    {
+        add => Events.onUserFeverKick += value;
+        remove => Events.onUserFeverKick -= value;
+    }
 
     /// <summary>The scene's main camera, stored by every launcher at creation.</summary>
-    public static Camera? MainCamera { get; set; }
+    public static Camera? MainCamera
+    {
+        get => Events.MainCamera;
+        set => Events.MainCamera = value;
+    }
 
     private Ball? _currentBall;
     private Action? _onBallThrowed;
@@ -35,7 +52,7 @@ public abstract class BaseLauncher : Component, IRacerLauncher
 
     protected override void Awake()
     {
-        MainCamera = RenderWorld.Of(Runtime).MainCamera ?? MainCamera;
+        MainCamera = Runtime.RenderWorld.MainCamera ?? MainCamera;
         PlayerController = GetComponent<PlayerController>();
     }
 
@@ -75,7 +92,7 @@ public abstract class BaseLauncher : Component, IRacerLauncher
     /// <summary>Launches the current ball; called by the subclasses when they throw.</summary>
     public void LaunchCurrentBall(Vector3 velocity, Transform? target, PlayerController? owner, float timeToTarget)
     {
-        if (PlayerController is { IsUser: true, InFever: true }) onUserFeverKick?.Invoke();
+        if (PlayerController is { IsUser: true, InFever: true }) Events.onUserFeverKick?.Invoke();
         CurrentBall?.Launch(velocity, target, _onThrowResult, owner, timeToTarget);
         _onBallThrowed?.Invoke();
     }

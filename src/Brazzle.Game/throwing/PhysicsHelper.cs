@@ -6,16 +6,9 @@ namespace Brazzle.Game.Throwing;
 public static class PhysicsHelper
 {
     /// <summary>
-    /// The gravity the launch math assumes; the scene assembly copies the physics world's gravity here so a
-    /// throw computed without a runtime at hand still matches the world it flies in.
+    /// The launch velocity that carries a body from <paramref name="origin"/> to <paramref name="target"/> in
+    /// <paramref name="time"/> seconds, in a world whose gravity has the vertical component <paramref name="gravityY"/>.
     /// </summary>
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
-
-    /// <summary>The launch velocity that carries a body from <paramref name="origin"/> to <paramref name="target"/> in <paramref name="time"/> seconds.</summary>
-    public static Vector3 GetProjectileVelocity(Vector3 target, Vector3 origin, float time) =>
-        GetProjectileVelocity(target, origin, time, Gravity.Y);
-
-    /// <summary>The same, for a world whose gravity has the vertical component <paramref name="gravityY"/>.</summary>
     public static Vector3 GetProjectileVelocity(Vector3 target, Vector3 origin, float time, float gravityY)
     {
         if (!(time > 0f) || !float.IsFinite(time))

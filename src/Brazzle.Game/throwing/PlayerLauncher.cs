@@ -14,16 +14,33 @@ namespace Brazzle.Game.Throwing;
 /// </summary>
 public sealed class PlayerLauncher : BaseLauncher
 {
+    // Handlers belong to the runtime that added them.
+    private sealed class StaticEvents
+    {
+        public Action? onPlayerLaunchedBall;
+        public Func<int, bool>? PointerOverUi;
+    }
+
+    private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
+
     /// <summary>A held swipe throws once it is this long, in inches.</summary>
     public const float minSwipeLengthInch = 0.5f;
 
     private const float AIM_RAY_LENGTH = 400f;
 
     /// <summary>Raised after each of the user's launches.</summary>
-    public static event Action? onPlayerLaunchedBall;
+    public static event Action? onPlayerLaunchedBall
+    {
+        add => Events.onPlayerLaunchedBall += value;
+        remove => Events.onPlayerLaunchedBall -= value;
+    }
 
     /// <summary>Answers whether the pointer with a finger id is over a UI element; set by the UI layer.</summary>
-    public static Func<int, bool>? PointerOverUi { get; set; }
+    public static Func<int, bool>? PointerOverUi
+    {
+        get => Events.PointerOverUi;
+        set => Events.PointerOverUi = value;
+    }
 
     /// <summary>The layers of the aim zones.</summary>
     public int targetLayer;
@@ -111,7 +128,7 @@ public sealed class PlayerLauncher : BaseLauncher
         if (Input.PointerHeld) ResetSwipe();
     }
 
-    private Camera? MainCameraOrFind() => MainCamera is { IsActiveAndEnabled: true } ? MainCamera : MainCamera = RenderWorld.Of(Runtime).MainCamera;
+    private Camera? MainCameraOrFind() => MainCamera is { IsActiveAndEnabled: true } ? MainCamera : MainCamera = Runtime.RenderWorld.MainCamera;
 
     /// <summary>Turns a finished swipe into a throw.</summary>
     public void OnSwipe(Vector2 startSwipePos, Vector2 endSwipePos)
@@ -143,7 +160,7 @@ public sealed class PlayerLauncher : BaseLauncher
         if (GameManager.Instance is { DidPlayerThrowFirstBall: false } gm) gm.OnPlayerStartedGame();
         if (racer is not null) racer.Transform.LookAt(new Vector3(target.X, racer.Transform.Position.Y, target.Z));
         LaunchCurrentBall(velocity, (lm?.levelBoard as LevelBoard)?.visualTarget, racer, t);
-        onPlayerLaunchedBall?.Invoke();
+        Events.onPlayerLaunchedBall?.Invoke();
     }
 
     /// <summary>The aim point of a swipe direction: a random point of the aim zone the ray hits, else high and wide.</summary>

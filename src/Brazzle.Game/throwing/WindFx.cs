@@ -9,7 +9,6 @@ namespace Brazzle.Game.Throwing;
 public sealed class WindFx : Component
 {
     private FxParticles? _fx;
-    private Action? _onInit;
 
     /// <summary>The wind force for one frame: sideways by the wind's sign, always forward (+Z) by its size.</summary>
     public static Vector3 WindForce(float wind, float dt) => new(wind * dt, 0f, MathF.Abs(wind) * dt);
@@ -29,16 +28,10 @@ public sealed class WindFx : Component
     protected override void Awake()
     {
         _fx = GetComponent<FxParticles>() ?? GetComponentInChildren<FxParticles>(includeInactive: true);
-        _onInit = UpdateWind;
-        GameManager.onGameInitialized += _onInit;
+        Subscribe(() => GameManager.onGameInitialized += UpdateWind, () => GameManager.onGameInitialized -= UpdateWind);
     }
 
     protected override void Start() => UpdateWind();
-
-    protected override void OnDestroy()
-    {
-        if (_onInit is not null) GameManager.onGameInitialized -= _onInit;
-    }
 
     /// <summary>Takes the current stage's wind.</summary>
     public void UpdateWind()

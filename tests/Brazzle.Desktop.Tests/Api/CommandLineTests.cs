@@ -42,7 +42,7 @@ public class CommandLineTests
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var line = Assert.Single(lines, l => l.StartsWith("frame-stats:", StringComparison.Ordinal));
-        Assert.Matches(new Regex(@"^frame-stats: first frame \d+\.\d ms after start, median \d+\.\d\d ms, p99 \d+\.\d\d ms over 119 frames$"), line);
+        Assert.Matches(new Regex(@"^frame-stats: first frame \d+\.\d ms after start, median \d+\.\d\d ms, p99 \d+\.\d\d ms over 119 frames, 0 physics steps dropped$"), line);
     }
 
     [Theory]

@@ -44,14 +44,14 @@ public class DemoSceneTests
         var dropper = ball.GetComponent<DemoDropper>()!;
         float restY = DemoScene.BoardTop + 0.6f;
 
-        Assert.True(host.StepUntil(() => body.Velocity.Y > 1f, 600), "the ball bounced up off the board");
+        host.StepUntil("the ball to bounce up off the board", () => body.Velocity.Y > 1f, 600);
         Assert.True(ball.Transform.Position.Y < restY + 0.3f, "the bounce started at the board");
         Assert.InRange(ball.Transform.Position.X, -2.5f, 2.5f);
 
-        Assert.True(host.StepUntil(() => body.Velocity.Length() < 0.05f && ball.Transform.Position.Y < restY + 0.05f, 1200), "the ball came to rest");
+        host.StepUntil("the ball to come to rest", () => body.Velocity.Length() < 0.05f && ball.Transform.Position.Y < restY + 0.05f, 1200);
         Assert.InRange(ball.Transform.Position.Y, restY - 0.05f, restY + 0.05f);
 
-        Assert.True(host.StepUntil(() => dropper.Drops == 1, 600), "the ball was dropped again");
+        host.StepUntil("the ball to be dropped again", () => dropper.Drops == 1, 600);
         Assert.Equal(DemoScene.BallStart, ball.Transform.Position);
     }
 

@@ -11,7 +11,9 @@ internal sealed class EventReceiver : Component
     public readonly List<string> Calls = new();
     public int Hits;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by name from a clip event.")]
     private void Hit() => Hits++;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by name from a clip event.")]
     private void Note(string text) => Calls.Add(text);
     public void Count(int n) => Calls.Add("int " + n);
 }

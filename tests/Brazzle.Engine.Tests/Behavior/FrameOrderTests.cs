@@ -50,6 +50,30 @@ public class FrameOrderTests
         }, r.Log);
     }
 
+    [Fact]
+    public void The_ui_step_hands_out_clicks_after_physics_and_before_update()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        host.Input.SetScreen(540, 960);
+        Recorder r = null!;
+        Brazzle.Engine.UI.UiButton button = null!;
+        host.Load(s =>
+        {
+            r = s.CreateObject("R").AddComponent<Recorder>();
+            var canvas = Brazzle.Engine.UI.UiBuilder.Canvas(s, "Canvas");
+            button = Brazzle.Engine.UI.UiBuilder.Button(canvas.GameObject, "B", new System.Numerics.Vector2(400, 400), Brazzle.Engine.Mathematics.Color.White);
+        });
+        button.OnClick += () => r.Log.Add("Click");
+        host.Step();
+        var centre = new System.Numerics.Vector2(270, 480);
+        host.Input.SetPointer(centre, true);
+        host.Step();
+        host.Input.SetPointer(centre, false);
+        r.Log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "Fixed(0.02)", "Click", "Update", "Routine", "Late", "EndOfFrame" }, r.Log);
+    }
+
     [Theory]
     [InlineData(1f / 60f, 60, 1f, 50)]   // 60 frames at 60 Hz: one second of 0.02 s steps
     [InlineData(1f / 30f, 30, 1f, 50)]

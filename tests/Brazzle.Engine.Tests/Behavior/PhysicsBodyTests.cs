@@ -21,7 +21,7 @@ public class PhysicsBodyTests
         Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.53f);
         Assert.InRange(ball.Transform.Position.X, -0.01f, 0.01f);
         Assert.True(ball.Velocity.Length() < 0.05f);
-        Assert.True(host.StepUntil(() => ball.IsSleeping, 600));
+        host.StepUntil("the ball to fall asleep", () => ball.IsSleeping, 600);
     }
 
     [Fact]

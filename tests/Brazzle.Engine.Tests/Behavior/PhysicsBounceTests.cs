@@ -77,7 +77,7 @@ public class PhysicsBounceTests
             ball.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial { Bounciness = 0.65f };
             ball.ContinuousCollision = true;
         });
-        Assert.True(host.StepUntil(() => ball.IsSleeping, 1200));
+        host.StepUntil("the ball to fall asleep", () => ball.IsSleeping, 1200);
         Assert.InRange(ball.Transform.Position.Y, Radius - 0.03f, Radius + 0.03f);
     }
 

@@ -129,7 +129,7 @@ public class PhysicsContactTests
             ball = Ball(s, "Ball", new Vector3(0, 4, 0));
             heard = ball.GameObject.AddComponent<PhysicsRecorder>();
         });
-        Assert.True(host.StepUntil(() => ball.IsSleeping, 1200));
+        host.StepUntil("the ball to fall asleep", () => ball.IsSleeping, 1200);
         host.StepSeconds(3);
         Assert.True(ball.IsSleeping);
         Assert.Single(heard.Triggers);
@@ -153,7 +153,7 @@ public class PhysicsContactTests
             ball = Ball(s, "Ball", new Vector3(0, 0.5f, 0));
             heard = ball.GameObject.AddComponent<PhysicsRecorder>();
         });
-        Assert.True(host.StepUntil(() => ball.IsSleeping, 1200));
+        host.StepUntil("the ball to fall asleep", () => ball.IsSleeping, 1200);
         zone.Transform.Position = new Vector3(0, 1, 50);
         host.StepSeconds(0.5);
         zone.Transform.Position = new Vector3(0, 1, 0);

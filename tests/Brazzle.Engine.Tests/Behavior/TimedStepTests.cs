@@ -8,7 +8,7 @@ public class TimedStepTests
 {
     private sealed class Owner : Component { }
 
-    public enum Case
+    public enum Scenario
     {
         GameTimeAtScaleZero,
         GameTimeAtHalfScale,
@@ -24,16 +24,16 @@ public class TimedStepTests
     // Each case: one routine waits on something, then records the real time at which it went on.
     // Expected: the real second (at 60 frames per second) it resumes, or null when it must never resume.
     [Theory]
-    [InlineData(Case.GameTimeAtScaleZero, null)]
-    [InlineData(Case.GameTimeAtHalfScale, 2.0)]
-    [InlineData(Case.RealTimeAtScaleZero, 1.0)]
-    [InlineData(Case.UntilCondition, 0.5)]
-    [InlineData(Case.StopOne, null)]
-    [InlineData(Case.StopAll, null)]
-    [InlineData(Case.OwnerDisabled, null)]
-    [InlineData(Case.ObjectDeactivated, null)]
-    [InlineData(Case.OwnerDestroyed, null)]
-    public void Wait_resumes_when_expected(Case which, double? expectedSeconds)
+    [InlineData(Scenario.GameTimeAtScaleZero, null)]
+    [InlineData(Scenario.GameTimeAtHalfScale, 2.0)]
+    [InlineData(Scenario.RealTimeAtScaleZero, 1.0)]
+    [InlineData(Scenario.UntilCondition, 0.5)]
+    [InlineData(Scenario.StopOne, null)]
+    [InlineData(Scenario.StopAll, null)]
+    [InlineData(Scenario.OwnerDisabled, null)]
+    [InlineData(Scenario.ObjectDeactivated, null)]
+    [InlineData(Scenario.OwnerDestroyed, null)]
+    public void Wait_resumes_when_expected(Scenario which, double? expectedSeconds)
     {
         using var host = new HeadlessHost();
         Owner owner = null!;
@@ -50,26 +50,26 @@ public class TimedStepTests
 
         object wait = which switch
         {
-            Case.GameTimeAtScaleZero or Case.GameTimeAtHalfScale => new WaitForSeconds(1f),
-            Case.RealTimeAtScaleZero => new WaitForSecondsRealtime(1f),
-            Case.UntilCondition => new WaitUntil(() => flag),
+            Scenario.GameTimeAtScaleZero or Scenario.GameTimeAtHalfScale => new WaitForSeconds(1f),
+            Scenario.RealTimeAtScaleZero => new WaitForSecondsRealtime(1f),
+            Scenario.UntilCondition => new WaitUntil(() => flag),
             _ => new WaitForSeconds(0.25f),
         };
         rt.Time.TimeScale = which switch
         {
-            Case.GameTimeAtScaleZero or Case.RealTimeAtScaleZero => 0f,
-            Case.GameTimeAtHalfScale => 0.5f,
+            Scenario.GameTimeAtScaleZero or Scenario.RealTimeAtScaleZero => 0f,
+            Scenario.GameTimeAtHalfScale => 0.5f,
             _ => 1f,
         };
 
         var co = owner.StartCoroutine(Routine(wait));
         switch (which)
         {
-            case Case.StopOne: owner.StopCoroutine(co); break;
-            case Case.StopAll: owner.StopAllCoroutines(); break;
-            case Case.OwnerDisabled: owner.Enabled = false; break;
-            case Case.ObjectDeactivated: owner.GameObject.SetActive(false); break;
-            case Case.OwnerDestroyed: rt.Destroy(owner.GameObject); break;
+            case Scenario.StopOne: owner.StopCoroutine(co); break;
+            case Scenario.StopAll: owner.StopAllCoroutines(); break;
+            case Scenario.OwnerDisabled: owner.Enabled = false; break;
+            case Scenario.ObjectDeactivated: owner.GameObject.SetActive(false); break;
+            case Scenario.OwnerDestroyed: rt.Destroy(owner.GameObject); break;
         }
 
         for (int frame = 1; frame <= 240 && resumedAt is null; frame++)
@@ -81,7 +81,7 @@ public class TimedStepTests
         if (expectedSeconds is null)
         {
             Assert.Null(resumedAt);
-            bool stopped = which != Case.GameTimeAtScaleZero;
+            bool stopped = which != Scenario.GameTimeAtScaleZero;
             Assert.Equal(stopped, co.IsDone);
             Assert.Equal(stopped ? 0 : 1, rt.Coroutines.ActiveCount);
         }
@@ -90,7 +90,7 @@ public class TimedStepTests
             Assert.NotNull(resumedAt);
             // Resumes in the first frame at or after the deadline (a condition: the frame after it turned true).
             Assert.InRange(resumedAt!.Value, expectedSeconds.Value, expectedSeconds.Value + 1.5 / 60);
-            if (which == Case.RealTimeAtScaleZero) Assert.Equal(0, rt.Time.Time);
+            if (which == Scenario.RealTimeAtScaleZero) Assert.Equal(0, rt.Time.Time);
         }
     }
 

@@ -7,7 +7,7 @@ using Brazzle.Engine.Tweening;
 namespace Brazzle.Engine.Tests.Behavior;
 
 [Collection(AllocationCollection.Name)]
-public class TweenTests : IDisposable
+public sealed class TweenTests : IDisposable
 {
     // An exact binary frame time keeps tween times free of rounding drift.
     private const float Frame = 0.125f;

@@ -43,7 +43,7 @@ public class UiIdleAllocationTests
             var b = UiBuilder.Button(panel.GameObject, "Nav" + i, new Vector2(220, 120), Color.White, "Tab " + i, 40);
             b.Rect.AnchoredPosition = new Vector2((i - 1.5f) * 250, -900);
         }
-        return UiSystem.Of(root.Runtime).Nodes.Count;
+        return root.Runtime.Ui.Nodes.Count;
     }
 
     [Fact]

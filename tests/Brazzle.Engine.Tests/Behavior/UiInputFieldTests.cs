@@ -5,7 +5,7 @@ using Brazzle.Engine.UI;
 
 namespace Brazzle.Engine.Tests.Behavior;
 
-public class UiInputFieldTests : IDisposable
+public sealed class UiInputFieldTests : IDisposable
 {
     private readonly UiTestScene _ui = new();
     private readonly UiInputField _field;

@@ -4,7 +4,7 @@ using Brazzle.Engine.UI;
 
 namespace Brazzle.Engine.Tests.Behavior;
 
-public class UiPageViewTests : IDisposable
+public sealed class UiPageViewTests : IDisposable
 {
     private readonly UiTestScene _ui = new();
     private readonly UiPageView _view;
@@ -23,7 +23,7 @@ public class UiPageViewTests : IDisposable
     // The view spans the whole 540-pixel-wide window, so one page is 540 pixels of drag.
     private static Vector2 At(float x) => new(x, 480);
 
-    private void Settle() => Assert.True(_ui.Host.StepUntil(() => !_view.IsSnapping && !_view.IsDragging, 600));
+    private void Settle() => _ui.Host.StepUntil("the page view to stop snapping and dragging", () => !_view.IsSnapping && !_view.IsDragging, 600);
 
     [Fact]
     public void Slow_short_drag_snaps_back_to_the_same_page()

@@ -155,6 +155,6 @@ public class UiPointerTests
     private sealed class SwipeProbe : Core.Component
     {
         public bool SawUi;
-        protected internal override void Update() => SawUi = UiSystem.Of(Runtime).IsPointerOverUi;
+        protected internal override void Update() => SawUi = Runtime.Ui.IsPointerOverUi;
     }
 }

@@ -21,7 +21,7 @@ internal sealed class UiTestScene : IDisposable
     public HeadlessHost Host { get; }
     public Canvas Canvas { get; }
     public GameObject Root => Canvas.GameObject;
-    public UiSystem Ui => UiSystem.Of(Host.Runtime);
+    public UiSystem Ui => Host.Runtime.Ui;
 
     /// <summary>Window pixel of a canvas point (y up).</summary>
     public Vector2 Px(float x, float y) => Canvas.CanvasToScreen(new Vector2(x, y));

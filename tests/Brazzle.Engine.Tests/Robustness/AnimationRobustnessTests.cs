@@ -13,6 +13,7 @@ public class AnimationRobustnessTests
     private sealed class Thrower : Component
     {
         public int Calls;
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by name from a clip event.")]
         private void Boom()
         {
             Calls++;
@@ -172,16 +173,19 @@ public class AnimationRobustnessTests
     private sealed class Reentrant : Component
     {
         public readonly List<string> Calls = new();
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by name from a clip event.")]
         private void Hit()
         {
             Calls.Add("Hit");
             GetComponent<Animator>()!.Evaluate(0.5f);
         }
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by name from a clip event.")]
         private void Again() => Calls.Add("Again");
     }
 
     private sealed class DisableOnHit : Component
     {
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by name from a clip event.")]
         private void Hit() => GetComponent<Animator>()!.Enabled = false;
     }
 }

@@ -15,7 +15,7 @@ public static class FileFaults
     /// <summary>Makes a file or folder refuse writes until disposed; null when this machine cannot.</summary>
     public static IDisposable? ReadOnly(string path)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return null;
+        if (OperatingSystem.IsWindows()) return null;
         if (IsRoot)
         {
             if (Run("chattr", "+i", path) != 0) return null;
@@ -26,7 +26,10 @@ public static class FileFaults
         File.SetUnixFileMode(path, folder
             ? UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
             : UnixFileMode.UserRead | UnixFileMode.GroupRead);
+        // The lambda runs after the platform check above, which the analyzer cannot follow into it.
+#pragma warning disable CA1416
         return new Undo(() => File.SetUnixFileMode(path, before));
+#pragma warning restore CA1416
     }
 
     /// <summary>A small tmpfs mounted for one test, or null where mounting is not allowed.</summary>

@@ -81,11 +81,11 @@ public class PhysicsHelperTests
         host.Step();
         var v = PhysicsHelper.GetProjectileVelocity(target, origin, time, host.Runtime.Physics.Gravity.Y);
         ball.Launch(v, null, null, null, time);
-        Assert.True(host.StepUntil(() => ball.State == BallState.InAir, 100));
+        host.StepUntil("the ball to fly", () => ball.State == BallState.InAir, 100);
         double start = host.Runtime.Time.FixedTime;
         float best = float.MaxValue;
         var at = Vector3.Zero;
-        host.StepUntil(() =>
+        host.StepUntil("the flight to pass its arrival time", () =>
         {
             double t = host.Runtime.Time.FixedTime - start;
             if (Math.Abs(t - time) < 0.001) { best = Vector3.Distance(ball.Transform.Position, target); at = ball.Transform.Position - target; }

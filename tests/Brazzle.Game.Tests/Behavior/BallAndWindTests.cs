@@ -114,7 +114,7 @@ public class BallAndWindTests
         using var __ = host;
         var results = new List<ThrowResultData>();
         ball.Launch(new Vector3(0, 5, 5), null, results.Add, null, 1.5f);
-        Assert.True(host.StepUntil(() => ball.State == BallState.InAir, 100));
+        host.StepUntil("the ball to fly", () => ball.State == BallState.InAir, 100);
         ball.ChangeState(BallState.Scrored);
         // Later events all require the ball to be in the air.
         ball.ChangeState(BallState.WaitingToBeDestroyed);

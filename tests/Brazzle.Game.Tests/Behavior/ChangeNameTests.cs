@@ -93,7 +93,7 @@ public sealed class ChangeNameTests
             var free = new Vector2(540f, 1250f);
             host.Input.SetPointer(free, true);
             host.Step();
-            Assert.False(UiSystem.Of(host.Runtime).IsPointerOverUi);
+            Assert.False(host.Runtime.Ui.IsPointerOverUi);
             Assert.True(launcher.IsSwiping);
 
             field.Select();

@@ -46,12 +46,12 @@ public class GameSceneRaceTests(ITestOutputHelper output)
         using var f = new GameSceneFixture(5);
         f.SwipeAtHoop();
         var balls = new List<Ball>();
-        Assert.True(f.Host.StepUntil(() =>
+        f.Host.StepUntil("two balls in the air", () =>
         {
             balls.Clear();
             f.Host.Scene.FindObjectsOfType(balls);
             return balls.Count(b => b.State == BallState.InAir) >= 2;
-        }, 600));
+        }, 600);
         int late = 0;
         GameManager.onPlayerFinishedHisTurn += (_, _) => late++;
         f.Game.CancelGame();
@@ -125,7 +125,7 @@ public class GameSceneRaceTests(ITestOutputHelper output)
         for (int i = 0; i < lines - 1; i++)
         {
             user.OnBallThrowResult(new ThrowResultData(ThrowResult.Scored, false));
-            Assert.True(f.Host.StepUntil(() => !user.IsWalking, 600));
+            f.Host.StepUntil("the user to stop walking", () => !user.IsWalking, 600);
         }
         var shake = CameraShake.Instance!;
         f.Host.StepSeconds(1);
@@ -156,7 +156,7 @@ public class GameSceneRaceTests(ITestOutputHelper output)
         foreach (var (hoop, result, fever) in steps)
         {
             user.OnBallThrowResult(new ThrowResultData(result, hoop));
-            Assert.True(f.Host.StepUntil(() => !user.IsWalking, 600));
+            f.Host.StepUntil("the user to stop walking", () => !user.IsWalking, 600);
             Assert.Equal(fever, user.FeverCount);
             if (user.FinishedGame) break;
             var ball = launcher.CurrentBall!;
@@ -185,7 +185,7 @@ public class GameSceneRaceTests(ITestOutputHelper output)
             obstacle.Transform.LocalPosition = new System.Numerics.Vector3(ObstacleLook.FencePostSpacing * 0.5f, 0f, 0f);
             var t = f.Host.Scene.CreateObject("Thrower").AddComponent<PerfectThrower>(p => p.Fever = fever);
             t.ThrowFrom(last, 0);
-            Assert.True(f.Host.StepUntil(() => t.Results.Count == 1, 600));
+            f.Host.StepUntil("the throw's result", () => t.Results.Count == 1, 600);
             var parts = f.Board.CurrentObstacle!.GetComponentsInChildren<ObstaclePart>();
             return (t.Results[0].result == ThrowResult.Scored, parts.Count(p => p.IsBroken));
         }

@@ -13,18 +13,15 @@ using Xunit.Abstractions;
 namespace Brazzle.Game.Tests.Behavior;
 
 /// <summary>The screens in the real game scene: menu, HUD, result screen and back, with the race under them.</summary>
-public sealed class GameSceneScreensTests(ITestOutputHelper output) : IDisposable
+public sealed class GameSceneScreensTests(ITestOutputHelper output)
 {
-    public void Dispose() => UiFixture.ResetStatics();
-
     private static UiPanelType? Current(GameSceneFixture f) => (f.Parts.Ui.CurrentView as MView<UiPanelType>)?.Type;
 
     private static T Panel<T>(GameSceneFixture f, UiPanelType type) where T : MBaseView => (T)(MBaseView)f.Parts.Ui.GetPanel(type)!;
 
     private static GameSceneFixture Start(int seed)
     {
-        UiFixture.ResetStatics();
-        var f = new GameSceneFixture(seed);
+        var f = new GameSceneFixture(seed, statics: UiFixture.ResetStatics);
         f.Host.StepSeconds(0.5);
         return f;
     }
@@ -40,7 +37,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output) : IDisposabl
         Assert.NotNull(PopupManager.Instance);
 
         f.SwipeAtHoop(aimError);
-        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
         f.Host.StepSeconds(0.5);
         Assert.Equal(UiPanelType.InGame, Current(f));
         var hud = Panel<UiPanelInGame>(f, UiPanelType.InGame);
@@ -80,7 +77,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output) : IDisposabl
     {
         using var f = Start(7);
         f.SwipeAtHoop();
-        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
         f.Host.StepSeconds(2);
         Assert.Equal(UiPanelType.InGame, Current(f));
         int canceled = 0;
@@ -119,7 +116,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output) : IDisposabl
         Assert.False(f.Game.DidPlayerThrowFirstBall);
         Assert.Equal(UiPanelType.Menu, Current(f));
         f.SwipeAtHoop();
-        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
     }
 
     [Theory]
@@ -130,7 +127,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output) : IDisposabl
     {
         using var f = Start(10);
         f.SwipeAtHoop();
-        Assert.True(f.Host.StepUntil(() => f.Game.DidPlayerThrowFirstBall, 300));
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
         f.Levels.CurrentLevel!.wind = wind;
         f.Host.StepSeconds(0.5);
         var hud = Panel<UiPanelInGame>(f, UiPanelType.InGame).GetComponent<WindHud>()!;

@@ -23,7 +23,7 @@ public class GameSceneTests(ITestOutputHelper output)
         var results = new List<ThrowResult>();
         GameManager.onPlayerFinishedHisTurn += (p, r) => { if (p.IsUser) results.Add(r); output.WriteLine($"{p.Type} {r} slot {p.CurrentSlotIndex}"); };
         f.Host.Input.EnqueueSwipe(new Vector2(270, 800), new Vector2(270, 500), 6);
-        Assert.True(f.Host.StepUntil(() => results.Count > 0, 600));
+        f.Host.StepUntil("a throw result", () => results.Count > 0, 600);
         Assert.True(f.Game.DidPlayerThrowFirstBall);
         f.Host.StepSeconds(6);
         foreach (var e in log.Entries) output.WriteLine(e.Level + " " + e.Message);

@@ -5,14 +5,17 @@ using Xunit.Abstractions;
 
 namespace Brazzle.Game.Tests.Behavior;
 
+// The normal worlds of the default list (0, 1, 3, 4, 6) are split over two classes only so that the test
+// runner, which runs classes side by side, checks them in parallel; both run the same check.
 public class GhostAimingTests(ITestOutputHelper output)
 {
-    /// <summary>Indexes of the normal worlds in the default world list.</summary>
-    public static TheoryData<int> NormalWorlds => new() { 0, 1, 3, 4, 6 };
-
     [Theory]
-    [MemberData(nameof(NormalWorlds))]
-    public void Perfect_throws_score_from_every_slot_for_every_board_move(int world)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Perfect_throws_score_from_every_slot_for_every_board_move(int world) => PerfectThrowsScore(world, output);
+
+    internal static void PerfectThrowsScore(int world, ITestOutputHelper output)
     {
         using var f = new GameSceneFixture(seed: 7 + world, storedProgress: GameSceneFixture.AtWorld(world));
         Assert.False(f.Levels.IsInBonusLevel);
@@ -29,6 +32,14 @@ public class GhostAimingTests(ITestOutputHelper output)
         }
         Assert.True(failures.Count == 0, string.Join(", ", failures));
     }
+}
+
+public class GhostAimingLaterWorldsTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Perfect_throws_score_from_every_slot_for_every_board_move(int world) => GhostAimingTests.PerfectThrowsScore(world, output);
 }
 
 public class BotAimBalanceTests(ITestOutputHelper output)

@@ -111,7 +111,7 @@ public sealed class PanelFrameworkTests : IDisposable
         Assert.InRange(a.CanvasGroup.Alpha, 0.35f, 0.65f);
         Assert.False(a.CanvasGroup.Interactable);
 
-        _host.StepUntil(() => a.CanvasGroup.Interactable, 100);
+        _host.StepUntil("panel a to take input", () => a.CanvasGroup.Interactable, 100);
         double took = _host.Runtime.Time.RealTime - start;
         Assert.InRange(took, 0.15 - 1e-6, 0.15 + _host.FrameTime + 1e-6);
         Assert.Equal(1f, a.CanvasGroup.Alpha);
@@ -147,7 +147,7 @@ public sealed class PanelFrameworkTests : IDisposable
         Assert.False(a.CanvasGroup.Interactable);
         Assert.Same(a, _controller.CurrentView);
         double start = _host.Runtime.Time.RealTime;
-        _host.StepUntil(() => b.GameObject.ActiveSelf, 100);
+        _host.StepUntil("panel b to show", () => b.GameObject.ActiveSelf, 100);
         double took = _host.Runtime.Time.RealTime - start;
 
         Assert.InRange(took, 0.05 - 1e-6, 0.05 + _host.FrameTime + 1e-6);

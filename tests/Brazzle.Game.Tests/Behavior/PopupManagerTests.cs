@@ -14,6 +14,29 @@ public class PopupManagerTests
 
     private static UiButton CloseButton(PopupExample p) => p.closeButton!;
 
+    [Theory]
+    [InlineData("English", "HELLO!")]
+    [InlineData("Japanese", "こんにちは！")]
+    public void The_example_popup_and_two_tooltips_show_in_the_players_language_without_errors(string language, string title)
+    {
+        using var log = GameLog.BeginCapture();
+        using var f = new PopupFixture();
+        var loc = new Brazzle.Engine.Text.Localization(Brazzle.Game.Services.LocalizationController.LoadGameTable());
+        loc.CurrentLanguage = loc.FindLanguage(language)!;
+        Brazzle.Engine.Text.Localization.Current = loc;
+
+        var popup = Open(f);
+        f.Host.StepSeconds(0.3);
+        PopupManager.CreateTooltip(loc.Translate("_ITEM_UNLOCKED"));
+        PopupManager.CreateTooltip(loc.Translate("_ACHIEVEMENT_UNLOCKED"));
+        f.Host.StepSeconds(0.3);
+
+        Assert.True(popup.isShowed);
+        Assert.Equal(title, popup.titleLabel!.Text);
+        Assert.Equal(2, f.Host.Scene.AllObjects.Count(o => o.GetComponent<Tooltip>() is not null));
+        Assert.Empty(log.Errors);
+    }
+
     [Fact]
     public void A_popup_is_created_by_type_under_the_popup_container_over_the_panels()
     {
@@ -47,7 +70,7 @@ public class PopupManagerTests
         Assert.False(popup.isShowed);
         Assert.True(card.LocalScale.X < 1f, "starts small");
         float peak = 0f;
-        f.Host.StepUntil(() =>
+        f.Host.StepUntil("the popup to finish showing", () =>
         {
             peak = Math.Max(peak, card.LocalScale.X);
             return popup.isShowed;
@@ -75,7 +98,7 @@ public class PopupManagerTests
             closed++;
             presentDuringCallback = !popup!.IsDestroyed && f.Children(f.PopupContainer) == 1;
         });
-        f.Host.StepUntil(() => popup.isShowed, 120);
+        f.Host.StepUntil("the popup to finish showing", () => popup.isShowed, 120);
 
         f.Click(FixtureCentre(popup));
         Assert.False(popup.isShowed);
@@ -132,7 +155,7 @@ public class PopupManagerTests
         Assert.NotSame(first, second);
         Assert.Equal(2, f.Children(f.PopupContainer));
         Assert.True(second.Transform.SiblingIndex > first.Transform.SiblingIndex);
-        f.Host.StepUntil(() => first.isShowed && second.isShowed, 120);
+        f.Host.StepUntil("both popups to finish showing", () => first.isShowed && second.isShowed, 120);
 
         // The upper popup takes the tap on the close button both share.
         f.Click(FixtureCentre(second));
@@ -160,7 +183,7 @@ public class PopupManagerTests
 
         popup.ClosePopup();
         bool everShown = false;
-        f.Host.StepUntil(() =>
+        f.Host.StepUntil("the closed popup to be destroyed", () =>
         {
             everShown |= popup.isShowed;
             return popup.IsDestroyed;
@@ -178,7 +201,7 @@ public class PopupManagerTests
         using var log = GameLog.BeginCapture();
         var calls = new List<string>();
         var popup = Open(f);
-        f.Host.StepUntil(() => popup.isShowed, 120);
+        f.Host.StepUntil("the popup to finish showing", () => popup.isShowed, 120);
 
         popup.HidePopup(() => calls.Add("first"));
         popup.HidePopup(() => calls.Add("second"));
@@ -195,7 +218,7 @@ public class PopupManagerTests
         using var f = new PopupFixture();
         int closed = 0;
         var popup = Open(f, () => closed++);
-        f.Host.StepUntil(() => popup.isShowed, 120);
+        f.Host.StepUntil("the popup to finish showing", () => popup.isShowed, 120);
         var button = CloseButton(popup);
 
         popup.ClosePopup();

@@ -55,7 +55,7 @@ public sealed class ScreenChoiceTests
         using var f = new UiFixture([TestWorlds.Bonus("bonus", slots: 3)]);
         Assert.True(f.Race.Levels.IsInBonusLevel);
         f.Race.ScoreToTheEnd(0);
-        f.Race.Host.StepUntil(() => f.Race.User.FinishedGame || f.Race.User.BonusLevelBalls == 0, 2000);
+        f.Race.Host.StepUntil("the user to finish or run out of bonus balls", () => f.Race.User.FinishedGame || f.Race.User.BonusLevelBalls == 0, 2000);
         f.Settle();
         Assert.Equal(UiPanelType.WinBonusLevel, f.Current);
     }

@@ -49,7 +49,7 @@ public class TooltipTests
         f.Host.StepSeconds(PopupLook.TooltipTime - 0.15);
         Assert.Single(Live(f));
 
-        Assert.True(f.Host.StepUntil(() => Live(f).Count == 0, 60));
+        f.Host.StepUntil("every tooltip to clear itself", () => Live(f).Count == 0, 60);
         Assert.InRange(f.Time.RealTime - start, PopupLook.TooltipTime - 0.15, PopupLook.TooltipTime + 0.06);
         Assert.Equal(0, f.Children(f.TooltipContainer));
     }

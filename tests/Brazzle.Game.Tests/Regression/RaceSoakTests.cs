@@ -3,10 +3,17 @@ using Brazzle.Game.Tests.Support;
 
 namespace Brazzle.Game.Tests.Regression;
 
+/// <summary>Managed memory is counted for the whole process, so the soak runs with no other test beside it.</summary>
+[CollectionDefinition(nameof(RaceSoakTests), DisableParallelization = true)]
+public class RaceSoakCollection
+{
+}
+
 /// <summary>
 /// Races one after another in one process leave nothing behind. The full soak of 10,000 races runs with
 /// `dotnet run --project bench/Brazzle.Bench -c Release -- soak`; here a short one keeps CI quick.
 /// </summary>
+[Collection(nameof(RaceSoakTests))]
 public class RaceSoakTests
 {
     [Fact]

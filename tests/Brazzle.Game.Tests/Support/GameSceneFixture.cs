@@ -14,11 +14,14 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly Brazzle.Game.Services.RecordingHapticsDevice Haptics;
     public readonly GameSceneParts Parts;
 
-    public GameSceneFixture(int seed = 1, Action<IPreferenceStore>? storedProgress = null, bool start = true)
+    public GameSceneFixture(int seed = 1, Action<IPreferenceStore>? storedProgress = null, bool start = true, Action? statics = null)
     {
+        Host = new HeadlessHost(seed);
+        // The host's own statics, whatever else lives on this thread.
+        using var entered = Host.Runtime.Context.Enter();
         (Store, Haptics, _, _) = GameStatics.Reset();
         storedProgress?.Invoke(Store);
-        Host = new HeadlessHost(seed);
+        statics?.Invoke();
         Host.Input.SetScreen(540, 960, 96f);
         Host.Load(GameScene.Build, GameScenes.Game, GameScene.Name);
         Parts = GameScene.Last!;

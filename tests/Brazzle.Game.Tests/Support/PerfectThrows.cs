@@ -66,7 +66,7 @@ internal static class PerfectThrows
             thrower.ThrowFrom(i % slots, (i / slots) % 3);
             f.Host.Step(framesApart);
         }
-        f.Host.StepUntil(() => thrower.Results.Count >= throws, 2000);
+        f.Host.StepUntil($"{throws} throw results", () => thrower.Results.Count >= throws, 2000);
         return thrower;
     }
 }

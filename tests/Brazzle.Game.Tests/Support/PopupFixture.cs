@@ -48,7 +48,7 @@ internal sealed class PopupFixture : IDisposable
     public int PanelClicks { get; private set; }
     public Transform? PopupContainer { get; private set; }
     public Transform? TooltipContainer { get; private set; }
-    public UiSystem Ui => UiSystem.Of(Host.Runtime);
+    public UiSystem Ui => Host.Runtime.Ui;
     public GameTime Time => Host.Runtime.Time;
 
     public Transform AddPopupContainer()

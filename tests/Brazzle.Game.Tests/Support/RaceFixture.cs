@@ -30,10 +30,12 @@ internal sealed class RaceFixture : IDisposable
     public RaceFixture(IEnumerable<WorldTemplateData>? worlds = null, Action<IPreferenceStore>? storedProgress = null,
         int seed = 1, int themeCount = 3, bool start = true)
     {
+        Host = new HeadlessHost(seed);
+        // The host's own statics, whatever else lives on this thread.
+        using var entered = Host.Runtime.Context.Enter();
         (Store, Haptics, Sdk, Analytics) = GameStatics.Reset();
         storedProgress?.Invoke(Store);
         var list = (worlds ?? [TestWorlds.Normal("a"), TestWorlds.Normal("b"), TestWorlds.Bonus("bonus")]).ToList();
-        Host = new HeadlessHost(seed);
         Host.Load(scene => Build(scene, list, themeCount));
         if (start) Host.Step();
     }
@@ -71,7 +73,7 @@ internal sealed class RaceFixture : IDisposable
     }
 
     /// <summary>Frames until no racer walks.</summary>
-    public void WalkAll() => Assert.True(Host.StepUntil(() => Racers.All(r => !r.IsWalking), 2000));
+    public void WalkAll() => Host.StepUntil("every racer to stop walking", () => Racers.All(r => !r.IsWalking), 2000);
 
     /// <summary>Scores from every slot with a racer, walking in between, until it finishes.</summary>
     public void ScoreToTheEnd(int racer)

@@ -19,8 +19,9 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(IEnumerable<WorldTemplateData>? worlds = null, Action<Brazzle.Engine.Preferences.IPreferenceStore>? storedProgress = null,
         Func<Scene, Throwing.PlayerLauncher?>? launcher = null, Action<Scene>? extra = null)
     {
-        ResetStatics();
         Race = new RaceFixture(worlds, storedProgress, start: false);
+        using var entered = Race.Host.Runtime.Context.Enter();
+        ResetStatics();
         var scene = Race.Host.Scene;
         extra?.Invoke(scene);
         Ui = GameUi.Build(scene, launcher?.Invoke(scene), scene.FindObjectOfType<Services.QuorlixProxy>());
@@ -51,9 +52,5 @@ internal sealed class UiFixture : IDisposable
         throw new InvalidOperationException($"no button {name} on {panel.Name}");
     }
 
-    public void Dispose()
-    {
-        Race.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => Race.Dispose();
 }

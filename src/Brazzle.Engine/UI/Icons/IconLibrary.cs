@@ -5,7 +5,8 @@ namespace Brazzle.Engine.UI.Icons;
 /// <summary>The vector icons by sprite id: the built-in set, plus any the game registers (flags, for one).</summary>
 public static class IconLibrary
 {
-    private static readonly Dictionary<string, VectorIcon> Icons = new(StringComparer.Ordinal);
+    // Shared by every runtime of the process; registration may come from any of their threads.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, VectorIcon> Icons = new(StringComparer.Ordinal);
 
     static IconLibrary()
     {

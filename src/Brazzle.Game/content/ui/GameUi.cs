@@ -33,7 +33,7 @@ public static class GameUi
         // The language buttons need the table's languages now, before the language controller wakes.
         if (Localization.Current.Table.Languages.Count == 0) Localization.Current = new Localization(LocalizationController.LoadGameTable());
         var localization = Localization.Current;
-        var ui = UiSystem.Of(scene.Runtime);
+        var ui = scene.Runtime.Ui;
 
         UiManager manager = null!;
         manager = root.AddComponent<UiManager>(m =>

@@ -123,6 +123,7 @@ public class RenderWorldTests
         Assert.Equal(0f, world.ShadowOf(ball).Opacity);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "The test goes through the interface on purpose.")]
     [Fact]
     public void Renderer_colour_shortcut_drives_the_material()
     {

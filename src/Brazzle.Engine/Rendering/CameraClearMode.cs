@@ -1,7 +1,7 @@
 namespace Brazzle.Engine.Rendering;
 
 /// <summary>What a camera paints before drawing the scene.</summary>
-public enum CameraClearFlags
+public enum CameraClearMode
 {
     /// <summary>The scene's three-colour sky gradient.</summary>
     Sky,
