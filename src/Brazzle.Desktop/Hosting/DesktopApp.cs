@@ -18,7 +18,7 @@ internal static class DesktopApp
         try
         {
             if (why is not null) GameLog.Error("{Reason}; this session keeps its data in {Folder}", why, folder);
-            GameLog.Info("Starting {Title} (seed {Seed}, data in {DataDir})", Brazzle.Game.GameInfo.Title, options.Seed, options.DataDir);
+            GameLog.Info("{Build} starting (seed {Seed}, data in {DataDir})", BuildInfo.Text, options.Seed, options.DataDir);
             return options.Headless ? HeadlessRunner.Run(options, output) : WindowHost.Run(options, output);
         }
         catch (Exception e)

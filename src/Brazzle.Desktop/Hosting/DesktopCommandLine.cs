@@ -1,5 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
+using Brazzle.Desktop.Platform;
 
 namespace Brazzle.Desktop.Hosting;
 
@@ -44,10 +46,9 @@ internal static class DesktopCommandLine
 
     public static RootCommand Create(TextWriter output)
     {
-        var dataDir = new Option<string>("--data-dir")
+        var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Folder for the log, preferences and screenshots",
-            DefaultValueFactory = _ => DesktopOptions.DefaultDataDir(),
+            Description = "Folder for the log, preferences and screenshots (default: the system's folder for application data, screenshots in Pictures)",
         };
         var seed = OptionValues.Int("--seed", "Seed of the game's random generator", int.MinValue, int.MaxValue);
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
@@ -90,9 +91,11 @@ internal static class DesktopCommandLine
         {
             var shot = parse.GetValue(screenshot);
             int n = parse.GetValue(frames);
+            var folders = parse.GetValue(dataDir) is { Length: > 0 } chosen ? AppFolders.InDataFolder(chosen) : AppFolders.ForCurrentUser();
             var options = new DesktopOptions
             {
-                DataDir = parse.GetValue(dataDir) ?? DesktopOptions.DefaultDataDir(),
+                DataDir = folders.Data,
+                ScreenshotDir = folders.Screenshots,
                 Seed = parse.GetValue(seed),
                 Headless = parse.GetValue(headless),
                 Frames = shot is not null && n == 0 ? DesktopOptions.DefaultScreenshotFrames : n,
@@ -107,7 +110,18 @@ internal static class DesktopCommandLine
             };
             return DesktopApp.Run(options, output);
         });
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion(output);
         root.Subcommands.Add(SimulateCommand.Create(output));
+        root.Subcommands.Add(IconsCommand.Create(output));
         return root;
+    }
+
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(BuildInfo.Text);
+            return 0;
+        }
     }
 }

@@ -7,8 +7,11 @@ internal sealed record DesktopOptions
     public const int DefaultHeight = 960;
     public const int DefaultScreenshotFrames = 60;
 
-    /// <summary>Folder for the log, preferences and screenshots.</summary>
+    /// <summary>Folder for the log and preferences.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
+
+    /// <summary>Folder that F12 saves screenshots into.</summary>
+    public string ScreenshotDir { get; init; } = Platform.AppFolders.ForCurrentUser().Screenshots;
 
     /// <summary>Seed of the game's random generator.</summary>
     public int Seed { get; init; }
@@ -46,9 +49,6 @@ internal sealed record DesktopOptions
     /// <summary>Notices about storage for the player, posted before the game starts (a temporary data folder).</summary>
     public Brazzle.Engine.Preferences.StorageNotices Notices { get; init; } = new();
 
-    /// <summary>The user's data folder for the game; empty when the system names none (no home folder).</summary>
-    public static string DefaultDataDir() =>
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData) is { Length: > 0 } appData
-            ? Path.Combine(appData, Brazzle.Game.GameInfo.Title)
-            : "";
+    /// <summary>The system's folder for the game's data (see <see cref="Platform.AppFolders"/>).</summary>
+    public static string DefaultDataDir() => Platform.AppFolders.ForCurrentUser().Data;
 }

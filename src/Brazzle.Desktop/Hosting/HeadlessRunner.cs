@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brazzle.Desktop.Platform;
 using Brazzle.Engine.Hosting;
 using Brazzle.Game;
+using Brazzle.Game.Progression;
 
 namespace Brazzle.Desktop.Hosting;
 
@@ -11,10 +12,13 @@ namespace Brazzle.Desktop.Hosting;
 /// </summary>
 internal static class HeadlessRunner
 {
+    private static readonly DateTime ReplayDay = new(2026, 1, 5, 12, 0, 0, DateTimeKind.Utc);
+
     public static int Run(DesktopOptions options, TextWriter output)
     {
         using var host = new HeadlessHost(options.Seed);
-        GameBootstrap.Start(host.Runtime, GameServices.InMemory(SystemWallClock.Instance));
+        // A fixed calendar day too: daily offers and reminders would otherwise make a seed replay differently tomorrow.
+        GameBootstrap.Start(host.Runtime, GameServices.InMemory(new ManualWallClock(ReplayDay)));
         try
         {
             DesktopScenes.Register(host.Runtime);

@@ -29,10 +29,9 @@ internal static class Screenshots
         }
     }
 
-    /// <summary>A new file name in the data folder's screenshots folder, stamped with the local time.</summary>
-    public static string NextPath(string dataDir, DateTime now)
+    /// <summary>A new file name in the screenshot folder, stamped with the local time.</summary>
+    public static string NextPath(string dir, DateTime now)
     {
-        var dir = Path.Combine(dataDir, "screenshots");
         var stem = "brazzle-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(dir, stem + ".png");
         for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"{stem}-{i}.png");

@@ -23,19 +23,25 @@ internal static class WindowHost
 {
     public static int Run(DesktopOptions options, TextWriter output)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        using (var display = DisplayProbe.Hold(out var why))
         {
-            GameLog.Error("No window can open ({Reason}); use --headless to run without one", why);
-            return 1;
+            if (why is not null)
+            {
+                GameLog.Error("No window can open ({Reason}); use --headless to run without one", why);
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            BuiltInCapture.OpenWindow(options.Width, options.Height, GameInfo.Title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        BuiltInCapture.OpenWindow(options.Width, options.Height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
-            GameLog.Error("The window could not be opened");
+            GameLog.Error("No window can open (the window library could not open one); use --headless to run without one");
             return 1;
         }
+        var icon = IconsCommand.WindowImage(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -126,7 +132,7 @@ internal static class WindowHost
                 if (Raylib.IsWindowFocused()) hadFocus = true;
                 keys.PollKeys();
                 HandleKeys();
-                string? shot = keys.Pressed(KeyboardKey.F12) ? Screenshots.NextPath(options.DataDir, clock.LocalNow) : null;
+                string? shot = keys.Pressed(KeyboardKey.F12) ? Screenshots.NextPath(options.ScreenshotDir, clock.LocalNow) : null;
                 int frames = options.Frames > 0 ? options.Frames : script?.LastFrame ?? 0;
                 bool lastFrame = frames > 0 && frame >= frames;
                 if (lastFrame && options.ScreenshotPath is not null) shot = options.ScreenshotPath;

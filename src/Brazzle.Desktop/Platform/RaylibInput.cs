@@ -82,27 +82,19 @@ internal sealed class RaylibInput : IInputSource
         return dpi is >= 50f and <= 800f ? dpi : DefaultDpi;
     }
 
-    internal static KeyboardKey ToRaylib(Key key) => key switch
+    // The game's keys carry the window library's names, so one table built by name maps every key.
+    private static readonly KeyboardKey[] ByKey = BuildTable();
+
+    internal static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)ByKey.Length ? ByKey[(int)key] : KeyboardKey.Null;
+
+    private static KeyboardKey[] BuildTable()
     {
-        Key.Escape => KeyboardKey.Escape,
-        Key.Enter => KeyboardKey.Enter,
-        Key.Space => KeyboardKey.Space,
-        Key.Backspace => KeyboardKey.Backspace,
-        Key.Delete => KeyboardKey.Delete,
-        Key.Tab => KeyboardKey.Tab,
-        Key.Left => KeyboardKey.Left,
-        Key.Right => KeyboardKey.Right,
-        Key.Up => KeyboardKey.Up,
-        Key.Down => KeyboardKey.Down,
-        Key.Home => KeyboardKey.Home,
-        Key.End => KeyboardKey.End,
-        Key.F1 => KeyboardKey.F1,
-        Key.F2 => KeyboardKey.F2,
-        Key.F3 => KeyboardKey.F3,
-        Key.F11 => KeyboardKey.F11,
-        Key.F12 => KeyboardKey.F12,
-        Key.S => KeyboardKey.S,
-        Key.P => KeyboardKey.P,
-        _ => KeyboardKey.Null,
-    };
+        var keys = Enum.GetValues<Key>();
+        var table = new KeyboardKey[keys.Max(k => (int)k) + 1];
+        foreach (var key in keys)
+        {
+            if (key != Key.None && Enum.TryParse<KeyboardKey>(key.ToString(), out var raylib)) table[(int)key] = raylib;
+        }
+        return table;
+    }
 }

@@ -178,7 +178,8 @@ public sealed class CoroutineScheduler
 
     private void Advance(Coroutine co)
     {
-        if (co.IsDone || co.Running) return;
+        // A routine of an object on its way out waits for the frame's end, which stops it.
+        if (co.IsDone || co.Running || co.Owner.GameObject.IsBeingDestroyed) return;
         co.Running = true;
         bool moved;
         try

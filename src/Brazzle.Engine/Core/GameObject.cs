@@ -54,6 +54,24 @@ public sealed class GameObject
     /// <summary>True while a delayed or end-of-frame destruction is pending.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>
+    /// True from a destroy without delay on this object or an ancestor until the frame's end removes it: for the
+    /// rest of the frame it gets no frame steps, timed steps, contacts or triggers, and nothing touches it.
+    /// </summary>
+    public bool IsBeingDestroyed
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.DestroyRequested) return true;
+            }
+            return false;
+        }
+    }
+
+    internal bool DestroyRequested;
+
     /// <summary>The components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 

@@ -198,7 +198,7 @@ public sealed class GameRuntime : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.Started || !c.Live) continue;
+            if (c is null || !c.Started || !c.Live || c.GameObject.IsBeingDestroyed) continue;
             try
             {
                 call(c);
@@ -215,6 +215,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (go is null || go.IsDestroyed) return;
         go.IsDestroyPending = true;
+        if (!(delay > 0f)) go.DestroyRequested = true;
         _destroyQueue.Add((go, null, Time.Time + Math.Max(0f, delay)));
     }
 

@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = _gravity.ToJ(),
             // Our fixed step (0.02 s) is longer than Jitter likes for one solve; two substeps keep resting contacts calm.
             SubstepCount = 2,
+            // The regular solver walks contacts in the order of Jitter's own tables, which differs from one
+            // process to the next; this one solves them in creation order, so a seed replays everywhere.
+            SolveMode = SolveMode.Deterministic,
         };
         _world.BroadPhaseFilter = new PairFilter(this);
         BroadPhasePairs.StartSmall(_world.DynamicTree);
@@ -188,7 +191,10 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var e = _contactEvents[i];
             var rel = e.VelocityOfBRelativeToA;
+            // Either side's callback may destroy either object; one on its way out hears and gives nothing more.
+            if (Leaving(e.A, e.B)) continue;
             DeliverCollision(e.A, new Collision { Collider = e.B, Point = e.Point, Normal = e.NormalTowardA, RelativeVelocity = rel });
+            if (Leaving(e.A, e.B)) continue;
             DeliverCollision(e.B, new Collision { Collider = e.A, Point = e.Point, Normal = -e.NormalTowardA, RelativeVelocity = -rel });
         }
         _contactEvents.RemoveRange(0, contacts);
@@ -196,11 +202,15 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < triggers; i++)
         {
             var (a, b) = _triggerEvents[i];
+            if (Leaving(a, b)) continue;
             DeliverTrigger(a, b);
+            if (Leaving(a, b)) continue;
             DeliverTrigger(b, a);
         }
         _triggerEvents.RemoveRange(0, triggers);
     }
+
+    private static bool Leaving(Collider a, Collider b) => a.GameObject.IsBeingDestroyed || b.GameObject.IsBeingDestroyed;
 
     private static readonly Action<Component, Collision> CallCollisionEnter = static (c, m) => c.OnCollisionEnter(m);
     private static readonly Action<Component, Collider> CallTriggerEnter = static (c, m) => c.OnTriggerEnter(m);
@@ -219,7 +229,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void Deliver<T>(GameObject go, T message, Action<Component, T> call, string callback)
     {
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || go.IsBeingDestroyed) return;
         // A callback may add or remove components, so they are copied first.
         int start = _deliverScratch.Count;
         _deliverScratch.AddRange(go.Components);
@@ -269,6 +279,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var a = sa.Collider;
             var b = sb.Collider;
             if (!owner.LayersCollide(a, b)) return false;
+            if (a.GameObject.IsBeingDestroyed || b.GameObject.IsBeingDestroyed) return false;
             if (!a.IsTrigger && !b.IsTrigger) return true;
             // As with any trigger, one side has to be a rigidbody; fixed scenery never reports to itself.
             if (a.Body?.Owner is null && b.Body?.Owner is null) return false;

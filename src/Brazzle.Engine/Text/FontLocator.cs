@@ -8,7 +8,9 @@ namespace Brazzle.Engine.Text;
 /// <summary>
 /// Finds the game's fonts on the system through fontconfig (fc-list, fc-query): a rounded bold display
 /// font with Latin and Cyrillic, a font for Chinese and Japanese, and one for Arabic. A path in the
-/// settings wins; a role with no font gives null and a logged warning naming the packages to install.
+/// settings wins; without fontconfig (as on Windows and macOS) the system's font folders are searched
+/// (<see cref="SystemFontFolders"/>); a role with no font gives null and a logged warning naming the
+/// packages to install.
 /// </summary>
 public sealed class FontLocator
 {
@@ -28,17 +30,20 @@ public sealed class FontLocator
 
     private readonly FontSettings _settings;
     private readonly Func<string, string[], string?> _run;
+    private readonly Func<FontRole, FontFile?> _folders;
     private readonly Dictionary<FontRole, FontFile?> _found = new();
     private bool _fontconfigMissingReported;
 
     /// <summary>
     /// Creates a locator; <paramref name="run"/> runs a fontconfig tool with arguments and returns its
-    /// output or null (tests give canned answers).
+    /// output or null, and <paramref name="folders"/> searches the system's font folders when fontconfig
+    /// gives no answer (tests give canned answers for both).
     /// </summary>
-    public FontLocator(FontSettings? settings = null, Func<string, string[], string?>? run = null)
+    public FontLocator(FontSettings? settings = null, Func<string, string[], string?>? run = null, Func<FontRole, FontFile?>? folders = null)
     {
         _settings = settings ?? new FontSettings();
         _run = run ?? RunTool;
+        _folders = folders ?? SystemFontFolders.FindHere;
     }
 
     /// <summary>The family names searched for a role, best first.</summary>
@@ -54,24 +59,27 @@ public sealed class FontLocator
     {
         if (_found.TryGetValue(role, out var known)) return known;
         var font = FromSettings(role) ?? Search(role);
-        if (font is null)
+        if (font is null && Hosting.DesktopSystems.Current == Hosting.DesktopSystem.Linux)
             GameLog.Warning("No {Role} font found; set a font file or install {Packages}", role, string.Join(" ", DebianPackages));
+        else if (font is null)
+            GameLog.Warning("No {Role} font found in the system's font folders; set BRAZZLE_FONT_DISPLAY, BRAZZLE_FONT_CJK or BRAZZLE_FONT_RTL to a font file", role);
         else
             GameLog.Info("{Role} font: {Family} ({Path}, face {Face})", role, font.Family, font.Path, font.FaceIndex);
         _found[role] = font;
         return font;
     }
 
-    /// <summary>The code points a font has glyphs for, read with fc-query; null when fontconfig cannot tell.</summary>
+    /// <summary>
+    /// The code points a font has glyphs for, read with fc-query, or from the font's own character map
+    /// where fontconfig cannot tell; null when neither can.
+    /// </summary>
     public CodePointRanges? ReadCoverage(FontFile font)
     {
         var output = Run("fc-query", "--index=" + font.FaceIndex.ToString(CultureInfo.InvariantCulture), "--format=%{charset}\n", font.Path);
-        if (string.IsNullOrWhiteSpace(output))
-        {
-            GameLog.Warning("Could not read the characters of font {Path}", font.Path);
-            return null;
-        }
-        return CodePointRanges.ParseFontconfigCharset(output);
+        if (!string.IsNullOrWhiteSpace(output)) return CodePointRanges.ParseFontconfigCharset(output);
+        var own = FontCoverage.ReadFile(font.Path, font.FaceIndex);
+        if (own is null) GameLog.Warning("Could not read the characters of font {Path}", font.Path);
+        return own;
     }
 
     private FontFile? FromSettings(FontRole role)
@@ -93,6 +101,7 @@ public sealed class FontLocator
         {
             var hit = Boldest(List(family + ":lang=" + lang));
             if (hit is not null) return hit;
+            if (_fontconfigMissingReported) return _folders(role);
         }
         // Any font that covers the script, when none of the named families is installed.
         var any = List(":lang=" + lang);

@@ -83,6 +83,8 @@ public static class GameScene
         services.AddComponent<PlayerSessionStats>();
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
+        // A first start speaks the system's language and remembers it.
+        services.AddComponent<LocalizationController>(l => l.autoSelectLanguage = true);
 
         var rig = CameraContent.Build(scene);
         var board = BuildStageBoard(scene);

@@ -16,8 +16,8 @@ namespace Brazzle.Game.Content;
 /// </summary>
 public static class Hoop
 {
-    private static readonly Color RingOrange = Color.FromHex("#FF7A1AFF");
-    private static readonly Color SquareRed = Color.FromHex("#E8403AFF");
+    internal static readonly Color RingOrange = Color.FromHex("#FF7A1AFF");
+    internal static readonly Color SquareRed = Color.FromHex("#E8403AFF");
     private static readonly Color PoleGrey = Color.FromHex("#5B6770FF");
 
     /// <summary>The pieces other parts of the scene point at.</summary>

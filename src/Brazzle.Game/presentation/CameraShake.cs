@@ -1,5 +1,6 @@
 using Brazzle.Engine.Core;
 using System.Numerics;
+using Brazzle.Engine.Input;
 using Brazzle.Game.Match;
 
 namespace Brazzle.Game.Presentation;
@@ -57,7 +58,13 @@ public sealed class CameraShake : Singleton<CameraShake>
 
     protected override void Update()
     {
-        if (!_hasOrigin) return;
+        if (_hasOrigin) Step();
+        // A debugging key: K tries out the medium shake.
+        if (Input.GetKeyDown(Key.K)) Shake(ShakeType.Medium);
+    }
+
+    private void Step()
+    {
         if (_shakeDuration > 0f)
         {
             var offset = ReduceMotion ? Vector3.Zero : InsideUnitSphere() * _shakeAmount;

@@ -2,6 +2,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Hosting;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Preferences;
+using Brazzle.Engine.Text;
 using Brazzle.Game.Match;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Services;
@@ -70,6 +71,8 @@ public sealed class RaceSimulator : IDisposable
         Quorlix.UseBackend(new DesktopQuorlixBackend());
         Analytics.UseSink(null);
         CrossPlatformVibration.Initialize();
+        // Every machine plays the races in one language, so the screens' layout is the same everywhere.
+        Localization.Current = new Localization(LocalizationController.LoadGameTable(), new FixedLocaleSource("en-US"));
 
         Results = new SimulationResults
         {

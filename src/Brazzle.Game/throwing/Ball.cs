@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brazzle.Engine.Core;
+using Brazzle.Engine.Effects;
 using Brazzle.Engine.Physics;
 using Brazzle.Game.Match;
 using Brazzle.Game.Presentation;
@@ -239,6 +240,7 @@ public sealed class Ball : Component, IThrownBall
 
     private void DoDestroyDelayed(float time)
     {
+        StopTrail();
         if (IsActiveAndEnabled) _destroyRoutine = StartCoroutine(DestroyAfter(time));
         if (State == BallState.InAir) ChangeState(BallState.Missed);
         State = BallState.WaitingToBeDestroyed;
@@ -258,12 +260,19 @@ public sealed class Ball : Component, IThrownBall
         DestroyBall();
     }
 
-    /// <summary>Puffs and removes the ball.</summary>
+    /// <summary>Puffs and removes the ball; a ball already on its way out puffs no second time.</summary>
     public void DestroyBall()
     {
-        if (GameObject.IsDestroyed) return;
+        if (GameObject.IsDestroyed || GameObject.IsBeingDestroyed) return;
+        StopTrail();
         if (puffFx is not null) GameObject.Scene.Instantiate(puffFx, Transform.Position, Quaternion.Identity);
         Destroy(GameObject);
+    }
+
+    // The drawn trail fades on its own; it only stops growing.
+    private void StopTrail()
+    {
+        if (trail?.GetComponent<TrailRenderer>() is { } renderer) renderer.Emitting = false;
     }
 
     /// <summary>Deflects the ball sideways, once, off a breakable obstacle piece.</summary>

@@ -86,4 +86,27 @@ public class CommandLineTests
         var expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brazzle");
         Assert.Equal(expected, DesktopOptions.DefaultDataDir());
     }
+    [Fact]
+    public void Version_names_the_version_file_and_the_commit_and_the_log_opens_with_the_same_line()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        var line = output.Trim();
+        var version = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "version.txt")).Trim();
+        Assert.Matches($"^Brazzle {Regex.Escape(version)} \\(commit ([0-9a-f]{{12}}|unknown)\\)$", line);
+
+        using var tmp = new TempDir();
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", tmp.Path).Code);
+        var first = File.ReadLines(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Single()).First();
+        Assert.Contains(line + " starting", first, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0.1.0+7e38dc8e7c4f97dc8d07aff39805a35691af330b", "0.1.0", "7e38dc8e7c4f")]
+    [InlineData("0.1.0+7e38dc8", "0.1.0", "7e38dc8")]
+    [InlineData("0.2.0-beta", "0.2.0-beta", "unknown")]
+    [InlineData("0.2.0+", "0.2.0", "unknown")]
+    [InlineData(null, "0.0.0", "unknown")]
+    public void The_build_line_splits_version_and_commit(string? informational, string version, string commit) =>
+        Assert.Equal((version, commit), BuildInfo.Parse(informational));
 }

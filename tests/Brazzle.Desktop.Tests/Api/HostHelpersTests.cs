@@ -28,6 +28,16 @@ public class HostHelpersTests
     }
 
     [Fact]
+    public void Every_window_key_reaches_the_game_as_its_own_key()
+    {
+        var mapped = Enum.GetValues<Key>().Where(k => k != Key.None).Select(RaylibInput.ToRaylib).ToList();
+        var missing = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null).Except(mapped).ToList();
+
+        Assert.True(missing.Count == 0, "window keys the game cannot read: " + string.Join(", ", missing));
+        Assert.Equal(mapped.Count, mapped.Distinct().Count());
+    }
+
+    [Fact]
     public void Frame_percentiles_come_from_the_recorded_frames_after_the_first()
     {
         var stats = new FrameStats();
@@ -45,11 +55,12 @@ public class HostHelpersTests
     {
         using var tmp = new TempDir();
         var now = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Local);
-        var first = Screenshots.NextPath(tmp.Path, now);
+        var dir = Path.Combine(tmp.Path, "screenshots");
+        var first = Screenshots.NextPath(dir, now);
         Assert.Equal(Path.Combine(tmp.Path, "screenshots", "brazzle-20250304-050607.png"), first);
         Directory.CreateDirectory(Path.GetDirectoryName(first)!);
         File.WriteAllBytes(first, [1]);
-        var second = Screenshots.NextPath(tmp.Path, now);
+        var second = Screenshots.NextPath(dir, now);
         Assert.NotEqual(first, second);
         Assert.EndsWith("-2.png", second, StringComparison.Ordinal);
     }

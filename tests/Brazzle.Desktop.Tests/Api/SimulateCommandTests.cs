@@ -36,16 +36,23 @@ public class SimulateCommandTests
     }
 
     [Fact]
-    public void A_seed_replays_to_the_same_hash_in_separate_processes()
+    public async Task A_seed_replays_to_the_same_hash_in_separate_processes()
     {
-        // Callbacks of one physics step once went out in the order of Jitter's hash tables, which differ from
-        // one process to the next; two bots missing in the same step then swapped places in the results.
+        // The physics solver once walked contacts in the order of its own tables, which differ from one process
+        // to the next: a few races agreed, but over 40 races nearly every run printed its own hash. So the
+        // processes play many races, side by side to keep the wait short.
+        var runs = Enumerable.Range(0, 3)
+            .Select(_ => Task.Run(() => GameProcess.Run(null, TimeSpan.FromMinutes(3),
+                "simulate", "--races", "200", "--seed", "7", "--aim-error", "4", "--json")))
+            .ToArray();
+        var results = await Task.WhenAll(runs);
+
         var hashes = new HashSet<string>();
-        for (int run = 0; run < 4; run++)
+        foreach (var result in results)
         {
-            var result = GameProcess.Run(null, TimeSpan.FromMinutes(2), "simulate", "--races", "5", "--seed", "1", "--json");
-            Assert.Equal(0, result.ExitCode);
+            Assert.True(result.ExitCode == 0, result.Error);
             using var doc = JsonDocument.Parse(result.Output.Trim());
+            Assert.Equal(200, doc.RootElement.GetProperty("races").GetInt32());
             hashes.Add(doc.RootElement.GetProperty("hash").GetString()!);
         }
         Assert.Single(hashes);

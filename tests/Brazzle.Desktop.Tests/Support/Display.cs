@@ -9,22 +9,11 @@ internal static class Display
 
     public static bool NeedsX11 => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
 
-    public static string? XvfbPath { get; } = FindOnPath("Xvfb");
+    public static string? XvfbPath { get; } = Shell.Find("Xvfb");
 
     public static string? SkipReason =>
         !NeedsX11 || Current is not null || XvfbPath is not null ? null
             : "No window can open here: DISPLAY is not set and Xvfb is not on PATH (install xvfb to run this test).";
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }
 
 /// <summary>The display window tests use: the current one, or a private Xvfb server started for the run and stopped after.</summary>
@@ -40,8 +29,9 @@ public sealed class DisplayFixture : IDisposable
             return;
         }
         // Xvfb picks a free display itself and writes its number to stdout once it accepts clients,
-        // so parallel test runs never race for the same display.
-        var p = Process.Start(new ProcessStartInfo(Display.XvfbPath, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        // so parallel test runs never race for the same display. Without -noreset it resets each time
+        // its last client leaves, and a game connecting during the reset cannot open its window.
+        var p = Process.Start(new ProcessStartInfo(Display.XvfbPath, "-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -125,4 +125,43 @@ public class FontLocatorTests
                 if (rune.Value != ' ') Assert.True(coverage.Contains(rune.Value), $"{font.Family} lacks U+{rune.Value:X4}");
         }
     }
+    [Fact]
+    public void Without_fontconfig_the_system_font_folders_are_searched_once_per_role()
+    {
+        var asked = new List<FontRole>();
+        FontFile? Folders(FontRole role)
+        {
+            asked.Add(role);
+            return role == FontRole.Cjk ? null : new FontFile("C:\\Windows\\Fonts\\segoeuib.ttf", 0, "Segoe UI Bold");
+        }
+        var locator = new FontLocator(run: new FakeFontconfig { Installed = false }.Run, folders: Folders);
+        Assert.Equal("Segoe UI Bold", locator.Find(FontRole.Display)?.Family);
+        Assert.Null(locator.Find(FontRole.Cjk));
+        Assert.Null(locator.Find(FontRole.Cjk));
+        Assert.Equal([FontRole.Display, FontRole.Cjk], asked);
+    }
+
+    [Fact]
+    public void With_fontconfig_the_font_folders_are_never_searched()
+    {
+        var fc = new FakeFontconfig();
+        var locator = new FontLocator(run: fc.Run, folders: _ => throw new InvalidOperationException("folders searched"));
+        Assert.Null(locator.Find(FontRole.Rtl));
+    }
+    [Fact]
+    public void Without_fontconfig_the_coverage_comes_from_the_fonts_own_map()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "brazzle-cmap-" + Guid.NewGuid().ToString("N") + ".ttf");
+        File.WriteAllBytes(file, FontCoverageTests.FixtureFont(withFullMap: false));
+        try
+        {
+            var coverage = new FontLocator(run: new FakeFontconfig { Installed = false }.Run).ReadCoverage(new FontFile(file, 0, "fixture"));
+            Assert.NotNull(coverage);
+            Assert.True(coverage.Contains('A') && !coverage.Contains('b'));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

@@ -31,7 +31,8 @@ public class LifecycleTests
         host.Runtime.Destroy(r.GameObject);
         Assert.Empty(r.Calls);
         host.Step();
-        Assert.Equal(new[] { "Update", "LateUpdate", "OnDisable", "OnDestroy" }, r.Calls);
+        // Destroyed before the frame, it takes no part in it and goes at its end.
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, r.Calls);
         Assert.True(r.GameObject.IsDestroyed);
     }
 }

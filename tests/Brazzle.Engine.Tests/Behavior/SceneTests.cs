@@ -82,6 +82,8 @@ public class SceneTests
         host.Step(29);
         Assert.False(p.GameObject.IsDestroyed);
         Assert.True(p.GameObject.IsDestroyPending);
+        // Until its time the object plays on as any other.
+        Assert.False(p.GameObject.IsBeingDestroyed);
         host.Step(1);
         Assert.True(p.GameObject.IsDestroyed);
         Assert.Equal(30, p.Updates);

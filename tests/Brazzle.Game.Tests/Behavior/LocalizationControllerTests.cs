@@ -1,7 +1,11 @@
+using System.Globalization;
 using Brazzle.Engine.Hosting;
 using Brazzle.Engine.Logging;
+using Brazzle.Engine.Preferences;
 using Brazzle.Engine.Text;
+using Brazzle.Game.Progression;
 using Brazzle.Game.Services;
+using Brazzle.Game.Tests.Support;
 
 namespace Brazzle.Game.Tests.Behavior;
 
@@ -18,6 +22,9 @@ public sealed class LocalizationControllerTests : IDisposable
     private static readonly TranslationTable Table = LocalizationController.LoadGameTable();
     private readonly Localization _previous = Localization.Current;
     private readonly HeadlessHost _host = new();
+
+    // A language stored by an earlier test's game must not count as this one's stored choice.
+    public LocalizationControllerTests() => PlayerPrefs.Use(new MemoryPreferenceStore());
 
     public void Dispose()
     {
@@ -128,5 +135,34 @@ public sealed class LocalizationControllerTests : IDisposable
         _host.Step();
         Assert.Equal("English", c!.currentLanguage);
         Assert.Equal("PLAY", Localization.Current.Translate("_PLAY"));
+    }
+}
+
+/// <summary>The language of a first start in the real game scene, from the system's settings.</summary>
+public sealed class GameSceneLanguageTests
+{
+    private static readonly TranslationTable Table = LocalizationController.LoadGameTable();
+
+    [Theory]
+    [InlineData("LANG=fr_FR.UTF-8", "en-US", null, "French")]
+    [InlineData("LC_ALL=de_DE.UTF-8;LANG=fr_FR.UTF-8", "en-US", null, "German")]
+    [InlineData("", "es-ES", null, "Spanish")]
+    [InlineData("LANG=C", "ja-JP", null, "Japanese")]
+    [InlineData("LANG=sw_KE.UTF-8", "sw-KE", null, "English")]
+    [InlineData("LANG=fr_FR.UTF-8", "en-US", "Japanese", "Japanese")]
+    public void A_first_start_speaks_the_system_language_and_stores_it(string environment, string uiCulture, string? stored, string expected)
+    {
+        var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
+        var system = new SystemLocaleSource(n => variables.GetValueOrDefault(n), () => CultureInfo.GetCultureInfo(uiCulture));
+        using var f = new GameSceneFixture(1, store =>
+        {
+            Localization.Current = new Localization(Table, system);
+            if (stored is not null) store.SetString(LocalizationController.CURRENT_LANGUAGE_PREFS, stored);
+        });
+
+        Assert.Equal(expected, LocalizationController.Instance!.currentLanguage);
+        Assert.Equal(expected, Localization.Current.CurrentLanguage);
+        Assert.Equal(expected, f.Store.GetString(LocalizationController.CURRENT_LANGUAGE_PREFS, ""));
     }
 }
