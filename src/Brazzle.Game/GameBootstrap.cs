@@ -25,6 +25,17 @@ public sealed class GameServices
     /// <summary>The machine's vibrator.</summary>
     public IHapticsDevice HapticsDevice { get; init; } = new SilentHapticsDevice();
 
+    /// <summary>The machine's local notifications; a recording stand-in unless a host hands the real one.</summary>
+    public INotificationScheduler NotificationScheduler { get; init; } = new RecordingNotificationScheduler();
+
+    /// <summary>Start-up work of the host (fonts, icons) the loader does while it shows its bar.</summary>
+    public IReadOnlyList<PreloadStep> PreloadSteps { get; init; } = [];
+
+    /// <summary>Where screenshots are saved; null where there is no window.</summary>
+    public IScreenCapture? ScreenCapture { get; init; }
+    /// <summary>The geolocation lookup of the player's country; null makes no request.</summary>
+    public ICountryLookup? CountryLookup { get; init; }
+
     /// <summary>The device's preferred languages; null asks the system.</summary>
     public ILocaleSource? Locales { get; init; }
 
@@ -35,19 +46,28 @@ public sealed class GameServices
     public StorageNotices Notices { get; init; } = new();
 
     /// <summary>
-    /// The services of a desktop install: the preference database, the analytics file and the SDK stand-in,
-    /// all in the data folder.
+    /// The services of a desktop install: the preference database, the analytics file, the SDK stand-in whose ads
+    /// behave as <paramref name="ads"/> says (every SDK call also written to the analytics file), and the country lookup.
     /// </summary>
-    public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null, StorageNotices? notices = null)
+    public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null,
+        INotificationScheduler? notifications = null, IScreenCapture? screenCapture = null, IReadOnlyList<PreloadStep>? preload = null,
+        AdAvailability ads = AdAvailability.Always, float interstitialInterval = DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
+        StorageNotices? notices = null)
     {
         notices ??= new StorageNotices();
-        return new GameServices
+        var sink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock);
+        return new()
         {
+            ScreenCapture = screenCapture,
+            PreloadSteps = preload ?? [],
+            NotificationScheduler = notifications ?? new RecordingNotificationScheduler(),
             PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock, notices),
-            WallClock = clock,
-            AnalyticsSink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock),
-            HapticsDevice = haptics ?? new SilentHapticsDevice(),
             Notices = notices,
+            WallClock = clock,
+            AnalyticsSink = sink,
+            QuorlixBackend = new DesktopQuorlixBackend(ads, sink, interstitialInterval),
+            HapticsDevice = haptics ?? new SilentHapticsDevice(),
+            CountryLookup = new HttpCountryLookup(),
         };
     }
 
@@ -107,6 +127,11 @@ public static class GameBootstrap
         Quorlix.UseBackend(services.QuorlixBackend);
         Analytics.UseSink(services.AnalyticsSink);
         AndroidVibration.UseDevice(services.HapticsDevice);
+        NotificationManager.UseScheduler(services.NotificationScheduler);
+        CountryDetection.Lookup = services.CountryLookup;
+        // A game that ended between a watched video and its reward pays the reward now.
+        int owed = VideoRewards.PayOutstanding();
+        if (owed > 0) GameLog.Info("Paid {Count} video rewards left due by the last run", owed);
 
         var localization = new Localization(services.Translations ?? LocalizationController.LoadGameTable(), services.Locales);
         // Texts drawn before a scene's controller starts are already in the player's language.
@@ -139,12 +164,16 @@ public static class GameBootstrap
         DisposeQuietly(services.AnalyticsSink as IDisposable, "the analytics sink");
         DisposeQuietly(services.HapticsDevice as IDisposable, "the haptics device");
         DisposeQuietly(services.QuorlixBackend as IDisposable, "the SDK");
+        DisposeQuietly(services.NotificationScheduler as IDisposable, "the notification service");
+        DisposeQuietly(services.CountryLookup as IDisposable, "the country lookup");
 
         PlayerPrefs.Use(new MemoryPreferenceStore());
         DataProvider.UseClock(new ManualWallClock(NoClockTime));
         Quorlix.UseBackend(null);
         Analytics.UseSink(null);
         AndroidVibration.UseDevice(null);
+        NotificationManager.UseScheduler(null);
+        CountryDetection.Lookup = null;
         Localization.Current = new Localization(TranslationTable.Empty, new FixedLocaleSource());
 
         started.Services = null;

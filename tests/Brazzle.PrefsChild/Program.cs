@@ -4,12 +4,31 @@ using Brazzle.Engine.Preferences;
 
 // Usage: Brazzle.PrefsChild <data folder> <key count> [<hold at index>]
 //    or: Brazzle.PrefsChild lock <database file> [exclusive|write]
+//    or: Brazzle.PrefsChild video <data folder> <video count>
 // The first form writes "key-<i>" = i * 7 (every tenth key a string instead) and prints i once its Set has
 // returned, so the parent knows which writes it may rely on after killing this process. At the hold index it
 // waits for a line on stdin, which keeps it from finishing before the parent's kill lands.
-// The second form takes a lock on a database the way another program would (an exclusive lock, or just the
+// The lock form takes a lock on a database the way another program would (an exclusive lock, or just the
 // write lock), prints "locked", and lets go when a line arrives on stdin.
+// The video form grants 100 gems for each of a run of watched videos, printing "due i" once the reward is
+// recorded and "paid i" once it is paid, until it is killed.
 if (args.Length >= 2 && args[0] == "lock") return HoldLock(args[1], args.Length > 2 ? args[2] : "write");
+if (args.Length == 3 && args[0] == "video")
+{
+    using var videoStore = PreferenceStoreFactory.Open(args[1], new SystemWallClock());
+    Brazzle.Game.Progression.PlayerPrefs.Use(videoStore);
+    Brazzle.Game.Services.VideoRewards.PayOutstanding();
+    int videos = int.Parse(args[2], CultureInfo.InvariantCulture);
+    Console.WriteLine("ready");
+    for (int i = 0; i < videos; i++)
+    {
+        string id = Brazzle.Game.Services.VideoRewards.RecordDue("win_multiply", "gems:100");
+        Console.WriteLine("due " + i.ToString(CultureInfo.InvariantCulture));
+        Brazzle.Game.Services.VideoRewards.Pay(id);
+        Console.WriteLine("paid " + i.ToString(CultureInfo.InvariantCulture));
+    }
+    return 0;
+}
 if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count))
 {
     Console.Error.WriteLine("usage: Brazzle.PrefsChild <data folder> <key count> [<hold at index>]");

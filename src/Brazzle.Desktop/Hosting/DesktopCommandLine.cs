@@ -66,13 +66,26 @@ internal static class DesktopCommandLine
             $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check)",
             DesktopScenes.All, DesktopScenes.Default);
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
+        var ads = new Option<Brazzle.Game.Services.AdAvailability>("--ads")
+        {
+            Description = "How the stand-in ads behave: Always, Never, FailsToLoad or ClosedEarly",
+            DefaultValueFactory = _ => Brazzle.Game.Services.AdAvailability.Always,
+        };
+        var interstitialInterval = new Option<float>("--interstitial-interval")
+        {
+            Description = "Least seconds between two interstitial ads",
+            DefaultValueFactory = _ => Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
+        };
+        var iconSheet = new Option<string?>("--icon-sheet") { Description = "Save every shop item's picture in one PNG at start" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
+        var audioLog = new Option<string?>("--audio-log") { Description = "Record the sounds instead of playing them and, at exit, write each to this file with its frame" };
 
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, iconSheet,
         };
+        interstitialInterval.Validators.Add(r => { if (!(r.GetValueOrDefault<float>() >= 0f)) r.AddError("--interstitial-interval cannot be negative."); });
         root.Validators.Add(r =>
         {
             try
@@ -81,6 +94,7 @@ internal static class DesktopCommandLine
                 if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
                 if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
                 if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
+                if (isHeadless && r.GetValue(audioLog) is not null) r.AddError("--audio-log needs a window; drop --headless.");
             }
             catch (InvalidOperationException)
             {
@@ -107,6 +121,10 @@ internal static class DesktopCommandLine
                 StateHash = parse.GetValue(stateHash),
                 ShowFrameTime = parse.GetValue(frameTime),
                 ScriptPath = parse.GetValue(script),
+                AudioLogPath = parse.GetValue(audioLog),
+                Ads = parse.GetValue(ads),
+                IconSheetPath = parse.GetValue(iconSheet),
+                InterstitialInterval = parse.GetValue(interstitialInterval),
             };
             return DesktopApp.Run(options, output);
         });

@@ -16,6 +16,15 @@ internal sealed record DesktopOptions
     /// <summary>Seed of the game's random generator.</summary>
     public int Seed { get; init; }
 
+    /// <summary>How the stand-in ads behave: always there, never, failing to load, or closed early.</summary>
+    public Brazzle.Game.Services.AdAvailability Ads { get; init; } = Brazzle.Game.Services.AdAvailability.Always;
+
+    /// <summary>Where to save one PNG with every shop item's picture, or null.</summary>
+    public string? IconSheetPath { get; init; }
+
+    /// <summary>Least seconds between two interstitials.</summary>
+    public float InterstitialInterval { get; init; } = Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL;
+
     /// <summary>Run without a window.</summary>
     public bool Headless { get; init; }
 
@@ -48,6 +57,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Notices about storage for the player, posted before the game starts (a temporary data folder).</summary>
     public Brazzle.Engine.Preferences.StorageNotices Notices { get; init; } = new();
+
+    /// <summary>Where to write the sounds the run played (recorded, not played), or null to play them.</summary>
+    public string? AudioLogPath { get; init; }
 
     /// <summary>The system's folder for the game's data (see <see cref="Platform.AppFolders"/>).</summary>
     public static string DefaultDataDir() => Platform.AppFolders.ForCurrentUser().Data;

@@ -16,9 +16,10 @@ internal static class DesktopScenes
     public const int EffectsCheck = 91;
     public const int UiPreview = 92;
     public const int UiTextCheck = 93;
+    public const int ItemContactSheet = 94;
 
-    /// <summary>Every index a run may start in.</summary>
-    public static readonly int[] All = { Loader, Game, Demo, AxesCheck, EffectsCheck, UiPreview, UiTextCheck };
+    /// <summary>Every index a run may start in (the ones <see cref="Register"/> registers).</summary>
+    public static readonly int[] All = { Loader, Game, Demo, AxesCheck, EffectsCheck, UiPreview, UiTextCheck, ItemContactSheet };
 
     /// <summary>The scene a run starts in when the command line names none: the loader, which opens the game.</summary>
     public const int Default = Loader;
@@ -30,5 +31,6 @@ internal static class DesktopScenes
         runtime.Scenes.Register(EffectsCheck, EffectsCheckScene.Name, EffectsCheckScene.Build);
         runtime.Scenes.Register(UiPreview, Brazzle.Game.Content.Ui.UiPreviewScene.Name, Brazzle.Game.Content.Ui.UiPreviewScene.Build);
         runtime.Scenes.Register(UiTextCheck, Ui.UiTextCheckScene.Name, Ui.UiTextCheckScene.Build);
+        runtime.Scenes.Register(ItemContactSheet, LooksShowcase.ContactSheet, LooksShowcase.BuildContactSheet);
     }
 }

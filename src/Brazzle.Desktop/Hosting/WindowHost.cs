@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Brazzle.Desktop.Platform;
 using Brazzle.Desktop.Rendering;
+using Brazzle.Engine.Audio;
 using Brazzle.Engine.Core;
+using Brazzle.Engine.Rendering;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Text;
@@ -16,8 +18,8 @@ namespace Brazzle.Desktop.Hosting;
 /// <summary>
 /// The game in a window: hands the game its services, samples input, ticks the runtime with the measured
 /// frame time, draws through <see cref="SceneRenderer"/>, pauses on focus loss and minimising, keeps the
-/// window's settings (F11 fullscreen, - and = volume), shows the frame time on F3, and quits when the
-/// window closes.
+/// window's settings (F11 fullscreen, - and = volume), shows the frame time on F3, saves the screenshots the
+/// game asks for, and quits when the window closes or on SIGINT or SIGTERM.
 /// </summary>
 internal static class WindowHost
 {
@@ -56,8 +58,13 @@ internal static class WindowHost
         if (script is not null) input = script.Wrap(input);
 
         var clock = SystemWallClock.Instance;
-        var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)), options.Notices);
-        var audio = RaylibAudioBackend.Open();
+        var capture = new WindowScreenCapture(options.ScreenshotDir);
+        var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)),
+            SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, Ui.UiRenderer.PreloadSteps(),
+            options.Ads, options.InterstitialInterval, options.Notices);
+        // With an audio log asked for, sounds are recorded instead of played, and written out at exit.
+        var recording = options.AudioLogPath is not null ? new RecordingAudioBackend() : null;
+        IAudioBackend audio = recording ?? RaylibAudioBackend.Open();
         var runtime = new GameRuntime(options.Seed, input, audio);
         Raylib.SetTargetFPS(runtime.Time.TargetFrameRate);
         GameBootstrap.Start(runtime, services);
@@ -71,18 +78,25 @@ internal static class WindowHost
         }
         var fonts = new GameFonts(new GlyphAtlasPlan(new FontLocator(FontSettings.FromEnvironment())));
         var renderer = new SceneRenderer(runtime, fonts);
+        var view = new ScaledView();
+        // The shop items' pictures, drawn once off-screen and kept for the session; the check pictures need none.
+        bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.IconSheetPath is not null;
+        var icons = wantsIcons ? ItemIconRenderer.RenderAll(fonts) : new ItemIconRenderer();
+        if (options.IconSheetPath is { } sheet) icons.SaveSheet(sheet);
         int exitCode;
         try
         {
             DesktopScenes.Register(runtime);
             runtime.Scenes.LoadSceneNow(options.Scene);
-            // The 3D pass first, then the interface on top of it.
+            // The objects that live through every scene, also when the run starts past the loader.
+            Brazzle.Game.Content.LoaderScene.EnsureAppObject(runtime);
+            // The 3D pass first (at the render scale), then the interface on top of it at full resolution.
             runtime.Render = () =>
             {
-                renderer.Draw();
+                view.Draw(runtime.RenderSettings.ResolutionScale, renderer.Draw);
                 Ui.UiRenderer.Draw(runtime);
             };
-            exitCode = new Loop(runtime, options, fonts, clock, script, keys).Run(output);
+            exitCode = new Loop(runtime, options, fonts, clock, script, capture, keys).Run(output);
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(runtime)));
         }
         finally
@@ -92,13 +106,31 @@ internal static class WindowHost
             runtime.Render = null;
             GameBootstrap.Stop();
             renderer.Dispose();
+            view.Dispose();
             Ui.UiRenderer.Unload();
+            icons.Dispose();
             fonts.Dispose();
             runtime.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
+            if (recording is not null) WriteAudioLog(recording, options.AudioLogPath!);
         }
         return exitCode;
+    }
+
+    /// <summary>Writes every sound started, one a line: the frame it started in and its clip.</summary>
+    private static void WriteAudioLog(RecordingAudioBackend recording, string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllLines(path, recording.Plays.Select(p => (p.Update + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + p.Clip));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error(e, "The audio log {Path} could not be written", path);
+        }
     }
 
     private static void FollowFullscreen(bool on)
@@ -106,7 +138,8 @@ internal static class WindowHost
         if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
-    private sealed class Loop(GameRuntime runtime, DesktopOptions options, GameFonts fonts, IWallClock clock, PointerScript? script, RaylibInput keys)
+    private sealed class Loop(GameRuntime runtime, DesktopOptions options, GameFonts fonts, IWallClock clock, PointerScript? script,
+        WindowScreenCapture capture, RaylibInput keys)
     {
         private readonly FrameTimeMeter _meter = new();
         private bool ShowFrameTime => options.ShowFrameTime || DesktopSettings.ShowFrameTime;
@@ -120,7 +153,8 @@ internal static class WindowHost
             bool paused = false;
             bool hadFocus = false;
             int exitCode = 0;
-            for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+            using var signals = new QuitSignals();
+            for (int frame = 1; !Raylib.WindowShouldClose() && !signals.Requested; frame++)
             {
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 // A window that never had focus (no window manager, as in automated runs) is not a pause.
@@ -132,7 +166,7 @@ internal static class WindowHost
                 if (Raylib.IsWindowFocused()) hadFocus = true;
                 keys.PollKeys();
                 HandleKeys();
-                string? shot = keys.Pressed(KeyboardKey.F12) ? Screenshots.NextPath(options.ScreenshotDir, clock.LocalNow) : null;
+                string? shot = null;
                 int frames = options.Frames > 0 ? options.Frames : script?.LastFrame ?? 0;
                 bool lastFrame = frames > 0 && frame >= frames;
                 if (lastFrame && options.ScreenshotPath is not null) shot = options.ScreenshotPath;
@@ -146,7 +180,8 @@ internal static class WindowHost
                     foreach (var path in script.ShotsAt(frame))
                         if (!Screenshots.SaveCurrentFrame(path)) exitCode = 1;
                 }
-                if (shot is not null && !Screenshots.SaveCurrentFrame(shot) && lastFrame) exitCode = 1;
+                capture.SaveRequested();
+                if (shot is not null && !Screenshots.SaveCurrentFrame(shot)) exitCode = 1;
                 Raylib.EndDrawing();
 
                 var now = watch.Elapsed;
@@ -157,6 +192,7 @@ internal static class WindowHost
                 _meter.Add(frameMs);
                 if (lastFrame) break;
             }
+            signals.LogIfRequested();
             if (options.FrameStats) output.WriteLine(stats.Summary(runtime.Time.DroppedFixedSteps));
             return exitCode;
         }

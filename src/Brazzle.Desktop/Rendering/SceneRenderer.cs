@@ -61,10 +61,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Distinct meshes uploaded so far.</summary>
     public int MeshCount => _meshes.Count;
 
-    public void Draw()
+    public void Draw() => Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Draws into the current target, <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height)
     {
-        int w = Math.Max(1, Raylib.GetScreenWidth());
-        int h = Math.Max(1, Raylib.GetScreenHeight());
+        int w = Math.Max(1, width);
+        int h = Math.Max(1, height);
         var world = _runtime.RenderWorld;
         var settings = _runtime.RenderSettings;
         world.SortCameras();

@@ -3,6 +3,7 @@ using Brazzle.Desktop.Rendering;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.Icons;
 using Raylib_cs;
 
 namespace Brazzle.Desktop.Ui;
@@ -44,6 +45,54 @@ public static class UiRenderer
         new GameFonts(new GlyphAtlasPlan(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment())), FontBakeSize, "UI text atlas");
 
     private static UiIconAtlas Icons => _icons ??= new UiIconAtlas();
+
+    /// <summary>
+    /// The interface's start-up work for the loader: the glyphs of every translated text, language by
+    /// language, baked into the text atlas; then the icons at the sizes the window's buttons draw them.
+    /// </summary>
+    internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> PreloadSteps()
+    {
+        int language = 0;
+        bool baked = false;
+        // The table is read when the work starts: the game's translations are in place by then.
+        bool Fonts()
+        {
+            var table = Localization.Current.Table;
+            if (language < table.Languages.Count)
+            {
+                foreach (var key in table.Keys) UiRenderer.Fonts.Require(table.GetText(key, language));
+                language++;
+                return true;
+            }
+            if (baked) return false;
+            UiRenderer.Fonts.BakeIfNeeded();
+            baked = true;
+            return true;
+        }
+        var icons = IconLibrary.All.Select(i => i.Id).ToList();
+        int next = 0;
+        bool Icons()
+        {
+            if (next >= icons.Count) return false;
+            float scale = Math.Min(Raylib.GetScreenWidth() / 1080f, Raylib.GetScreenHeight() / 1920f);
+            for (int i = 0; i < 6 && next < icons.Count; i++, next++)
+            {
+                foreach (float units in IconSizes) UiRenderer.Icons.TryGet(icons[next], units * scale, out _, out _);
+            }
+            return true;
+        }
+        return
+        [
+            new("fonts", LanguageCountGuess + 1, Fonts),
+            new("icons", (icons.Count + 5) / 6, Icons),
+        ];
+    }
+
+    // The bar's share for the fonts before the table is known: the game ships ten languages.
+    private const int LanguageCountGuess = 10;
+
+    // Canvas sizes the game's buttons and option switches give their icons.
+    private static readonly float[] IconSizes = [96f, 120f, 140f];
 
     /// <summary>Lays out and draws every canvas of the runtime.</summary>
     public static void Draw(GameRuntime runtime)

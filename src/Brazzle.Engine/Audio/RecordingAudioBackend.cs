@@ -10,12 +10,19 @@ namespace Brazzle.Engine.Audio;
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<string> _calls = new();
+    private readonly List<(int Update, string Clip)> _plays = new();
 
     /// <summary>The state behind the recording.</summary>
     public SilentAudioBackend Inner { get; } = new();
 
     /// <summary>The commands received, in order.</summary>
     public IReadOnlyList<string> Calls => _calls;
+
+    /// <summary>Every voice started, as the number of frame updates before it and the name of its clip.</summary>
+    public IReadOnlyList<(int Update, string Clip)> Plays => _plays;
+
+    /// <summary>Called with the clip's name whenever a voice starts.</summary>
+    public Action<string>? Played { get; set; }
 
     /// <summary>Number of per-frame updates received.</summary>
     public int UpdateCount { get; private set; }
@@ -27,7 +34,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public HashSet<string> FailingClips { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Forgets the commands recorded so far.</summary>
-    public void Clear() => _calls.Clear();
+    public void Clear()
+    {
+        _calls.Clear();
+        _plays.Clear();
+    }
 
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
@@ -68,6 +79,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         Record($"Play({voice})");
         Inner.Play(voice);
+        if (Inner.GetVoice(voice) is { } v && Inner.GetClip(v.Clip) is { } clip)
+        {
+            _plays.Add((UpdateCount, clip.Name));
+            Played?.Invoke(clip.Name);
+        }
     }
 
     /// <inheritdoc />

@@ -9,11 +9,11 @@ namespace Brazzle.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    /// <summary>Creates a host with its own runtime, scripted input and silent audio.</summary>
-    public HeadlessHost(int seed = 0, float frameTime = 1f / 60f)
+    /// <summary>Creates a host with its own runtime, scripted input and silent audio (or the backend given).</summary>
+    public HeadlessHost(int seed = 0, float frameTime = 1f / 60f, Audio.IAudioBackend? audio = null)
     {
         Input = new ScriptedInput();
-        Runtime = new GameRuntime(seed, Input);
+        Runtime = new GameRuntime(seed, Input, audio);
         FrameTime = frameTime;
     }
 

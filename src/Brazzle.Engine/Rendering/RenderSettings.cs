@@ -29,6 +29,15 @@ public sealed class RenderSettings
     /// <summary>Distance from the camera where fog hides everything.</summary>
     public float FogEnd { get; set; } = 200f;
 
+    private float _resolutionScale = 1f;
+
+    /// <summary>Share of the window's resolution the 3D view is drawn at, 0.1 to 1; the interface is drawn at full resolution.</summary>
+    public float ResolutionScale
+    {
+        get => _resolutionScale;
+        set => _resolutionScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
     /// <summary>Copies every value from another settings object, as a world theme does.</summary>
     public void CopyFrom(RenderSettings other)
     {

@@ -1,4 +1,7 @@
+using System.Text.Json;
+using Brazzle.Engine.Logging;
 using Brazzle.Engine.Mathematics;
+using Brazzle.Game.Progression;
 
 namespace Brazzle.Game.Content;
 
@@ -9,6 +12,10 @@ public enum BallPattern
     BeachBall,
     FireBall,
     SoccerBall,
+    Tennis,
+    Striped,
+    Ringed,
+    Dotted,
 }
 
 /// <summary>
@@ -28,26 +35,19 @@ public sealed record BallLook(
     float Mass = 1f,
     float Bounciness = 0.55f);
 
-/// <summary>The balls of the game, the default first.</summary>
+/// <summary>The balls of the game, read from balls.json, the default first.</summary>
 public static class BallLooksTable
 {
     /// <summary>Shop id of the ball every player owns.</summary>
     public const string DEFAULT_BALL_ID = "DefaultBall";
 
-    /// <summary>Every ball look.</summary>
-    public static readonly BallLook[] All =
-    [
-        new(DEFAULT_BALL_ID, BallPattern.Basketball, Hex("#F26B1D"), [Hex("#2A1608")],
-            Trail: Hex("#FFB36B"), Glow: Hex("#FFE27A"), FeverFire: Hex("#FF5A1F"), FeverCore: Hex("#FFE066")),
-        new("BeachBall", BallPattern.BeachBall, Hex("#FFFFFF"), [Hex("#E8403A"), Hex("#2E86DE"), Hex("#FFC928")],
-            Trail: Hex("#9FE3FF"), Glow: Hex("#B9F3FF"), FeverFire: Hex("#FF5A1F"), FeverCore: Hex("#FFE066"),
-            Mass: 0.8f, Bounciness: 0.7f),
-        new("FireBall", BallPattern.FireBall, Hex("#5C1208"), [Hex("#FF9F1C"), Hex("#FFE066")],
-            Trail: Hex("#FF7A1A"), Glow: Hex("#FFB347"), FeverFire: Hex("#FF3D00"), FeverCore: Hex("#FFF3B0")),
-        new("SoccerBall", BallPattern.SoccerBall, Hex("#F7F7F2"), [Hex("#1C1C22")],
-            Trail: Hex("#E6F0FF"), Glow: Hex("#C6FF7A"), FeverFire: Hex("#FF5A1F"), FeverCore: Hex("#FFE066"),
-            Bounciness: 0.6f),
-    ];
+    public const string FILE_NAME = "balls.json";
+
+    private static readonly BallLook BuiltInDefault = new(DEFAULT_BALL_ID, BallPattern.Basketball, Hex("#F26B1D"), [Hex("#2A1608")],
+        Trail: Hex("#FFB36B"), Glow: Hex("#FFE27A"), FeverFire: Hex("#FF5A1F"), FeverCore: Hex("#FFE066"));
+
+    /// <summary>Every ball look, the default first, as authored in balls.json.</summary>
+    public static readonly BallLook[] All = Load(ContentFiles.PathOf(FILE_NAME));
 
     /// <summary>The look of a ball id, or null.</summary>
     public static BallLook? Find(string? id)
@@ -60,4 +60,55 @@ public static class BallLooksTable
     }
 
     private static Color Hex(string hex) => Color.FromHex(hex, Color.Gray);
+
+    /// <summary>Reads the balls; a broken file or entry is logged and skipped, and the default ball is always first.</summary>
+    internal static BallLook[] Load(string path)
+    {
+        var balls = new List<BallLook>();
+        BallFile? file = null;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            file = JsonSerializer.Deserialize<BallFile>(stream, ContentJson.Options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            GameLog.Error(e, "Balls could not be read from {Path}; only the default ball is left", path);
+        }
+        foreach (var e in file?.Balls ?? [])
+        {
+            if (string.IsNullOrWhiteSpace(e.Id) || balls.Exists(l => l.Id == e.Id) || !Enum.TryParse<BallPattern>(e.Pattern, out var pattern))
+            {
+                GameLog.Error("Ball {Id} in {Path} has no id, repeats one or names an unknown pattern; skipped", e.Id ?? "(none)", path);
+                continue;
+            }
+            balls.Add(new BallLook(e.Id, pattern, Hex(e.Base), e.Marks.ConvertAll(Hex).ToArray(), Hex(e.Trail), Hex(e.Glow), Hex(e.FeverFire), Hex(e.FeverCore),
+                Math.Clamp(e.Radius, 0.5f, 3f), Math.Clamp(e.Mass, 0.1f, 10f), Math.Clamp(e.Bounciness, 0f, 1f)));
+        }
+        int d = balls.FindIndex(l => l.Id == DEFAULT_BALL_ID);
+        var def = d >= 0 ? balls[d] : BuiltInDefault;
+        if (d >= 0) balls.RemoveAt(d);
+        balls.Insert(0, def);
+        return balls.ToArray();
+    }
+
+    private sealed class BallFile
+    {
+        public List<BallEntry> Balls { get; set; } = new();
+    }
+
+    private sealed class BallEntry
+    {
+        public string? Id { get; set; }
+        public string Pattern { get; set; } = "";
+        public string Base { get; set; } = "#FFFFFF";
+        public List<string> Marks { get; set; } = new();
+        public string Trail { get; set; } = "#FFFFFF";
+        public string Glow { get; set; } = "#FFFFFF";
+        public string FeverFire { get; set; } = "#FF5A1F";
+        public string FeverCore { get; set; } = "#FFE066";
+        public float Radius { get; set; } = 1.36f;
+        public float Mass { get; set; } = 1f;
+        public float Bounciness { get; set; } = 0.55f;
+    }
 }

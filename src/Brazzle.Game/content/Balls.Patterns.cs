@@ -22,6 +22,10 @@ internal static class BallPatterns
             case BallPattern.BeachBall: BeachBall(visual, look); break;
             case BallPattern.FireBall: FireBall(visual, look); break;
             case BallPattern.SoccerBall: SoccerBall(visual, look); break;
+            case BallPattern.Tennis: Tennis(visual, look); break;
+            case BallPattern.Striped: Striped(visual, look); break;
+            case BallPattern.Ringed: Ringed(visual, look); break;
+            case BallPattern.Dotted: Dotted(visual, look); break;
         }
     }
 
@@ -73,6 +77,40 @@ internal static class BallPatterns
         {
             var n = Vector3.Normalize(corners[i]);
             Piece(visual, "Patch" + i, Mesh.Cylinder, n * 0.47f, new Vector3(0.3f, 0.08f, 0.3f), patch)
+                .Transform.LocalRotation = MathUtil.LookRotation(n) * MathUtil.Euler(90f, 0f, 0f);
+        }
+    }
+
+    private static void Tennis(GameObject visual, BallLook look)
+    {
+        // The white seam curls round the ball in two tilted loops.
+        var seam = Lit(Mark(look, 0));
+        for (int s = -1; s <= 1; s += 2)
+            Piece(visual, s > 0 ? "SeamR" : "SeamL", Mesh.TorusWith(0.05f), new Vector3(0.26f * s, 0f, 0f), new Vector3(0.9f), seam, new Vector3(0f, 25f * s, 90f));
+    }
+
+    private static void Striped(GameObject visual, BallLook look)
+    {
+        // Bands from pole to pole, like a melon's rind or a candy's swirl.
+        for (int i = 0; i < 6; i++)
+            Piece(visual, "Band" + i, Mesh.TorusWith(0.07f), Vector3.Zero, new Vector3(Skin), Lit(Mark(look, i)), new Vector3(90f, i * 30f, 0f));
+    }
+
+    private static void Ringed(GameObject visual, BallLook look)
+    {
+        // A flat ring round a tilted equator makes a small planet.
+        var ring = Glow(Mark(look, 0), 0.25f);
+        Piece(visual, "Ring", Mesh.TorusWith(0.05f), Vector3.Zero, new Vector3(1.55f, 1.55f, 1.55f), ring, new Vector3(20f, 0f, 15f));
+        Piece(visual, "Band", Mesh.TorusWith(0.08f), new Vector3(0f, 0.2f, 0f), new Vector3(0.92f), Lit(Mark(look, 1)), new Vector3(20f, 0f, 15f));
+    }
+
+    private static void Dotted(GameObject visual, BallLook look)
+    {
+        var dot = Lit(Mark(look, 0));
+        for (int i = 0; i < 14; i++)
+        {
+            var n = Fibonacci(i, 14);
+            Piece(visual, "Dot" + i, Mesh.Cylinder, n * 0.48f, new Vector3(0.22f, 0.06f, 0.22f), dot)
                 .Transform.LocalRotation = MathUtil.LookRotation(n) * MathUtil.Euler(90f, 0f, 0f);
         }
     }

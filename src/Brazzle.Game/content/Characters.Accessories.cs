@@ -30,6 +30,7 @@ internal static class CharacterAccessories
             case CharacterAccessory.EyePatch: EyePatch(model.Head); break;
             case CharacterAccessory.Headband: Headband(model.Head, look); break;
             case CharacterAccessory.Katana: Katana(model.Torso, look); break;
+            default: CharacterCostumes.Add(accessory, model, look); break;
         }
     }
 

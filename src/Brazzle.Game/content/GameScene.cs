@@ -4,6 +4,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.Rendering;
 using Brazzle.Game.Content.Popups;
+using Brazzle.Game.Content.Sounds;
 using Brazzle.Game.Content.Ui;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
@@ -11,6 +12,7 @@ using Brazzle.Game.Presentation;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Services;
+using Brazzle.Game.Shop;
 using Brazzle.Game.Throwing;
 using static Brazzle.Game.Content.GameSceneShapes;
 
@@ -81,13 +83,18 @@ public static class GameScene
         var themes = services.AddComponent<ThemeManager>(t => t.themes = content.Themes.ToArray());
         services.AddComponent<SkyTint>(s => s.looks = looks);
         services.AddComponent<PlayerSessionStats>();
+        services.AddComponent<AchievementManager>(a => a.achievementRawData = AchievementDataScriptable.Load());
+        services.AddComponent<ShopManager>(s => s.shopInventory = ShopInventoryScriptable.Load());
+        services.AddComponent<LeagueManager>(l => l.leagueDataScriptable = LeagueDataScriptable.Load(flagOf: FlagPictures.SpriteId));
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
         // A first start speaks the system's language and remembers it.
         services.AddComponent<LocalizationController>(l => l.autoSelectLanguage = true);
+        services.AddComponent<LocalNotification>();
+        services.AddComponent<ForceResolution>();
 
         var rig = CameraContent.Build(scene);
-        var board = BuildStageBoard(scene);
+        var board = BuildStageBoard(scene, out var hoop);
         var levels = BuildLevelManager(scene, board);
         var fx = BuildFxManager(scene, looks);
         BuildWind(scene);
@@ -99,23 +106,38 @@ public static class GameScene
             racers[i] = GameSceneRacer.Build(scene, (PlayerType)i, looks, trail);
             racers[i].Transform.Position = new Vector3((i == 0 ? 0 : i == 1 ? -8 : 8), 0f, -40f);
         }
+        services.AddComponent<CustomizationManager>(c =>
+        {
+            c.playerLauncher = racers[0].GetComponent<PlayerLauncher>();
+            c.playerSlots = Array.ConvertAll(racers, r => (Transform?)r.Transform);
+            foreach (var look in CharacterLooks.All) c.availableSkins.Add(new SkinTemplate(look.Id, looks.SkinFor(look.Id)));
+            for (int i = 0; i < BallLooks.Ids.Count && i < looks.Balls.Count; i++) c.availableBallls.Add(new BallSkinTemplate(BallLooks.Ids[i], looks.Balls[i]));
+        });
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>(g => g.players = racers);
 
         // The screens over the race, and the popups over the screens.
         var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
         services.AddComponent<PopupManager>(PopupTemplates.Install);
         services.AddComponent<StorageNoticeTooltips>();
+
+        // Each sound sits on what makes it; the manager plays them by kind.
+        var popupSounds = services.CreateChild("Popup Sounds");
+        GameSceneSounds.Build(new GameSceneSounds.Anchors(scene.CreateObject("Sound Manager"), hoop.Hoop, hoop.Backboard, ground,
+            racers[0].GameObject, fx.GameObject, board.bonusGemParticle!.GameObject, popupSounds, ui.GameObject, board.GameObject,
+            rig.GameCamera.GameObject), SoundContent.Load());
+        AdOverlay.Build(scene);
         Last = new GameSceneParts(game, levels, board, rig, fx, racers, ui, themes);
     }
 
-    private static LevelBoard BuildStageBoard(Scene scene)
+    private static LevelBoard BuildStageBoard(Scene scene, out Hoop.Parts hoop)
     {
         var root = scene.CreateObject("Stage Board");
         var controller = BoardAnimations.CreateController();
 
         var board = root.CreateChild("Board", Vector3.Zero);
         var main = board.AddComponent<Animator>(a => a.Controller = controller);
-        var hoop = Hoop.Build(board);
+        var built = Hoop.Build(board);
+        hoop = built;
 
         var ghost = root.CreateChild("Ghost Board", Vector3.Zero);
         var ghostAnimator = ghost.AddComponent<Animator>(a => a.Controller = controller);
@@ -136,7 +158,7 @@ public static class GameScene
             b.mainAnimator = main;
             b.ghostAnimator = ghostAnimator;
             b.target = target;
-            b.visualTarget = hoop.VisualTarget;
+            b.visualTarget = built.VisualTarget;
             b.obstacleContainer = holder.Transform;
             b.bonusGemParticle = gemFx;
         });

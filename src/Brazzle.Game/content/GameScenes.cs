@@ -5,7 +5,7 @@ namespace Brazzle.Game.Content;
 /// <summary>The game's scenes by index: 0 the loader, 1 the game, 2 the demo stage.</summary>
 public static class GameScenes
 {
-    /// <summary>The loader, which opens the game at once.</summary>
+    /// <summary>The loader, which prepares the game and opens it.</summary>
     public const int Loader = 0;
     /// <summary>The game scene.</summary>
     public const int Game = 1;
@@ -15,17 +15,9 @@ public static class GameScenes
     /// <summary>Registers every scene.</summary>
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(Loader, "Loader", scene => scene.CreateObject("Loader").AddComponent<SceneLoader>(l => l.sceneIndex = Game));
+        scenes.Register(Loader, LoaderScene.Name, LoaderScene.Build);
         scenes.Register(Game, GameScene.Name, GameScene.Build);
         scenes.Register(Demo, DemoScene.Name, DemoScene.Build);
     }
 }
 
-/// <summary>Opens another scene as soon as its own scene has started.</summary>
-public sealed class SceneLoader : Component
-{
-    /// <summary>The scene to open.</summary>
-    public int sceneIndex = GameScenes.Game;
-
-    protected override void Start() => Runtime.Scenes.LoadScene(sceneIndex);
-}

@@ -21,7 +21,7 @@ public static class Hoop
     private static readonly Color PoleGrey = Color.FromHex("#5B6770FF");
 
     /// <summary>The pieces other parts of the scene point at.</summary>
-    public readonly record struct Parts(Transform VisualTarget, GameObject ScoreTrigger, HoopNet Net);
+    public readonly record struct Parts(Transform VisualTarget, GameObject ScoreTrigger, HoopNet Net, GameObject Hoop, GameObject Backboard);
 
     /// <summary>Builds the hoop under <paramref name="board"/>; the ring's centre sits at (0, <see cref="HoopGeometry.RingHeight"/>, 0) of the board.</summary>
     public static Parts Build(GameObject board)
@@ -29,7 +29,7 @@ public static class Hoop
         var hoop = board.CreateChild("Hoop", new Vector3(0f, RingHeight, 0f));
         BuildRing(hoop);
         var net = BuildNet(hoop);
-        BuildBackboard(board);
+        var backboard = BuildBackboard(board);
 
         // The ball calls a miss once it falls half a unit below this point. Trigger overlaps reach the ball a
         // physics step late, so the point sits at the bottom of the scoring trigger: a ball that came through
@@ -40,7 +40,7 @@ public static class Hoop
         trigger.AddComponent<HoopScoreTrigger>(t => t.net = net);
 
         BuildFailZones(board);
-        return new Parts(visualTarget, trigger, net);
+        return new Parts(visualTarget, trigger, net, hoop, backboard);
     }
 
     private static void BuildRing(GameObject hoop)
@@ -84,11 +84,12 @@ public static class Hoop
         return netRoot.AddComponent<HoopNet>();
     }
 
-    private static void BuildBackboard(GameObject board)
+    private static GameObject BuildBackboard(GameObject board)
     {
         float z = BackboardDistance + 0.25f;
         var glass = new PhysicsMaterial { Bounciness = 0.35f, Friction = 0.3f };
         var backboard = Solid(board, "Backboard", Mesh.Box, new Vector3(0f, RingHeight + 3.5f, z), new Vector3(17f, 10f, 0.5f), Color.White, shadow: true);
+        backboard.Tag = Ball.BACKBOARD_TAG;
         backboard.AddComponent<BoxCollider>(c => c.Material = glass);
         // The red square above the ring, as a frame of four bars on the board's front face.
         float fz = BackboardDistance - 0.05f;
@@ -102,6 +103,7 @@ public static class Hoop
         // The pole reaches well into the ground, so a board that rides up never shows its foot.
         Solid(board, "Pole", Mesh.Cylinder, new Vector3(0f, RingHeight / 2f - 4f, z + 1.6f), new Vector3(1.1f, RingHeight + 8f, 1.1f), PoleGrey, shadow: true);
         Solid(board, "Pole Arm", Mesh.Box, new Vector3(0f, RingHeight - 0.5f, z + 0.9f), new Vector3(0.9f, 0.9f, 1.6f), PoleGrey);
+        return backboard;
     }
 
     private static void BuildFailZones(GameObject board)

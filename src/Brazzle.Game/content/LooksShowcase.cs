@@ -18,6 +18,44 @@ public static class LooksShowcase
     public const string RacersFront = "LooksRacersFront";
     public const string RacersBack = "LooksRacersBack";
     public const string Props = "LooksProps";
+    public const string ContactSheet = "LooksContactSheet";
+
+    /// <summary>Every shop item at once: the skins in a grid facing the camera, the balls in a row in front of them.</summary>
+    public static void BuildContactSheet(Scene scene)
+    {
+        Stage(scene, SkyThemes.Load(null)[0]);
+        var ids = CharacterTemplates.SkinIds;
+        const int columns = 6;
+        int rows = (ids.Count + columns - 1) / columns;
+        CameraAt(scene, new Vector3(0f, rows * 4.2f + 4f, 46f), new Vector3(0f, rows * 2.6f, 0f), 50f);
+        for (int i = 0; i < ids.Count; i++)
+        {
+            int row = i / columns, col = i % columns;
+            var racer = scene.CreateObject("Item " + ids[i]);
+            // Back rows stand higher, like a class photo, so no model hides another.
+            racer.Transform.Position = new Vector3(((columns - 1) * 0.5f - col) * 7.5f, (rows - 1 - row) * 6.5f, -(rows - 1 - row) * 4f);
+            var anim = racer.AddComponent<PlayerAnimationController>();
+            ThrowRigLayout.Build(racer);
+            var model = scene.Instantiate(CharacterTemplates.Create(ids[i]), racer.Transform);
+            model.AddComponent<ShowcaseStart>(s => s.run = () =>
+            {
+                model.GetComponent<Skin>()?.InitializeAsPlayable();
+                anim.SetAnimationState(AnimationStateType.Idle);
+            });
+            racer.AddComponent<TextLabel3D>(t =>
+            {
+                t.Text = ids[i].Replace("Skin", "", StringComparison.Ordinal);
+                t.FontSize = 0.9f;
+                t.Color = Color.White;
+                t.OutlineColor = Color.FromHex("#1B2A4AFF");
+            });
+        }
+        for (int i = 0; i < BallLooks.Ids.Count; i++)
+        {
+            var go = scene.Instantiate(BallLooks.Create(BallLooks.Ids[i]), new Vector3(((BallLooks.Ids.Count - 1) * 0.5f - i) * 3.6f, 1.6f, 14f), Quaternion.Identity);
+            go.GetComponent<Brazzle.Engine.Physics.Rigidbody>()!.IsKinematic = true;
+        }
+    }
 
     private const float RacerSpacing = 8f;
 

@@ -1,4 +1,5 @@
 using Brazzle.Engine.Core;
+using Brazzle.Game.Progression;
 using Brazzle.Game.Services;
 using Brazzle.Game.Throwing;
 
@@ -137,6 +138,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         leaderboard.Add(player);
         if (leaderboard.Count > 1) return;
+        if (!(LevelManager.Instance?.IsInBonusLevel ?? false)) AchievementManager.Report(AchievementType.CompleteGames, 1);
         Events.onGameFinished?.Invoke(leaderboard[0]);
     }
 

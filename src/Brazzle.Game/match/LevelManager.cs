@@ -234,6 +234,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             if (NumberOfUnlockedWorlds < StoredLimits.MAX_WORLDS_COMPLETED) NumberOfUnlockedWorlds += 1;
             PlayerPrefs.SetInt(NUMBER_OF_UNLOCKED_WORLDS_KEY, NumberOfUnlockedWorlds);
+            if (!bonus) AchievementManager.Report(AchievementType.UnlockWorlds, 1);
             _currentWorldIndex += 1;
             _currentlStageIndex = 0;
             if (_currentWorldIndex >= WorldTemplates.Count) _currentWorldIndex = 0;

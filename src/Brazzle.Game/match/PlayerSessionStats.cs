@@ -1,3 +1,4 @@
+using Brazzle.Game.Progression;
 using Brazzle.Game.Throwing;
 
 namespace Brazzle.Game.Match;
@@ -33,10 +34,23 @@ public sealed class PlayerSessionStats : Singleton<PlayerSessionStats>
         if (winner.Type == PlayerType.User) TrophiesInSession = TROPHIES_FOR_WIN;
     }
 
+    /// <summary>Multiplier of the award after a watched rewarded video.</summary>
+    public const int VIDEO_MULTIPLIER = 3;
+
     /// <summary>Multiplies both counters (3 after a watched video, else 1).</summary>
     public void ApplySessionMultiplier(int multiplier)
     {
         CollectedInGameGems *= multiplier;
         TrophiesInSession *= multiplier;
+    }
+
+    /// <summary>
+    /// Multiplies the game's gems and trophies and counts the trophies toward the league; returns the league
+    /// they counted toward and whether it was completed.
+    /// </summary>
+    public (LeagueData? league, bool completed) SaveCurrentSessionResult(int multiplier)
+    {
+        ApplySessionMultiplier(multiplier);
+        return LeagueManager.Instance?.UpdateLeagueProgress(TrophiesInSession) ?? (null, false);
     }
 }

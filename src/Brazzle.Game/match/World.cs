@@ -34,6 +34,9 @@ public sealed class World : Component
     /// <summary>The world's look, for whoever dresses it.</summary>
     public WorldLook look = new();
 
+    /// <summary>The ambience heard while the world is played.</summary>
+    public Services.SfxAmbientType ambience;
+
     /// <summary>The sky flash found among the world's descendants, or null.</summary>
     public ISkyHighlight? skyHighlight;
 

@@ -33,6 +33,7 @@ public static class WorldPrefabFactory
         world.availableObstacles = available;
         world.predefinedStageAnimations = predefined;
         world.look = look;
+        world.ambience = ReadAmbience(data);
         // Every copy gets its own level records, so a stage's slots never point into another copy.
         for (int i = 0; i < stages.Length; i++) world.preDesignedLevels.Add(ToLevel(stages[i], stageObstacles[i]));
 
@@ -134,4 +135,12 @@ public static class WorldPrefabFactory
 
     private static Color Pick(Dictionary<string, string> look, string key, Color fallback) =>
         look.TryGetValue(key, out var hex) ? Color.FromHex(hex, fallback) : fallback;
+
+    private static Services.SfxAmbientType ReadAmbience(WorldTemplateData data)
+    {
+        if (string.IsNullOrEmpty(data.Ambience)) return default;
+        if (Enum.TryParse<Services.SfxAmbientType>(data.Ambience, ignoreCase: true, out var kind) && Enum.IsDefined(kind)) return kind;
+        GameLog.Warning("World {World} names unknown ambience {Ambience}; it plays the first", data.Id, data.Ambience);
+        return default;
+    }
 }

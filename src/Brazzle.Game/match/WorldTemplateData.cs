@@ -8,6 +8,7 @@ public sealed class WorldTemplateData
     public bool WalkingForward { get; set; } = true;
     public bool IsBonusWorld { get; set; }
     public Dictionary<string, string> Look { get; set; } = new();
+    public string Ambience { get; set; } = "";
     public SlotPathData Slots { get; set; } = new();
     public List<StageData> Stages { get; set; } = new();
     public List<string> AvailableObstacles { get; set; } = new();

@@ -22,6 +22,11 @@ public static class DesktopSettings
     public const string FULLSCREEN_KEY = "DESKTOP_FULLSCREEN";
     public const string REDUCE_MOTION_KEY = "DESKTOP_REDUCE_MOTION";
     public const string SHOW_FRAME_TIME_KEY = "DESKTOP_SHOW_FRAME_TIME";
+    public const string REMINDERS_KEY = "DESKTOP_REMINDERS";
+    public const string RENDER_SCALE_KEY = "DESKTOP_RENDER_SCALE";
+
+    /// <summary>Lowest share of the window's resolution the 3D view may be drawn at.</summary>
+    public const float MIN_RENDER_SCALE = 0.5f;
 
     /// <summary>Raised with the new state when full screen is switched; the window host follows it.</summary>
     public static event Action<bool>? FullscreenChanged
@@ -45,6 +50,19 @@ public static class DesktopSettings
 
     /// <summary>True when the frame time is shown in a corner.</summary>
     public static bool ShowFrameTime => PlayerPrefs.GetInt(SHOW_FRAME_TIME_KEY, 0) == 1;
+
+    /// <summary>True when a reminder is kept scheduled while the player is away (on unless switched off).</summary>
+    public static bool Reminders => PlayerPrefs.GetInt(REMINDERS_KEY, 1) == 1;
+
+    /// <summary>Share of the window's resolution the 3D view is drawn at, 0.5 to 1; the interface is always drawn sharp.</summary>
+    public static float RenderScale
+    {
+        get
+        {
+            float v = PlayerPrefs.GetFloat(RENDER_SCALE_KEY, 1f);
+            return float.IsFinite(v) ? Math.Clamp(v, MIN_RENDER_SCALE, 1f) : 1f;
+        }
+    }
 
     /// <summary>The master volume, 0 to 1.</summary>
     public static float MasterVolume
@@ -76,6 +94,22 @@ public static class DesktopSettings
     public static void SetShowFrameTime(bool on)
     {
         PlayerPrefs.SetInt(SHOW_FRAME_TIME_KEY, on ? 1 : 0);
+        Events.Changed?.Invoke();
+    }
+
+    /// <summary>Switches reminders and stores it; switching them off also removes a pending one.</summary>
+    public static void SetReminders(bool on)
+    {
+        PlayerPrefs.SetInt(REMINDERS_KEY, on ? 1 : 0);
+        if (!on) Services.NotificationManager.CancelAllLocalNotiffications();
+        Events.Changed?.Invoke();
+    }
+
+    /// <summary>Sets the 3D view's share of the window's resolution (whole percent, 0.5 to 1) and stores it.</summary>
+    public static void SetRenderScale(float scale)
+    {
+        float v = float.IsFinite(scale) ? MathF.Round(Math.Clamp(scale, MIN_RENDER_SCALE, 1f) * 100f) / 100f : 1f;
+        PlayerPrefs.SetFloat(RENDER_SCALE_KEY, v);
         Events.Changed?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using Brazzle.Game.Match;
+using Brazzle.Game.Shop;
 
 namespace Brazzle.Game.Screens;
 
@@ -7,6 +8,7 @@ internal static class MatchEndPanel
 {
     public static void Leave(UiManager? uiManager)
     {
+        CustomizationManager.Instance?.SelectLastUnlockedSkinsAndBalls();
         if (GameManager.Instance is { } game) game.CancelGame();
         else uiManager?.SwitchPanel(UiPanelType.Menu);
     }

@@ -4,7 +4,7 @@ using Brazzle.Engine.UI;
 
 namespace Brazzle.Game.Screens;
 
-/// <summary>Plays a short tick for every button click of the game (a clip can replace the built-in tick).</summary>
+/// <summary>Plays a click for every button click of the game: the scene's click sounds, or a built-in tick where there are none.</summary>
 public sealed class UiClickSound : Component
 {
     private static AudioClip? _tick;
@@ -32,7 +32,13 @@ public sealed class UiClickSound : Component
     private void OnAnyClick()
     {
         Clicks++;
-        if (_source is not null && clip is not null) _source.PlayOneShot(clip, 0.6f);
+        // The scene's click sounds when there is one; the built-in tick elsewhere (previews, tools).
+        if (Services.SoundManager.Instance is { } sound)
+        {
+            sound.PlayRandomSfx(Services.SfxRandomType.UiClick);
+            return;
+        }
+        if (Runtime.Audio.MasterVolume > 0f && _source is not null && clip is not null) _source.PlayOneShot(clip, 0.6f);
     }
 
     private static AudioClip MakeTick()

@@ -30,9 +30,15 @@ public sealed class UiPanelSettings : MView<UiPanelType>
     public UiText? reduceMotionLabel;
     public UiText? frameTimeLabel;
     public UiText? volumeLabel;
+    public UiText? soundLabel;
+    public UiText? remindersLabel;
+    public UiText? renderScaleLabel;
 
     /// <summary>How much one press of a volume button changes the master volume.</summary>
     public float volumeStep = 0.1f;
+
+    /// <summary>How far one press of the render-scale arrows moves it.</summary>
+    public float renderScaleStep = 0.1f;
 
     private bool _subscribed;
     private Localization? _localization;
@@ -109,6 +115,19 @@ public sealed class UiPanelSettings : MView<UiPanelType>
 
     public void OnButtonVolumeUp() => DesktopSettings.SetMasterVolume(Runtime, DesktopSettings.MasterVolume + volumeStep);
 
+    public void OnButtonOnOffSound()
+    {
+        Services.SoundManager.TurnOnOffSounds();
+        // Also in a scene without a sound manager, this runtime hears the change.
+        Runtime.Audio.MasterVolume = DesktopSettings.MasterVolume;
+    }
+
+    public void OnButtonReminders() => DesktopSettings.SetReminders(!DesktopSettings.Reminders);
+
+    public void OnButtonRenderScaleDown() => DesktopSettings.SetRenderScale(DesktopSettings.RenderScale - renderScaleStep);
+
+    public void OnButtonRenderScaleUp() => DesktopSettings.SetRenderScale(DesktopSettings.RenderScale + renderScaleStep);
+
     /// <summary>Rewrites every switch and marks the current language.</summary>
     public void Refresh()
     {
@@ -122,12 +141,14 @@ public sealed class UiPanelSettings : MView<UiPanelType>
         if (fullscreenLabel is not null) fullscreenLabel.Text = Caption("_FULLSCREEN", DesktopSettings.Fullscreen);
         if (reduceMotionLabel is not null) reduceMotionLabel.Text = Caption("_REDUCE_MOTION", DesktopSettings.ReduceMotion);
         if (frameTimeLabel is not null) frameTimeLabel.Text = Caption("_SHOW_FRAME_TIME", DesktopSettings.ShowFrameTime);
-        if (volumeLabel is not null)
-        {
-            int percent = (int)MathF.Round(DesktopSettings.MasterVolume * 100f);
-            volumeLabel.Text = Localization.Current.Translate("_VOLUME") + "\n" + percent.ToString(CultureInfo.InvariantCulture) + "%";
-        }
+        if (volumeLabel is not null) volumeLabel.Text = Percent("_VOLUME", DesktopSettings.MasterVolume);
+        if (soundLabel is not null) soundLabel.Text = Caption("_SOUND", !Services.SoundManager.IsMuted());
+        if (remindersLabel is not null) remindersLabel.Text = Caption("_REMINDERS", DesktopSettings.Reminders);
+        if (renderScaleLabel is not null) renderScaleLabel.Text = Percent("_RENDER_SCALE", DesktopSettings.RenderScale);
     }
+
+    private static string Percent(string key, float share) =>
+        Localization.Current.Translate(key) + "\n" + ((int)MathF.Round(share * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static string Caption(string key, bool on)
     {

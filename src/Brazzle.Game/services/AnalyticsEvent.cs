@@ -13,9 +13,13 @@ public readonly record struct AnalyticsEvent(string Kind, string Name, Progressi
 {
     public const string PROGRESSION = "progression";
     public const string DESIGN = "design";
+    public const string SDK = "sdk";
 
     /// <summary>A progression event under a path such as "game/12".</summary>
     public static AnalyticsEvent Progression(ProgressionStatus status, string path) => new(PROGRESSION, path, status, 0);
+
+    /// <summary>A call to the publisher's SDK, with its arguments as text in the status-free name "operation(arguments)".</summary>
+    public static AnalyticsEvent Sdk(string operation, string arguments) => new(SDK, operation + "(" + arguments + ")", ProgressionStatus.Start, 0);
 
     /// <summary>A design event with a value.</summary>
     public static AnalyticsEvent Design(string name, float value) => new(DESIGN, name, ProgressionStatus.Start, value);

@@ -60,6 +60,10 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
                 w.WriteString("status", e.Status.ToString());
                 w.WriteString("path", e.Name);
             }
+            else if (e.Kind == AnalyticsEvent.SDK)
+            {
+                w.WriteString("call", e.Name);
+            }
             else
             {
                 w.WriteString("event", e.Name);

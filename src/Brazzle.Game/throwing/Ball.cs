@@ -31,6 +31,14 @@ public sealed class Ball : Component, IThrownBall
     public const string FAIL_ZONE_TAG = "BallFailZone";
     /// <summary>Tag every ball carries.</summary>
     public const string BALL_TAG = "Ball";
+    /// <summary>Tag of the hoop's backboard.</summary>
+    public const string BACKBOARD_TAG = "Backboard";
+
+    /// <summary>Game seconds without a bounce after which the bounce sound starts again from its loudest step.</summary>
+    public const float BOUNCE_SEQUENCE_RESET = 0.9f;
+
+    // One knock against the ring touches neighbouring ring pieces in the same few steps; it is one clank.
+    private const float RIM_SOUND_GAP = 0.08f;
 
     private const float LAUNCH_DELAY = 0.3f;
     private const float SPIN_PER_FRAME_SECOND = 2500f;
@@ -64,6 +72,7 @@ public sealed class Ball : Component, IThrownBall
     private float _flightTime;
     private Coroutine? _launchRoutine;
     private Coroutine? _destroyRoutine;
+    private double _lastRimSound = double.NegativeInfinity;
 
     /// <summary>Where the ball is in its life.</summary>
     public BallState State { get; private set; } = BallState.InHand;
@@ -158,6 +167,7 @@ public sealed class Ball : Component, IThrownBall
             _rigidbody.AngularVelocity += new Vector3(-1f, 0f, 0f) * (Time.DeltaTime * SPIN_PER_FRAME_SECOND);
         }
         ChangeState(BallState.InAir);
+        SoundManager.Instance?.PlaySingle(SfxSingleType.ThrowWhoosh);
     }
 
     private static bool IsUsersFinalThrow(PlayerController owner)
@@ -207,6 +217,7 @@ public sealed class Ball : Component, IThrownBall
         if (State == BallState.InHand) return;
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
         var other = collision.GameObject;
+        PlayContactSound(other);
         if (other.CompareTag(RING_COLLIDER_TAG) && !_hitRing && _owner is { IsUser: true }) _hitRing = true;
         if (other.CompareTag(GROUND_TAG) && _fallingDown && State != BallState.WaitingToBeDestroyed) DoDestroyDelayed(1f);
     }
@@ -229,12 +240,33 @@ public sealed class Ball : Component, IThrownBall
             // Only a ball on its way down has come through the hoop; one that pops up into the net from below has not.
             if (_rigidbody is { Velocity.Y: > 0f }) return;
             CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
+            SoundManager.Instance?.PlaySingle(SfxSingleType.Swish);
             ChangeState(BallState.Scrored);
             if (!_hitRing && _owner is { IsUser: true } && LevelManager.Instance is { } lm)
             {
                 var fx = lm.playerScorePrtSys;
                 for (int i = 0; i < fx.Count; i++) fx[i]?.SetActive(true);
             }
+        }
+    }
+
+    private void PlayContactSound(GameObject other)
+    {
+        var sound = SoundManager.Instance;
+        if (sound is null) return;
+        if (other.CompareTag(RING_COLLIDER_TAG))
+        {
+            if (Time.Time - _lastRimSound < RIM_SOUND_GAP) return;
+            _lastRimSound = Time.Time;
+            sound.PlayRandomSfx(SfxRandomType.RimHit);
+        }
+        else if (other.CompareTag(BACKBOARD_TAG))
+        {
+            sound.PlaySingle(SfxSingleType.BoardHit);
+        }
+        else if (other.CompareTag(GROUND_TAG))
+        {
+            sound.PlaySeqence(SfxSequenceType.Bounce, BOUNCE_SEQUENCE_RESET);
         }
     }
 

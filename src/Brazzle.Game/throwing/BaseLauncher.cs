@@ -2,6 +2,7 @@ using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Rendering;
 using Brazzle.Game.Match;
+using Brazzle.Game.Progression;
 
 namespace Brazzle.Game.Throwing;
 
@@ -92,7 +93,11 @@ public abstract class BaseLauncher : Component, IRacerLauncher
     /// <summary>Launches the current ball; called by the subclasses when they throw.</summary>
     public void LaunchCurrentBall(Vector3 velocity, Transform? target, PlayerController? owner, float timeToTarget)
     {
-        if (PlayerController is { IsUser: true, InFever: true }) Events.onUserFeverKick?.Invoke();
+        if (PlayerController is { IsUser: true, InFever: true })
+        {
+            AchievementManager.Report(AchievementType.FeverKicks, 1);
+            Events.onUserFeverKick?.Invoke();
+        }
         CurrentBall?.Launch(velocity, target, _onThrowResult, owner, timeToTarget);
         _onBallThrowed?.Invoke();
     }

@@ -3,6 +3,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Game.Match;
 using Brazzle.Game.Presentation;
 using Brazzle.Game.Progression;
+using Brazzle.Game.Shop;
 
 namespace Brazzle.Game.Throwing;
 
@@ -17,7 +18,7 @@ public sealed class PlayerController : Component
 
     private const float ARRIVAL_DISTANCE = 0.1f;
     private const int BONUS_LEVEL_BALLS = 9;
-    private const int GEMS_PER_SCORE = 4;
+    public const int GEMS_PER_SCORE = 4;
     private const float LAST_BONUS_BALL_STEP_BACK = 4f;
 
     /// <summary>Which racer this is; also the index of its spot on every slot.</summary>
@@ -102,6 +103,7 @@ public sealed class PlayerController : Component
     public void InitializePlayer()
     {
         _inGame = true;
+        if (!IsUser) CustomizationManager.Instance?.CreateRandomPlayableSkin((int)Type);
         RemoveHandlers();
         GameManager.onGameFinished += _onGameFinishedHandler ??= OnGameFinished;
         GameManager.onGameStarted += _onGameStartedHandler ??= OnGameStarted;

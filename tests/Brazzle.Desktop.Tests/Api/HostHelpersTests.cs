@@ -57,11 +57,15 @@ public class HostHelpersTests
         var now = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Local);
         var dir = Path.Combine(tmp.Path, "screenshots");
         var first = Screenshots.NextPath(dir, now);
-        Assert.Equal(Path.Combine(tmp.Path, "screenshots", "brazzle-20250304-050607.png"), first);
+        Assert.Equal(Path.Combine(tmp.Path, "screenshots", "__2025-03-04-05-06-07.png"), first);
         Directory.CreateDirectory(Path.GetDirectoryName(first)!);
         File.WriteAllBytes(first, [1]);
         var second = Screenshots.NextPath(dir, now);
         Assert.NotEqual(first, second);
         Assert.EndsWith("-2.png", second, StringComparison.Ordinal);
+        // Hours run on the 12-hour clock: the same time in the afternoon would take the morning's name, and numbers on instead.
+        File.WriteAllBytes(second, [1]);
+        var afternoon = Screenshots.NextPath(dir, now.AddHours(12));
+        Assert.EndsWith("__2025-03-04-05-06-07-3.png", afternoon, StringComparison.Ordinal);
     }
 }

@@ -26,7 +26,8 @@ public sealed class DesktopScenesTests : IDisposable
         using var host = StartHost();
         host.Runtime.Scenes.LoadSceneNow(DesktopScenes.Default);
         Assert.Equal("Loader", host.Runtime.Scenes.Current.Name);
-        host.Step(3);
+        // The loader fills its bar over a few frames while it prepares the sounds, then hands over.
+        host.StepUntil("the loader opens the game", () => host.Runtime.Scenes.Current.Name == GameScene.Name, 120);
         Assert.Equal(GameScene.Name, host.Runtime.Scenes.Current.Name);
         Assert.NotNull(host.Scene.Find("Game Manager"));
         Assert.Empty(log.Errors);

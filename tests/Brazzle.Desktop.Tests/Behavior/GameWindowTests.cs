@@ -44,6 +44,53 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
         Assert.DoesNotContain("[ERR]", logText, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void The_item_contact_sheet_shows_every_skin_and_ball_in_many_colours()
+    {
+        using var tmp = new TempDir();
+        // Kept beside the test run so a person can look at it.
+        string sheet = Path.Combine(AppContext.BaseDirectory, "item-contact-sheet.png");
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--scene", DesktopScenes.ItemContactSheet.ToString(Inv),
+            "--width", "1280", "--height", "720", "--screenshot", sheet, "--frames", "30", "--data-dir", tmp.Path);
+        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}\nsheet: {sheet}");
+        Assert.Equal(0, result.ExitCode);
+        var image = PngImage.Load(sheet);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // Twenty-two skins and twelve balls in their own colours make a busy picture, not a sky and a lawn.
+        Assert.True(Colours(image) > 2000, "the sheet holds many colours");
+    }
+
+    [WindowFact]
+    public void Every_shop_item_gets_its_own_picture_drawn_off_screen_at_start()
+    {
+        using var tmp = new TempDir();
+        // Kept beside the test run so a person can look at it.
+        string sheet = Path.Combine(AppContext.BaseDirectory, "item-icons.png");
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--icon-sheet", sheet, "--frames", "3", "--data-dir", tmp.Path);
+        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}\nsheet: {sheet}");
+        Assert.Equal(0, result.ExitCode);
+        var image = PngImage.Load(sheet);
+        int size = Brazzle.Desktop.Rendering.ItemIconRenderer.Size;
+        var ids = Brazzle.Game.Content.ItemIconScene.ItemIds;
+        Assert.Equal((8 * size, (ids.Count + 7) / 8 * size), (image.Width, image.Height));
+        var seen = new HashSet<string>();
+        for (int i = 0; i < ids.Count; i++)
+        {
+            // Each cell holds a model on its backdrop: many colours, and not the same picture as any other cell.
+            var colours = new HashSet<int>();
+            var print = new System.Text.StringBuilder();
+            for (int y = 0; y < size; y += 6)
+            for (int x = 0; x < size; x += 6)
+            {
+                var (r, g, b, _) = image[i % 8 * size + x, i / 8 * size + y];
+                colours.Add(r << 16 | g << 8 | b);
+                print.Append(r >> 5).Append(g >> 5).Append(b >> 5);
+            }
+            Assert.True(colours.Count > 40, ids[i] + " has a picture");
+            Assert.True(seen.Add(print.ToString()), ids[i] + " looks like another item");
+        }
+    }
+
     private static int Colours(PngImage image)
     {
         var colours = new HashSet<int>();

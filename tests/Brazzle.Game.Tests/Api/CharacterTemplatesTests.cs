@@ -74,7 +74,8 @@ public class CharacterTemplatesTests
     {
         Assert.True(CharacterLooks.All.Length >= 4);
         Assert.Equal(CharacterLooks.All.Length, CharacterLooks.All.Select(l => l.Shirt).Distinct().Count());
-        Assert.All(CharacterLooks.All, l => Assert.InRange(l.Accessories.Length, 1, 2));
+        Assert.All(CharacterLooks.All, l => Assert.InRange(l.Accessories.Length, 1, 4));
+        Assert.Equal(CharacterLooks.All.Length, CharacterLooks.All.Select(l => string.Join(",", l.Accessories)).Distinct().Count());
         Assert.Equal("DefaultSkin", CharacterTemplates.SkinIds[0]);
     }
 

@@ -172,4 +172,38 @@ public sealed class SettingsPanelTests
         Assert.Equal(0f, DesktopSettings.MasterVolume);
         Assert.Contains("0%", panel.volumeLabel!.Text);
     }
+
+    [Fact]
+    public void The_sound_switch_mutes_and_unmutes_through_the_shared_volume_and_shows_its_state()
+    {
+        using var f = new UiFixture();
+        var panel = Open(f);
+        Assert.Contains("ON", panel.soundLabel!.Text);
+        f.Button(panel, "SoundButton").Click();
+        Assert.True(SoundManager.IsMuted());
+        Assert.Equal(0f, f.Race.Host.Runtime.Audio.MasterVolume);
+        Assert.Contains("OFF", panel.soundLabel.Text);
+        Assert.Contains("0%", panel.volumeLabel!.Text);
+        f.Button(panel, "SoundButton").Click();
+        Assert.False(SoundManager.IsMuted());
+        Assert.Contains("100%", panel.volumeLabel.Text);
+    }
+
+    [Fact]
+    public void The_reminder_switch_and_the_render_scale_are_stored_and_the_scale_stays_between_half_and_full()
+    {
+        using var f = new UiFixture();
+        var panel = Open(f);
+        f.Button(panel, "RemindersButton").Click();
+        Assert.False(DesktopSettings.Reminders);
+        Assert.Contains("OFF", panel.remindersLabel!.Text);
+
+        f.Button(panel, "RenderScaleDown").Click();
+        Assert.Equal(0.9f, DesktopSettings.RenderScale);
+        Assert.Contains("90%", panel.renderScaleLabel!.Text);
+        for (int i = 0; i < 10; i++) f.Button(panel, "RenderScaleDown").Click();
+        Assert.Equal(0.5f, DesktopSettings.RenderScale);
+        for (int i = 0; i < 10; i++) f.Button(panel, "RenderScaleUp").Click();
+        Assert.Equal(1f, DesktopSettings.RenderScale);
+    }
 }

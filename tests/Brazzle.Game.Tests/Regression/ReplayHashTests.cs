@@ -11,7 +11,7 @@ namespace Brazzle.Game.Tests.Regression;
 /// </summary>
 public class ReplayHashTests(ITestOutputHelper output)
 {
-    private const string HASH = "c9d2b788fee50482";
+    private const string HASH = "db88cb37627b4916";
 
     [Fact]
     public void Twenty_races_of_seed_7_keep_their_hash()

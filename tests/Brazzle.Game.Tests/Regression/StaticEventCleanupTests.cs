@@ -57,6 +57,25 @@ public class StaticEventCleanupTests
         Assert.Same(f.Levels, LevelManager.Instance);
         Assert.Same(f.Stats, PlayerSessionStats.Instance);
     }
+
+    [Fact]
+    public void Tearing_down_the_game_scene_leaves_no_meta_game_listener_or_ball_hook_behind()
+    {
+        var f = new GameSceneFixture();
+        f.Host.Step(3);
+        Assert.NotNull(Brazzle.Game.Throwing.BallTemplates.RandomForBot);
+        Assert.True(Brazzle.Game.Shop.ShopManager.UnlockListenerCount > 0);
+        f.Dispose();
+
+        Assert.Null(Brazzle.Game.Throwing.BallTemplates.SelectedForUser);
+        Assert.Null(Brazzle.Game.Throwing.BallTemplates.RandomForBot);
+        Assert.Equal(0, Brazzle.Game.Shop.ShopManager.UnlockListenerCount);
+        Assert.Equal(0, AchievementProgress.UnlockListenerCount);
+        Assert.Null(Brazzle.Game.Shop.ShopManager.Instance);
+        Assert.Null(AchievementManager.Instance);
+        Assert.Null(LeagueManager.Instance);
+        Assert.Null(Brazzle.Game.Shop.CustomizationManager.Instance);
+    }
 }
 
 public class TwoRuntimesTests

@@ -14,9 +14,10 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly Brazzle.Game.Services.RecordingHapticsDevice Haptics;
     public readonly GameSceneParts Parts;
 
-    public GameSceneFixture(int seed = 1, Action<IPreferenceStore>? storedProgress = null, bool start = true, Action? statics = null)
+    public GameSceneFixture(int seed = 1, Action<IPreferenceStore>? storedProgress = null, bool start = true, Action? statics = null,
+        Brazzle.Engine.Audio.IAudioBackend? audio = null)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, audio: audio);
         // The host's own statics, whatever else lives on this thread.
         using var entered = Host.Runtime.Context.Enter();
         (Store, Haptics, _, _) = GameStatics.Reset();

@@ -18,8 +18,11 @@ internal static class GameStatics
     {
         GameManager.ClearEventHandlersForTests();
         DataProvider.ClearEventHandlersForTests();
+        AchievementProgress.ClearEventHandlersForTests();
+        Brazzle.Game.Shop.ShopManager.ClearEventHandlersForTests();
         AbTestController.ResetForTests();
         Analytics.ResetForTests();
+        CountryDetection.Lookup = null;
         var store = new MemoryPreferenceStore();
         PlayerPrefs.Use(store);
         var haptics = new RecordingHapticsDevice();
@@ -31,6 +34,7 @@ internal static class GameStatics
         CrossPlatformVibration.Initialize();
         // The machine's own language must not leak into a test's texts.
         Localization.Current = new Localization(Table.Value, new FixedLocaleSource(DEVICE_LOCALE));
+        NotificationManager.UseScheduler(null);
         return (store, haptics, sdk, sink);
     }
 }

@@ -28,7 +28,7 @@ internal sealed class RaceFixture : IDisposable
     public readonly RecordingAnimation[] Animations = new RecordingAnimation[3];
 
     public RaceFixture(IEnumerable<WorldTemplateData>? worlds = null, Action<IPreferenceStore>? storedProgress = null,
-        int seed = 1, int themeCount = 3, bool start = true)
+        int seed = 1, int themeCount = 3, bool start = true, Action<Scene>? meta = null)
     {
         Host = new HeadlessHost(seed);
         // The host's own statics, whatever else lives on this thread.
@@ -36,7 +36,11 @@ internal sealed class RaceFixture : IDisposable
         (Store, Haptics, Sdk, Analytics) = GameStatics.Reset();
         storedProgress?.Invoke(Store);
         var list = (worlds ?? [TestWorlds.Normal("a"), TestWorlds.Normal("b"), TestWorlds.Bonus("bonus")]).ToList();
-        Host.Load(scene => Build(scene, list, themeCount));
+        Host.Load(scene =>
+        {
+            Build(scene, list, themeCount);
+            meta?.Invoke(scene);
+        });
         if (start) Host.Step();
     }
 

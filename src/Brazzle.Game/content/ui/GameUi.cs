@@ -16,8 +16,8 @@ namespace Brazzle.Game.Content.Ui;
 public static class GameUi
 {
     public const string CanvasName = "GameUi";
-    public const string PopupContainerTag = "PopupContainer";
-    public const string TooltipContainerTag = "TooltipContainer";
+    public const string PopupContainerTag = Config.POPUP_CONTAINER_TAG;
+    public const string TooltipContainerTag = Config.TOOLTIP_CONTAINER_TAG;
 
     /// <summary>
     /// Builds the interface and returns its screen controller. <paramref name="playerLauncher"/> is the user's

@@ -93,11 +93,12 @@ public static class ScreenLayouts
         public const float LanguageFont = 50f;
         public const float OptionsTop = -950f;
         public const float OptionWidth = 430f;
-        public const float OptionHeight = 150f;
-        public const float OptionGap = 26f;
+        public const float OptionHeight = 132f;
+        public const float OptionGap = 18f;
         public const float OptionFont = 40f;
         public const float OptionIcon = 96f;
         public const float VolumeStep = 0.1f;
+        public const float RenderScaleStep = 0.1f;
         public const float VolumeSmallButton = 120f;
     }
 }

@@ -42,7 +42,11 @@ public static class SettingsPanelBuilder
         var fullscreen = Option(card, "FullscreenButton", 1, 0, null, () => panel.OnButtonFullscreen());
         var motion = Option(card, "ReduceMotionButton", 1, 1, null, () => panel.OnButtonReduceMotion());
         var frameTime = Option(card, "FrameTimeButton", 2, 0, null, () => panel.OnButtonFrameTime());
-        var volume = Volume(card, () => panel.OnButtonVolumeDown(), () => panel.OnButtonVolumeUp());
+        var volume = Stepper(card, "Volume", OptionBox(2, 1), () => panel.OnButtonVolumeDown(), () => panel.OnButtonVolumeUp());
+        var sound = Option(card, "SoundButton", 3, 0, null, () => panel.OnButtonOnOffSound());
+        var reminders = Option(card, "RemindersButton", 3, 1, null, () => panel.OnButtonReminders());
+        // Across both columns, so the longer caption stays readable.
+        var renderScale = Stepper(card, "RenderScale", WideOptionBox(4), () => panel.OnButtonRenderScaleDown(), () => panel.OnButtonRenderScaleUp());
 
         panel = go.AddComponent<UiPanelSettings>(p =>
         {
@@ -58,6 +62,10 @@ public static class SettingsPanelBuilder
             p.frameTimeLabel = UiKit.LabelOf(frameTime);
             p.volumeLabel = volume;
             p.volumeStep = S.VolumeStep;
+            p.soundLabel = UiKit.LabelOf(sound);
+            p.remindersLabel = UiKit.LabelOf(reminders);
+            p.renderScaleLabel = renderScale;
+            p.renderScaleStep = S.RenderScaleStep;
         });
         return panel;
     }
@@ -107,18 +115,20 @@ public static class SettingsPanelBuilder
         return b;
     }
 
-    private static UiText Volume(GameObject card, Action down, Action up)
+    private static UiBox WideOptionBox(int row) => new(new Vector2(0.5f, 1f), new Vector2(S.OptionWidth * 2f + S.OptionGap, S.OptionHeight),
+        new Vector2(0f, S.OptionsTop - row * (S.OptionHeight + S.OptionGap)));
+
+    private static UiText Stepper(GameObject card, string name, UiBox box, Action down, Action up)
     {
-        var box = OptionBox(2, 1);
-        var root = UiBuilder.Node(card, "Volume", box.Size);
+        var root = UiBuilder.Node(card, name, box.Size);
         UiKit.Place(root, box);
         var back = UiBuilder.Image(root.GameObject, "Back", box.Size, UiPalette.BarBack);
         back.Rect.Stretch();
         back.CornerRadius = box.Size.Y * C.CornerShare;
         back.RaycastTarget = false;
         float b = S.VolumeSmallButton;
-        UiKit.Button(root.GameObject, "VolumeDown", UiBox.At(0f, 0.5f, b, b, 12f, 0f), UiRole.Toggle, icon: IconIds.ArrowLeft, onClick: down);
-        UiKit.Button(root.GameObject, "VolumeUp", UiBox.At(1f, 0.5f, b, b, -12f, 0f), UiRole.Toggle, icon: IconIds.ArrowRight, onClick: up);
+        UiKit.Button(root.GameObject, name + "Down", UiBox.At(0f, 0.5f, b, b, 12f, 0f), UiRole.Toggle, icon: IconIds.ArrowLeft, onClick: down);
+        UiKit.Button(root.GameObject, name + "Up", UiBox.At(1f, 0.5f, b, b, -12f, 0f), UiRole.Toggle, icon: IconIds.ArrowRight, onClick: up);
         var label = UiKit.Label(root.GameObject, "Label", UiBox.At(0.5f, 0.5f, box.Size.X - 2f * b - 36f, box.Size.Y - 16f), null, S.OptionFont);
         label.Wrap = false;
         return label;

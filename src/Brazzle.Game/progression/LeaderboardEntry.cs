@@ -1,0 +1,24 @@
+namespace Brazzle.Game.Progression;
+
+/// <summary>One leaderboard row: rank shown, country flag, name ("YOU" for the player) and trophies.</summary>
+public sealed class LeaderboardEntry
+{
+    public readonly int position;
+    public readonly string flag;
+    public readonly string nick;
+    public readonly int trophies;
+
+    public LeaderboardEntry(string flag, string nick, int trophies, int position)
+    {
+        this.flag = flag;
+        this.nick = nick;
+        this.trophies = trophies;
+        this.position = position;
+    }
+
+    /// <summary>The same row at another rank.</summary>
+    public LeaderboardEntry(LeaderboardEntry other, int position) : this(other.flag, other.nick, other.trophies, position) { }
+
+    /// <inheritdoc />
+    public override string ToString() => position + ". " + nick + " " + trophies;
+}

@@ -1,0 +1,86 @@
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Logging;
+using Brazzle.Engine.UI;
+using Brazzle.Game.Content.Sounds;
+
+namespace Brazzle.Game.Services;
+
+/// <summary>
+/// The loader: once its scene has started it prepares what the game needs before its first picture (the
+/// sounds, and whatever the host adds: fonts, icons), a few chunks a frame with the bar filling, then opens
+/// the game scene.
+/// </summary>
+public sealed class Preload : Component
+{
+    /// <summary>The scene opened once everything is prepared.</summary>
+    public int sceneIndex = 1;
+
+    /// <summary>Chunks of work done each frame.</summary>
+    public int chunksPerFrame = 2;
+
+    /// <summary>The bar's filled part.</summary>
+    public UiImage? progressFill;
+
+    private readonly List<PreloadStep> _steps = new();
+    private int _step;
+    private int _done;
+    private int _total;
+    private bool _opened;
+
+    /// <summary>Share of the work done, 0 to 1.</summary>
+    public float Progress => _total == 0 ? 1f : Math.Clamp(_done / (float)_total, 0f, 1f);
+
+    protected override void Start()
+    {
+        _steps.Add(new PreloadStep("sounds", SoundBank.Remaining, SoundBank.MakeNext));
+        if (GameBootstrap.Services?.PreloadSteps is { } host) _steps.AddRange(host);
+        foreach (var s in _steps) _total += Math.Max(0, s.Chunks);
+        Show();
+    }
+
+    protected override void Update()
+    {
+        if (_opened) return;
+        if (_step < _steps.Count)
+        {
+            for (int i = 0; i < Math.Max(1, chunksPerFrame) && _step < _steps.Count; i++) RunChunk(_steps[_step]);
+            Show();
+            return;
+        }
+        _done = _total;
+        Show();
+        // The full bar is drawn once before the game replaces it.
+        if (_fullShown) Open();
+        _fullShown = true;
+    }
+
+    private bool _fullShown;
+
+    private void RunChunk(PreloadStep step)
+    {
+        bool more;
+        try
+        {
+            more = step.Next();
+        }
+        catch (Exception e)
+        {
+            GameLog.Error(e, "Preparing {Step} failed; the game goes on without the rest of it", step.Name);
+            more = false;
+        }
+        if (more) _done++;
+        else _step++;
+    }
+
+    private void Show()
+    {
+        if (progressFill is not null) progressFill.FillAmount = Progress;
+    }
+
+    private void Open()
+    {
+        _opened = true;
+        GameLog.Info("Prepared {Count} pieces of start-up work; opening the game", _total);
+        Runtime.Scenes.LoadScene(sceneIndex);
+    }
+}

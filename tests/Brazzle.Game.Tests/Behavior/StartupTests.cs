@@ -1,0 +1,153 @@
+using Brazzle.Engine.Hosting;
+using Brazzle.Engine.Input;
+using Brazzle.Engine.Logging;
+using Brazzle.Engine.Preferences;
+using Brazzle.Engine.Rendering;
+using Brazzle.Game.Content;
+using Brazzle.Game.Progression;
+using Brazzle.Game.Screens;
+using Brazzle.Game.Services;
+using Brazzle.Game.Tests.Support;
+
+namespace Brazzle.Game.Tests.Behavior;
+
+/// <summary>Start-up: the loader preparing the game and handing over, the objects kept across scenes, the screenshot key and the render scale.</summary>
+public sealed class StartupTests : IDisposable
+{
+    private static readonly DateTime Afternoon = new(2026, 3, 9, 15, 4, 5);
+    private readonly HeadlessHost _host = new(5);
+    private readonly Capture _capture = new();
+
+    public StartupTests() => GameStatics.Reset();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GameBootstrap.Stop();
+    }
+
+    private sealed class Capture : IScreenCapture
+    {
+        public readonly List<(string Name, int Scale)> Requests = new();
+        public void Request(string fileName, int scale) => Requests.Add((fileName, scale));
+    }
+
+    private void Start(IReadOnlyList<PreloadStep>? steps = null, int scene = GameScenes.Loader, bool capture = true)
+    {
+        GameBootstrap.Start(_host.Runtime, new GameServices
+        {
+            PreferenceStore = new MemoryPreferenceStore(),
+            WallClock = new ManualWallClock(Afternoon),
+            PreloadSteps = steps ?? [],
+            ScreenCapture = capture ? _capture : null,
+            Locales = new Brazzle.Engine.Text.FixedLocaleSource("en-US"),
+        });
+        GameScenes.Register(_host.Runtime.Scenes);
+        _host.Runtime.Scenes.LoadSceneNow(scene);
+    }
+
+    private bool InGame => _host.Runtime.Scenes.Current.Name == GameScene.Name;
+
+    [Fact]
+    public void The_loader_fills_its_bar_through_the_host_work_and_opens_the_game_scene_once_it_is_full()
+    {
+        int hostChunks = 0;
+        Start([new PreloadStep("fonts", 5, () => ++hostChunks <= 5)]);
+        var fill = _host.Scene.FindObjectOfType<Preload>()!.progressFill!;
+        var seen = new List<float>();
+        _host.StepUntil("the loader opens the game", () =>
+        {
+            if (!InGame) seen.Add(fill.FillAmount);
+            return InGame;
+        }, 200);
+        Assert.Equal(6, hostChunks);
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Contains(seen, v => v > 0f && v < 1f);
+        Assert.NotNull(_host.Scene.Find("Game Manager"));
+    }
+
+    [Fact]
+    public void Work_that_fails_is_logged_and_the_game_opens_all_the_same()
+    {
+        using var log = GameLog.BeginCapture();
+        Start([new PreloadStep("icons", 3, () => throw new InvalidOperationException("no icons")), new PreloadStep("after", 1, () => false)]);
+        _host.StepUntil("the loader opens the game", () => InGame, 200);
+        Assert.Contains(log.Errors, e => e.Message.Contains("icons", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_screenshot_key_lives_through_the_scene_change_and_names_pictures_by_the_local_time()
+    {
+        Start();
+        _host.StepUntil("the loader opens the game", () => InGame, 200);
+        var app = _host.Runtime.Scenes.Persistent.Find(LoaderScene.AppObjectName);
+        Assert.NotNull(app);
+        Assert.NotNull(app!.GetComponent<PermanentObject>());
+
+        _host.Step(3);
+        Assert.Empty(_capture.Requests);
+        _host.Input.PressKey(Key.F12);
+        _host.Step();
+        // 15:04:05 on the 12-hour clock.
+        Assert.Equal([("__2026-03-09-03-04-05.png", 1)], _capture.Requests);
+
+        // A start past the loader gets the same key, once.
+        LoaderScene.EnsureAppObject(_host.Runtime);
+        var all = new List<ScreenShoot>();
+        _host.Runtime.Scenes.Persistent.FindObjectsOfType(all);
+        Assert.Single(all);
+    }
+
+    [Theory]
+    [InlineData(2026, 1, 2, 0, 0, 0, "__2026-01-02-12-00-00.png")]
+    [InlineData(2026, 12, 31, 23, 59, 58, "__2026-12-31-11-59-58.png")]
+    [InlineData(2026, 7, 4, 9, 5, 1, "__2026-07-04-09-05-01.png")]
+    public void Screenshot_names_follow_the_pattern_with_hours_on_the_12_hour_clock(int y, int mo, int d, int h, int mi, int s, string name) =>
+        Assert.Equal(name, ScreenShoot.FileName(new DateTime(y, mo, d, h, mi, s)));
+
+    [Fact]
+    public void Without_a_window_the_screenshot_key_says_so_and_nothing_breaks()
+    {
+        using var log = GameLog.BeginCapture();
+        Start(capture: false);
+        _host.Step();
+        _host.Input.PressKey(Key.F12);
+        _host.Step();
+        Assert.True(log.Contains("Screenshots cannot be taken", Serilog.Events.LogEventLevel.Warning));
+    }
+
+    [Fact]
+    public void The_game_scene_draws_its_3d_view_at_the_render_scale_and_follows_a_change()
+    {
+        Start(scene: GameScenes.Game);
+        _host.Step();
+        Assert.Equal(1f, _host.Runtime.RenderSettings.ResolutionScale);
+        DesktopSettings.SetRenderScale(0.6f);
+        Assert.Equal(0.6f, _host.Runtime.RenderSettings.ResolutionScale);
+        DesktopSettings.SetRenderScale(0.2f);
+        Assert.Equal(DesktopSettings.MIN_RENDER_SCALE, _host.Runtime.RenderSettings.ResolutionScale);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 810, 1440)]
+    [InlineData(720, 1280, 540, 960)]
+    [InlineData(1440, 3040, 1080, 2280)]
+    public void A_phone_wide_enough_stores_its_reduced_resolution_once_and_keeps_it_on_later_launches(int w, int h, int rw, int rh)
+    {
+        PlayerPrefs.Use(new MemoryPreferenceStore());
+        Assert.Equal((rw, rh), ForceResolution.PhoneResolution(w, h, 0.75f));
+        Assert.Equal(rw, PlayerPrefs.GetInt(ForceResolution.FORCED_RESOLUTION_W));
+        // The next launch, even on another screen size, keeps what the first measured.
+        Assert.Equal((rw, rh), ForceResolution.PhoneResolution(w * 2, h * 2, 0.75f));
+    }
+
+    [Fact]
+    public void A_phone_narrower_than_720_keeps_its_resolution_and_stores_nothing()
+    {
+        PlayerPrefs.Use(new MemoryPreferenceStore());
+        Assert.Null(ForceResolution.PhoneResolution(719, 1280, 0.75f));
+        Assert.False(PlayerPrefs.HasKey(ForceResolution.FORCED_RESOLUTION_W));
+        Assert.False(QualityProfileDetector.IsIphone6());
+    }
+}
