@@ -31,6 +31,46 @@ public class GroupedChangesTests
         if (stage == 2) Assert.Equal(1, store.GetInt(LevelManager.NUMBER_OF_UNLOCKED_WORLDS_KEY));
     }
 
+    [Fact]
+    public void A_purchase_writes_the_price_and_the_item_inside_one_committed_transaction()
+    {
+        var bought = new Brazzle.Game.Shop.PurchasableShopItem { itemId = "Gold", ItemType = Brazzle.Game.Shop.ShopItemType.Skin, itemPrice = 100 };
+        var inv = new Brazzle.Game.Shop.ShopInventoryScriptable();
+        inv.purchasableShopItems.Add(bought);
+        using var f = new MetaFixture(inventory: inv);
+        var store = new WatchingStore();
+        store.SetInt(DataProvider.PLAYER_GEMS_KEY, 500);
+        store.Writes.Clear();
+        PlayerPrefs.Use(store);
+
+        f.Shop.PurchaseItem(bought, 100, null);
+
+        Assert.False(Assert.Single(store.Transactions).IsOpen);
+        Assert.Contains(store.Writes, w => w.Key == DataProvider.PLAYER_GEMS_KEY);
+        Assert.Contains(store.Writes, w => w.Key == DataProvider.PLAYER_INVENTORY_PREPEND + "Gold");
+        Assert.All(store.Writes, w => Assert.True(w.InTransaction, w.Key + " was written outside the transaction"));
+        Assert.Equal(400, store.GetInt(DataProvider.PLAYER_GEMS_KEY));
+    }
+
+    [Fact]
+    public void A_won_games_award_writes_gems_and_trophies_inside_one_committed_transaction()
+    {
+        using var f = new RaceFixture([TestWorlds.Normal("a", slots: 3)], meta: scene =>
+            scene.CreateObject("Meta").AddComponent<LeagueManager>(l => l.leagueDataScriptable = LeagueFixture.Asset(1000)));
+        f.Game.OnPlayerStartedGame();
+        f.ScoreToTheEnd(0);
+        var store = new WatchingStore();
+        PlayerPrefs.Use(store);
+
+        Brazzle.Game.Screens.WinRewards.PayAward(watchedVideo: false);
+
+        Assert.False(Assert.Single(store.Transactions).IsOpen);
+        Assert.Contains(store.Writes, w => w.Key == DataProvider.PLAYER_GEMS_KEY);
+        Assert.Contains(store.Writes, w => w.Key == DataProvider.PLAYER_TROPHIES_KEY);
+        Assert.All(store.Writes, w => Assert.True(w.InTransaction, w.Key + " was written outside the transaction"));
+        Assert.True(store.GetInt(DataProvider.PLAYER_GEMS_KEY) > 0);
+    }
+
     /// <summary>A memory store that notes every write and whether one of its transactions was open around it.</summary>
     private sealed class WatchingStore : IPreferenceStore
     {
