@@ -17,9 +17,16 @@ internal static class DesktopScenes
     public const int UiPreview = 92;
     public const int UiTextCheck = 93;
     public const int ItemContactSheet = 94;
+    public const int UiToolkitCheck = 95;
 
-    /// <summary>Every index a run may start in (the ones <see cref="Register"/> registers).</summary>
-    public static readonly int[] All = { Loader, Game, Demo, AxesCheck, EffectsCheck, UiPreview, UiTextCheck, ItemContactSheet };
+    /// <summary>Every index a run may start in: each index constant of this class, the ones <see cref="Register"/> registers.</summary>
+    public static readonly int[] All = typeof(DesktopScenes)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(int))
+        .Select(f => (int)f.GetRawConstantValue()!)
+        .Distinct()
+        .Order()
+        .ToArray();
 
     /// <summary>The scene a run starts in when the command line names none: the loader, which opens the game.</summary>
     public const int Default = Loader;
@@ -32,5 +39,6 @@ internal static class DesktopScenes
         runtime.Scenes.Register(UiPreview, Brazzle.Game.Content.Ui.UiPreviewScene.Name, Brazzle.Game.Content.Ui.UiPreviewScene.Build);
         runtime.Scenes.Register(UiTextCheck, Ui.UiTextCheckScene.Name, Ui.UiTextCheckScene.Build);
         runtime.Scenes.Register(ItemContactSheet, LooksShowcase.ContactSheet, LooksShowcase.BuildContactSheet);
+        runtime.Scenes.Register(UiToolkitCheck, Ui.UiToolkitCheckScene.Name, Ui.UiToolkitCheckScene.Build);
     }
 }

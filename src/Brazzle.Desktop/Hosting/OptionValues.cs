@@ -62,6 +62,25 @@ internal static class OptionValues
         };
     }
 
+    /// <summary>A decimal option that may be left out (null), accepting <paramref name="min"/> to <paramref name="max"/> when given.</summary>
+    public static Option<float?> OptionalFloat(string name, string description, float min, float max)
+    {
+        return new Option<float?>(name)
+        {
+            Description = description,
+            CustomParser = r =>
+            {
+                if (One(r) is not { } text || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ||
+                    !float.IsFinite(v) || v < min || v > max)
+                {
+                    r.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} expects a number from {min} to {max}, written with a point (4.5); got {Shown(r)}."));
+                    return null;
+                }
+                return v;
+            },
+        };
+    }
+
     private static int Parse(ArgumentResult r, string name, int min, int max)
     {
         if (One(r) is { } text && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max)

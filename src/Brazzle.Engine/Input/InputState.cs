@@ -18,6 +18,8 @@ public sealed class InputState
     /// <summary>The source sampled every frame.</summary>
     public IInputSource Source { get; set; }
 
+    private bool _padWasDown;
+
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition => _frame.PointerPosition;
 
@@ -57,6 +59,15 @@ public sealed class InputState
     /// <summary>Frame number of the last sample.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>The first gamepad's left stick, x to the right and y up.</summary>
+    public System.Numerics.Vector2 LeftStick => _frame.LeftStick;
+
+    /// <summary>The first gamepad's right stick, x to the right and y up.</summary>
+    public System.Numerics.Vector2 RightStick => _frame.RightStick;
+
+    /// <summary>The gamepad's throw button went down this frame.</summary>
+    public bool GamepadThrowPressed { get; private set; }
+
     private void Push(bool state)
     {
         bool last = _pending.Count > 0 ? _lastPushed : _wasDown;
@@ -84,6 +95,8 @@ public sealed class InputState
         PointerPressed = shown && !_wasDown;
         PointerReleased = !shown && _wasDown;
         _wasDown = shown;
+        GamepadThrowPressed = _frame.GamepadThrowDown && !_padWasDown;
+        _padWasDown = _frame.GamepadThrowDown;
         _typed.Clear();
         Source.TypedText(_typed);
     }
