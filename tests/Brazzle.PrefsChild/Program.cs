@@ -5,6 +5,7 @@ using Brazzle.Engine.Preferences;
 // Usage: Brazzle.PrefsChild <data folder> <key count> [<hold at index>]
 //    or: Brazzle.PrefsChild lock <database file> [exclusive|write]
 //    or: Brazzle.PrefsChild video <data folder> <video count>
+//    or: Brazzle.PrefsChild ring <seed>
 // The first form writes "key-<i>" = i * 7 (every tenth key a string instead) and prints i once its Set has
 // returned, so the parent knows which writes it may rely on after killing this process. At the hold index it
 // waits for a line on stdin, which keeps it from finishing before the parent's kill lands.
@@ -12,7 +13,13 @@ using Brazzle.Engine.Preferences;
 // write lock), prints "locked", and lets go when a line arrives on stdin.
 // The video form grants 100 gems for each of a run of watched videos, printing "due i" once the reward is
 // recorded and "paid i" once it is paid, until it is killed.
+// The ring form plays the seeded physics scene of RingScene and prints its log.
 if (args.Length >= 2 && args[0] == "lock") return HoldLock(args[1], args.Length > 2 ? args[2] : "write");
+if (args.Length == 2 && args[0] == "ring")
+{
+    Console.Out.Write(Brazzle.PrefsChild.RingScene.Play(int.Parse(args[1], CultureInfo.InvariantCulture)));
+    return 0;
+}
 if (args.Length == 3 && args[0] == "video")
 {
     using var videoStore = PreferenceStoreFactory.Open(args[1], new SystemWallClock());
