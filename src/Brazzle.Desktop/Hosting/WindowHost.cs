@@ -34,7 +34,9 @@ internal static class WindowHost
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            WindowOpenWatch.Begin();
             Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
+            WindowOpenWatch.End();
         }
         if (!Raylib.IsWindowReady())
         {

@@ -39,7 +39,7 @@ public sealed class DisplayFixture : IDisposable
         })!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        var line = p.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(15)).ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : null).Result;
+        var line = p.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1)).ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : null).Result;
         if (line is not null && int.TryParse(line.Trim(), out int n) && !p.HasExited)
         {
             _xvfb = p;
