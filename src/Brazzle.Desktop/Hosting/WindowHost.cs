@@ -34,7 +34,9 @@ internal static class WindowHost
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags((options.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
+            WindowOpenWatch.Begin();
             BuiltInCapture.OpenWindow(options.Width, options.Height, GameInfo.Title);
+            WindowOpenWatch.End();
         }
         if (!Raylib.IsWindowReady())
         {

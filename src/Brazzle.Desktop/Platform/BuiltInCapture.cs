@@ -61,6 +61,7 @@ internal static unsafe class BuiltInCapture
         {
             if (level < (int)TraceLogLevel.Warning) return;
             string message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            WindowOpenWatch.Observe(message);
             if (_goneFolder is { } gone && message.Contains(gone, StringComparison.Ordinal)) return;
             if (level >= (int)TraceLogLevel.Error) GameLog.Error("raylib: {Message}", message);
             else GameLog.Warning("raylib: {Message}", message);
