@@ -46,11 +46,11 @@ public static class GameUi
         var views = new List<MBaseView>
         {
             MenuPanelBuilder.Build(root, manager, playerLauncher),
-            SimplePanelBuilder.InGame(root, manager),
+            HudPanelBuilder.Build(root, manager),
             SimplePanelBuilder.Win(root, manager),
             SimplePanelBuilder.GameOver(root, manager),
             SimplePanelBuilder.Shop(root, manager, playerLauncher),
-            SimplePanelBuilder.Leaderboard(root, manager, playerLauncher),
+            LeaderboardPanelBuilder.Build(root, manager, playerLauncher),
             SettingsPanelBuilder.Build(root, manager, playerLauncher, localization),
             SimplePanelBuilder.WinBonusLevel(root, manager),
         };
