@@ -36,6 +36,8 @@ public sealed class LeaderboardUiEntry : Component
         if (string.Equals(shown.nick, LeagueManager.PLAYER_NICK, StringComparison.Ordinal))
         {
             if (bck is not null) bck.Color = userEntryColor;
+            // The row widgets are reused: one that showed a rival last time must not keep the player's row small.
+            Transform.LocalScale = Vector3.One;
             return;
         }
         if (bck is not null) bck.Color = normalEntryColor;

@@ -1,6 +1,7 @@
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
+using Brazzle.Game.Content;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Services;
 using Brazzle.Game.Throwing;
@@ -33,6 +34,9 @@ public static class GameUi
         // The language buttons need the table's languages now, before the language controller wakes.
         if (Localization.Current.Table.Languages.Count == 0) Localization.Current = new Localization(LocalizationController.LoadGameTable());
         var localization = Localization.Current;
+        // The flags of the league table and the HUD's own pictures, painted on first use.
+        FlagPictures.ShowInUi();
+        HudPictures.ShowInUi();
         var ui = scene.Runtime.Ui;
 
         UiManager manager = null!;

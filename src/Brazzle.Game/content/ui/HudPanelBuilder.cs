@@ -114,7 +114,7 @@ public static class HudPanelBuilder
             (lit[i], places[i]) = Marks(container, "Marks " + i, G.FirstMarks with { Offset = G.FirstMarks.Offset - step });
         }
         var marker = Arrow(container, "You Marker", G.UserMarker, IconIds.ArrowRight);
-        container.AddComponent<RaceLinesHud>(h =>
+        panel.AddComponent<RaceLinesHud>(h =>
         {
             h.rows = rows;
             h.userMarker = marker;
