@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Text;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Text;
 using Raylib_cs;
@@ -24,7 +26,11 @@ internal sealed unsafe class GameFonts : IDisposable
     private readonly string _name;
     private readonly Dictionary<string, byte[]?> _fileData = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly HashSet<int> _reportedFallback = new();
     private readonly List<GlyphQuad> _layout = new(64);
+    private RtlRunShaper? _shaper;
+    private bool _shaperLooked;
+    private float _shapedUnit;
     private Font _font;
     private bool _ownsFont;
     private int _fallbackIndex;
@@ -64,10 +70,30 @@ internal sealed unsafe class GameFonts : IDisposable
     public int GlyphCount => _font.GlyphCount;
 
     /// <summary>Notes a text about to be drawn; true when the atlas needs new characters for it.</summary>
-    public bool Require(string? text) => _plan.Require(text);
+    public bool Require(string? text) => Require(text.AsSpan());
 
     /// <summary>Notes a run of text about to be measured or drawn; true when the atlas needs new characters for it.</summary>
-    public bool Require(ReadOnlySpan<char> text) => _plan.Require(text);
+    public bool Require(ReadOnlySpan<char> text)
+    {
+        bool grew = _plan.Require(text);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!RtlRunShaper.IsRunChar(text[i]) || Shaper() is not { } shaper) continue;
+            int end = RtlRunShaper.RunEnd(text, i);
+            foreach (var g in shaper.Shape(text[i..end])) grew |= _plan.RequireShaped(g.Glyph);
+            i = end - 1;
+        }
+        return grew;
+    }
+
+    // The Arabic font's shaper, opened when Arabic first appears.
+    private RtlRunShaper? Shaper()
+    {
+        if (_shaperLooked) return _shaper;
+        _shaperLooked = true;
+        if (_plan.FontFor(FontRole.Rtl) is { } font) _shaper = RtlRunShaper.Open(font.Path, font.FaceIndex);
+        return _shaper;
+    }
 
     /// <summary>Bakes the atlas again when texts brought new characters since the last bake.</summary>
     public void BakeIfNeeded()
@@ -86,21 +112,36 @@ internal sealed unsafe class GameFonts : IDisposable
     {
         var loaded = new List<(nint Glyphs, int Count)>();
         int total = 0;
+        int largest = _bakeSize;
+        FaceMetrics? display = null;
+        foreach (var part in parts)
+        {
+            if (part.Role == FontRole.Display && FileData(part.Font) is { } d) display = FaceMetrics.Read(d, FaceMetrics.SizingLetter(part.Role));
+        }
         foreach (var part in parts)
         {
             var data = FileData(part.Font);
             if (data is null) continue;
-            GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
-            fixed (int* cps = part.CodePoints)
-                glyphs = Raylib.LoadFontData(bytes, data.Length, _bakeSize, cps, part.CodePoints.Length, FontType.Default);
-            if (glyphs == null)
+            var metrics = FaceMetrics.Read(data, FaceMetrics.SizingLetter(part.Role));
+            // Every face is sized so its capitals stand as tall as the display font's, and set on its baseline.
+            float size = _bakeSize;
+            if (metrics is { } m && display is { } dm && part.Role != FontRole.Display) size = m.MatchingSize(dm, _bakeSize);
+            int px = Math.Clamp((int)MathF.Round(size), 8, 512);
+            largest = Math.Max(largest, px);
+            int shift = 0;
+            if (metrics is { } mm && display is { } dd)
+                shift = (int)MathF.Round(dd.Ascent * (float)_bakeSize / dd.LineSpan - mm.Ascent * (float)px / mm.LineSpan);
+            if (part.Role == FontRole.Rtl && metrics is { } rm) _shapedUnit = (float)px / rm.LineSpan;
+            Add(data, part.CodePoints, px, shift, part.Font.Path);
+            if (part.Glyphs.Length > 0)
             {
-                GameLog.Error("Font {Path} gave no glyphs", part.Font.Path);
-                continue;
+                if (GlyphFileData(part.Font, data) is { } byGlyph)
+                {
+                    var stand = new int[part.Glyphs.Length];
+                    for (int i = 0; i < stand.Length; i++) stand[i] = GlyphIdFont.CodePointOf(part.Glyphs[i]);
+                    Add(byGlyph, stand, px, shift, part.Font.Path);
+                }
             }
-            loaded.Add(((nint)glyphs, part.CodePoints.Length));
-            total += part.CodePoints.Length;
         }
         if (total == 0) return null;
 
@@ -112,8 +153,19 @@ internal sealed unsafe class GameFonts : IDisposable
             at += count;
             Raylib.MemFree((void*)glyphs); // the glyph images now belong to the merged list
         }
+        // The library sizes the atlas by one glyph height for all; with faces baked at different sizes it
+        // gets the glyphs' mean padded height with room to spare for packing, so a tall face's glyphs are
+        // not left out and the atlas does not grow by the tallest face alone.
+        double area = 0, widths = 0;
+        for (int i = 0; i < total; i++)
+        {
+            double w = all[i].Image.Width + 2 * Padding, h = all[i].Image.Height + 2 * Padding;
+            area += w * h;
+            widths += w;
+        }
+        int sizing = widths > 0 ? Math.Clamp((int)Math.Ceiling(area / widths * 1.4) - 2 * Padding, 1, largest) : _bakeSize;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, _bakeSize, Padding, 1);
+        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, sizing, Padding, 1);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(ref texture);
@@ -127,6 +179,35 @@ internal sealed unsafe class GameFonts : IDisposable
             Recs = recs,
             Glyphs = all,
         };
+
+        void Add(byte[] data, int[] codePoints, int px, int shift, string path)
+        {
+            if (codePoints.Length == 0) return;
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* cps = codePoints)
+                glyphs = Raylib.LoadFontData(bytes, data.Length, px, cps, codePoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                GameLog.Error("Font {Path} gave no glyphs", path);
+                return;
+            }
+            for (int i = 0; i < codePoints.Length; i++) glyphs[i].OffsetY += shift;
+            loaded.Add(((nint)glyphs, codePoints.Length));
+            total += codePoints.Length;
+        }
+    }
+
+    private byte[]? GlyphFileData(FontFile font, byte[] data)
+    {
+        var key = font.Path + "#" + font.FaceIndex + "#glyphs";
+        if (!_fileData.TryGetValue(key, out var byGlyph))
+        {
+            byGlyph = GlyphIdFont.Build(data);
+            if (byGlyph is null) GameLog.Error("Font {Path} has no character map to bake shaped glyphs through", font.Path);
+            _fileData[key] = byGlyph;
+        }
+        return byGlyph;
     }
 
     private byte[]? FileData(FontFile font)
@@ -158,7 +239,15 @@ internal sealed unsafe class GameFonts : IDisposable
     private int IndexOf(int codePoint)
     {
         if (_glyphIndex.Count == 0) return Raylib.GetGlyphIndex(_font, codePoint);
-        return _glyphIndex.TryGetValue(codePoint, out var i) ? i : _fallbackIndex;
+        if (_glyphIndex.TryGetValue(codePoint, out var i)) return i;
+        if (_reportedFallback.Add(codePoint))
+        {
+            var name = GlyphIdFont.IsGlyphCodePoint(codePoint)
+                ? "shaped glyph " + (codePoint - GlyphIdFont.FirstCodePoint).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : "U+" + codePoint.ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+            GameLog.Warning("{Atlas:l} lacks {Glyph:l}; it is drawn as '?'", _name, name);
+        }
+        return _fallbackIndex;
     }
 
     /// <summary>Size of a text in pixels at a pixel height.</summary>
@@ -182,9 +271,8 @@ internal sealed unsafe class GameFonts : IDisposable
     {
         Require(text);
         float k = size / _bakeSize;
-        float w = 0f;
-        foreach (var rune in text.EnumerateRunes()) w += Advance(rune.Value) * k + spacing;
-        return w;
+        var sink = new NoSink();
+        return Walk(text, spacing / k, ref sink) * k;
     }
 
     /// <summary>
@@ -197,35 +285,101 @@ internal sealed unsafe class GameFonts : IDisposable
         Require(text);
         BakeIfNeeded();
         float k = size / _bakeSize;
-        float pad = _font.GlyphPadding;
         Rlgl.PushMatrix();
         Rlgl.Translatef(position.X, position.Y, 0f);
         Rlgl.Rotatef(rotation, 0f, 0f, 1f);
         Rlgl.Translatef(-origin.X, -origin.Y, 0f);
-        float x = 0f;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            int index = IndexOf(rune.Value);
-            if (index < 0 || index >= _font.GlyphCount) continue;
-            var g = _font.Glyphs[index];
-            var rec = _font.Recs[index];
-            if (rune.Value != ' ' && rune.Value != '\t')
-            {
-                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dest = new Rectangle(x + (g.OffsetX - pad) * k, (g.OffsetY - pad) * k, source.Width * k, source.Height * k);
-                Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
-            }
-            x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * k + spacing;
-        }
+        var sink = new ScreenSink { Font = _font, Scale = k, Tint = tint };
+        Walk(text, spacing / k, ref sink);
         Rlgl.PopMatrix();
     }
 
-    private float Advance(int codePoint)
+    // Receives each glyph of a line, placed in atlas pixels from the line's top-left corner.
+    private interface IGlyphSink
     {
-        int index = IndexOf(codePoint);
-        if (index < 0 || index >= _font.GlyphCount) return 0f;
-        var g = _font.Glyphs[index];
-        return g.AdvanceX == 0 ? _font.Recs[index].Width : g.AdvanceX;
+        void Glyph(int index, float x, float y);
+    }
+
+    private struct NoSink : IGlyphSink
+    {
+        public readonly void Glyph(int index, float x, float y) { }
+    }
+
+    private struct ScreenSink : IGlyphSink
+    {
+        public Font Font;
+        public float Scale;
+        public Color Tint;
+
+        public readonly void Glyph(int index, float x, float y)
+        {
+            float pad = Font.GlyphPadding;
+            var g = Font.Glyphs[index];
+            var rec = Font.Recs[index];
+            var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            var dest = new Rectangle((x + g.OffsetX - pad) * Scale, (y + g.OffsetY - pad) * Scale, source.Width * Scale, source.Height * Scale);
+            Raylib.DrawTexturePro(Font.Texture, source, dest, Vector2.Zero, 0f, Tint);
+        }
+    }
+
+    private struct LayoutSink : IGlyphSink
+    {
+        public Font Font;
+        public List<GlyphQuad> Quads;
+        public float Top;
+
+        public readonly void Glyph(int index, float x, float y)
+        {
+            float texW = MathF.Max(1, Font.Texture.Width), texH = MathF.Max(1, Font.Texture.Height);
+            float pad = Font.GlyphPadding;
+            var g = Font.Glyphs[index];
+            var rec = Font.Recs[index];
+            Quads.Add(new GlyphQuad
+            {
+                X = x + g.OffsetX - pad,
+                Y = Top + y + g.OffsetY - pad,
+                W = rec.Width + 2 * pad,
+                H = rec.Height + 2 * pad,
+                U0 = (rec.X - pad) / texW,
+                V0 = (rec.Y - pad) / texH,
+                U1 = (rec.X + rec.Width + pad) / texW,
+                V1 = (rec.Y + rec.Height + pad) / texH,
+            });
+        }
+    }
+
+    // Walks one line glyph by glyph, handing each drawn glyph to the sink; returns its advance in atlas
+    // pixels. Arabic runs are drawn with the glyphs their shaper chose, the rest one glyph per character.
+    private float Walk<TSink>(ReadOnlySpan<char> text, float spacing, ref TSink sink) where TSink : struct, IGlyphSink
+    {
+        float x = 0f;
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (RtlRunShaper.IsRunChar(text[i]) && Shaper() is { } shaper)
+            {
+                int end = RtlRunShaper.RunEnd(text, i);
+                float u = _shapedUnit;
+                foreach (var s in shaper.Shape(text[i..end]))
+                {
+                    int index = IndexOf(GlyphIdFont.CodePointOf(s.Glyph));
+                    if (index >= 0 && index < _font.GlyphCount) sink.Glyph(index, x + s.OffsetX * u, -s.OffsetY * u);
+                    x += s.Advance * u;
+                }
+                // Spacing between joined letters would break them apart: it goes after the word only.
+                x += spacing;
+                i = end;
+                continue;
+            }
+            if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != OperationStatus.Done) used = 1;
+            i += used;
+            int at = IndexOf(rune.Value);
+            if (at < 0 || at >= _font.GlyphCount) continue;
+            if (rune.Value != ' ' && rune.Value != '\t') sink.Glyph(at, x, 0f);
+            var g = _font.Glyphs[at];
+            x += (g.AdvanceX == 0 ? _font.Recs[at].Width : g.AdvanceX) + spacing;
+        }
+        return x;
     }
 
     /// <summary>
@@ -287,48 +441,29 @@ internal sealed unsafe class GameFonts : IDisposable
     private (float Width, float Height) Layout(string text, float spacing)
     {
         _layout.Clear();
-        float texW = MathF.Max(1, _font.Texture.Width), texH = MathF.Max(1, _font.Texture.Height);
         float lineHeight = _font.BaseSize;
-        float pad = _font.GlyphPadding;
-        float maxWidth = 0f, y = 0f;
-        int lineStart = 0;
-        float x = 0f;
-        int lines = 1;
-        foreach (var rune in text.EnumerateRunes())
+        float maxWidth = 0f;
+        int lines = 0;
+        var rest = text.AsSpan();
+        while (true)
         {
-            if (rune.Value == '\n')
+            int nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            int start = _layout.Count;
+            var sink = new LayoutSink { Font = _font, Quads = _layout, Top = lines * lineHeight };
+            float width = Walk(line, spacing, ref sink);
+            // Lines are placed from x = 0; each is centred about 0 here and shifted by half the widest below.
+            for (int i = start; i < _layout.Count; i++)
             {
-                maxWidth = MathF.Max(maxWidth, x);
-                EndLine(lineStart, x);
-                lineStart = _layout.Count;
-                x = 0f;
-                y += lineHeight;
-                lines++;
-                continue;
+                var q = _layout[i];
+                q.X -= width * 0.5f;
+                _layout[i] = q;
             }
-            int index = IndexOf(rune.Value);
-            if (index < 0 || index >= _font.GlyphCount) continue;
-            var g = _font.Glyphs[index];
-            var rec = _font.Recs[index];
-            if (rune.Value != ' ' && rune.Value != '\t')
-            {
-                _layout.Add(new GlyphQuad
-                {
-                    X = x + g.OffsetX - pad,
-                    Y = y + g.OffsetY - pad,
-                    W = rec.Width + 2 * pad,
-                    H = rec.Height + 2 * pad,
-                    U0 = (rec.X - pad) / texW,
-                    V0 = (rec.Y - pad) / texH,
-                    U1 = (rec.X + rec.Width + pad) / texW,
-                    V1 = (rec.Y + rec.Height + pad) / texH,
-                });
-            }
-            x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) + spacing;
+            maxWidth = MathF.Max(maxWidth, width);
+            lines++;
+            if (nl < 0) break;
+            rest = rest[(nl + 1)..];
         }
-        maxWidth = MathF.Max(maxWidth, x);
-        EndLine(lineStart, x);
-        // Lines were placed from x = 0; centre each within the widest.
         for (int i = 0; i < _layout.Count; i++)
         {
             var q = _layout[i];
@@ -336,16 +471,6 @@ internal sealed unsafe class GameFonts : IDisposable
             _layout[i] = q;
         }
         return (maxWidth, lines * lineHeight);
-
-        void EndLine(int start, float width)
-        {
-            for (int i = start; i < _layout.Count; i++)
-            {
-                var q = _layout[i];
-                q.X -= width * 0.5f;
-                _layout[i] = q;
-            }
-        }
     }
 
     public void Dispose()
@@ -356,5 +481,7 @@ internal sealed unsafe class GameFonts : IDisposable
         _ownsFont = false;
         _glyphIndex.Clear();
         _fileData.Clear();
+        _shaper?.Dispose();
+        _shaper = null;
     }
 }

@@ -104,9 +104,14 @@ public sealed class UiPanelInGame : MView<UiPanelType>
         if (nextLevelLabel is not null) nextLevelLabel.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Gives up the match; the menu follows from the cancel event.</summary>
+    /// <summary>Gives up the match once the player has said so (asked as Esc asks); the menu follows from the cancel event.</summary>
     public void OnButtonCancel()
     {
+        if (uiManager is not null && GameManager.Instance is { DidPlayerThrowFirstBall: true })
+        {
+            uiManager.AskToLeaveRace();
+            return;
+        }
         if (GameManager.Instance is { } game) game.CancelGame();
         else uiManager?.SwitchPanel(UiPanelType.Menu);
     }
