@@ -50,15 +50,22 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     public UiBonusGemsContainer? bonusGemsContainer;
     public UiWindPanel? windPanel;
 
+    private const uint PRAISE_SEED_MIX = 0x9E3779B9u;
+
     /// <summary>The praise word's translation key shown last, for the record.</summary>
     public string? LastPraiseKey { get; private set; }
 
     /// <inheritdoc />
     public override UiPanelType Type => UiPanelType.InGame;
 
+    // The praise's word and tilt draw from a generator of their own, seeded from the game's without drawing from
+    // it, so whether a HUD is shown never changes how a race plays, and a seed still replays the same words.
+    private GameRandom? _praiseRandom;
+
     protected override void Awake()
     {
         base.Awake();
+        _praiseRandom = new GameRandom(unchecked((int)(Runtime.Random.State.S0 ^ PRAISE_SEED_MIX)));
         Action<PlayerController, ThrowResult> turn = OnPlayerFinishedHisTurn;
         Action launched = OnPlayerLaunchedBall;
         Action canceled = OnGameCanceled;
@@ -160,6 +167,8 @@ public sealed class UiPanelInGame : MView<UiPanelType>
         else Light(userProgress, index);
     }
 
+    private GameRandom PraiseRandom => _praiseRandom ??= new GameRandom(unchecked((int)PRAISE_SEED_MIX));
+
     private void Praise(string[] words)
     {
         var board = boardPosition ?? (LevelManager.Instance?.levelBoard as Component)?.Transform;
@@ -167,11 +176,11 @@ public sealed class UiPanelInGame : MView<UiPanelType>
         {
             if (canvasRect is not null) uiLabelContainer.AnchoredPosition = worldToUISpace(canvasRect, board.Position);
             var (min, max) = TiltRange(board.Position.X);
-            uiLabelContainer.Rotation = Random.Range(min, max + 1);
+            uiLabelContainer.Rotation = PraiseRandom.Range(min, max + 1);
         }
         if (words.Length > 0)
         {
-            LastPraiseKey = words[Random.Range(0, words.Length)];
+            LastPraiseKey = words[PraiseRandom.Range(0, words.Length)];
             if (uiFeeddbackLabel is not null) uiFeeddbackLabel.Text = Localization.Current.Translate(LastPraiseKey);
         }
         uiLabelAnimator?.Play("Show");
