@@ -79,7 +79,7 @@ public static class ScreenLayouts
         public const float RowFont = 46f;
         public static readonly UiBox UserMarker = UiBox.At(0f, 0f, 60f, 60f, 40f, 178f);
         /// <summary>Each racer's marks, right of its name; as many places as the world has lines.</summary>
-        public static readonly UiBox FirstMarks = UiBox.At(1f, 0f, 480f, 64f, -40f, 176f);
+        public static readonly UiBox FirstMarks = UiBox.At(0f, 0f, 480f, 64f, 560f, 176f);
         public const int MaxMarks = 10;
         public static readonly System.Numerics.Vector2 MarkCell = new(44f, 44f);
         public const float MarkGap = 4f;
