@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.UI;
+using Brazzle.Game.Services;
 
 namespace Brazzle.Game.Popups;
 
@@ -65,6 +66,7 @@ public sealed class PopupChestRoomChest : Component
     public void Open(ChestReward reward)
     {
         RewardPayout.Pulse();
+        SoundManager.Instance?.PlaySingle(SfxSingleType.ChestOpen);
         Reward = reward;
         if (reward.type == RewardType.Skin)
         {

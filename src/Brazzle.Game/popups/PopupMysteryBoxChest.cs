@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.UI;
+using Brazzle.Game.Services;
 using Brazzle.Game.Shop;
 
 namespace Brazzle.Game.Popups;
@@ -43,6 +44,7 @@ public sealed class PopupMysteryBoxChest : Component
     public void Open(ChestReward reward, BaseShopItem? itemReward, Action? callback)
     {
         if (Reward is not null) return;
+        SoundManager.Instance?.PlaySingle(SfxSingleType.BoxOpen);
         _onOpened = callback;
         Reward = reward;
         if (reward.type == RewardType.Skin)
