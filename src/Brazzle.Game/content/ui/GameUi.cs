@@ -49,7 +49,7 @@ public static class GameUi
             SimplePanelBuilder.InGame(root, manager),
             SimplePanelBuilder.Win(root, manager),
             SimplePanelBuilder.GameOver(root, manager),
-            SimplePanelBuilder.Shop(root, manager, playerLauncher),
+            ShopPanelBuilder.Build(root, manager, playerLauncher),
             SimplePanelBuilder.Leaderboard(root, manager, playerLauncher),
             SettingsPanelBuilder.Build(root, manager, playerLauncher, localization),
             SimplePanelBuilder.WinBonusLevel(root, manager),
