@@ -103,8 +103,8 @@ public abstract class BaseShopCategory : Component
         GameObject.SetActive(false);
         IsActive = false;
         StopListening();
-        CommonButton?.GameObject.SetActive(false);
-        UniqueButton?.GameObject.SetActive(false);
+        SetShown(CommonButton, false);
+        SetShown(UniqueButton, false);
         FreeGemsButton?.SetActive(false);
     }
 
@@ -128,7 +128,7 @@ public abstract class BaseShopCategory : Component
     {
         if (button is null) return;
         bool any = ShopManager.Instance?.HasLockedManuallyUnlockedItem(tag, shopCategoryType) ?? false;
-        button.GameObject.SetActive(any);
+        SetShown(button, any);
         if (any) button.Interactable = DataProvider.GetPlayerGems() >= price;
     }
 
@@ -146,21 +146,21 @@ public abstract class BaseShopCategory : Component
             case 0:
             case 1:
                 FreeGemsButton?.SetActive(true);
-                (panelNumber == 0 ? UniqueButton : CommonButton)?.GameObject.SetActive(false);
+                SetShown(panelNumber == 0 ? UniqueButton : CommonButton, false);
                 KeysContainer?.SetActive(false);
                 UpdateUnlockButtons();
                 break;
             case 2:
                 FreeGemsButton?.SetActive(false);
-                CommonButton?.GameObject.SetActive(false);
-                UniqueButton?.GameObject.SetActive(false);
+                SetShown(CommonButton, false);
+                SetShown(UniqueButton, false);
                 KeysContainer?.SetActive(true);
                 ShowKeys(DataProvider.GetPlayerChestKeys());
                 break;
             case 3:
                 FreeGemsButton?.SetActive(false);
-                CommonButton?.GameObject.SetActive(false);
-                UniqueButton?.GameObject.SetActive(false);
+                SetShown(CommonButton, false);
+                SetShown(UniqueButton, false);
                 KeysContainer?.SetActive(false);
                 break;
         }
@@ -211,7 +211,7 @@ public abstract class BaseShopCategory : Component
         var candidates = shop.GetManuallyUnlockedItemsByTag(false, tag, shopCategoryType);
         if (candidates.Count == 0)
         {
-            button?.GameObject.SetActive(false);
+            SetShown(button, false);
             return;
         }
         var prize = candidates[Random.Range(0, candidates.Count)];
@@ -222,7 +222,7 @@ public abstract class BaseShopCategory : Component
             shop.ManuallyUnlockItem(prize);
             tx.Commit();
         }
-        button?.GameObject.SetActive(false);
+        SetShown(button, false);
         if (randomUnlockAnimation is null)
         {
             Reveal(prize);
@@ -305,6 +305,15 @@ public abstract class BaseShopCategory : Component
         StopListening();
         if (pageView is not null && _onScrollDone is not null) pageView.OnRelease -= _onScrollDone;
     }
+
+    // A chunky button's face carries the button; the face and its base hang under one root, shown or hidden together.
+    private static GameObject? ObjectOf(UiButton? button) =>
+        button is null ? null : button.GameObject.Name == "Face" && button.Transform.Parent is { } root ? root.GameObject : button.GameObject;
+
+    /// <summary>True when a button of the category is shown.</summary>
+    public static bool IsShown(UiButton? button) => ObjectOf(button) is { ActiveSelf: true };
+
+    private static void SetShown(UiButton? button, bool shown) => ObjectOf(button)?.SetActive(shown);
 
     /// <summary>The shop's "unable to find" log for a tab type without category.</summary>
     internal static void LogMissing(ShopItemType type) => GameLog.Error("Can't find panel: " + type);
