@@ -17,6 +17,7 @@ internal static class DesktopScenes
     public const int UiPreview = 92;
     public const int UiTextCheck = 93;
     public const int ItemContactSheet = 94;
+    public const int UiToolkitCheck = 95;
 
     /// <summary>The scene a run starts in when the command line names none: the loader, which opens the game.</summary>
     public const int Default = Loader;
@@ -29,5 +30,6 @@ internal static class DesktopScenes
         runtime.Scenes.Register(UiPreview, Brazzle.Game.Content.Ui.UiPreviewScene.Name, Brazzle.Game.Content.Ui.UiPreviewScene.Build);
         runtime.Scenes.Register(UiTextCheck, Ui.UiTextCheckScene.Name, Ui.UiTextCheckScene.Build);
         runtime.Scenes.Register(ItemContactSheet, LooksShowcase.ContactSheet, LooksShowcase.BuildContactSheet);
+        runtime.Scenes.Register(UiToolkitCheck, Ui.UiToolkitCheckScene.Name, Ui.UiToolkitCheckScene.Build);
     }
 }

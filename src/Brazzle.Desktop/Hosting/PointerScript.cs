@@ -10,7 +10,9 @@ namespace Brazzle.Desktop.Hosting;
 /// <summary>
 /// A replay for automated window runs, read from a text file with one step a line: "FRAME click X Y"
 /// clicks at a point of the first canvas (canvas units, y up), "FRAME swipe X1 Y1 X2 Y2 FRAMES" drags from
-/// one point of it to another over that many frames, "FRAME shot PATH" saves the picture of that frame.
+/// one point of it to another over that many frames, "FRAME shot PATH" saves the picture of that frame,
+/// "FRAME aim" swipes from the user's racer toward the hoop as the camera draws them, and "FRAME slowshot PATH"
+/// saves the picture a few frames into the first match-point slow motion after that frame.
 /// Lines starting with '#' are comments.
 /// </summary>
 internal sealed class PointerScript
@@ -21,6 +23,14 @@ internal sealed class PointerScript
     private readonly List<(int Frame, Vector2 Point)> _clicks = new();
     private readonly List<(int Frame, string Path)> _shots = new();
     private readonly List<(int Frame, Vector2 From, Vector2 To, int Frames)> _swipes = new();
+    private readonly List<int> _aims = new();
+    private readonly List<(int Frame, string Path)> _slowShots = new();
+    private readonly List<string> _dueNow = new();
+    private int _slowFrames;
+    private const int AIM_FRAMES = 4;
+    private const float AIM_SWIPE_PIXELS = 120f;
+    // Frames into the slow motion at which its picture is taken.
+    private const int SLOW_SHOT_FRAMES = 8;
 
     /// <summary>The last frame a step needs.</summary>
     public int LastFrame { get; private set; }
@@ -49,6 +59,12 @@ internal sealed class PointerScript
             var line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 2 && parts[1] == "aim" && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int aimAt) && aimAt >= 1)
+            {
+                script._aims.Add(aimAt);
+                script.LastFrame = Math.Max(script.LastFrame, aimAt + AIM_FRAMES + ReleaseFrames);
+                continue;
+            }
             if (parts.Length < 3 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
                 throw new FormatException($"line {number}: expected 'FRAME click X Y', 'FRAME swipe X1 Y1 X2 Y2 FRAMES' or 'FRAME shot PATH'");
             switch (parts[1])
@@ -72,6 +88,10 @@ internal sealed class PointerScript
                     break;
                 case "shot":
                     script._shots.Add((frame, parts[2]));
+                    script.LastFrame = Math.Max(script.LastFrame, frame);
+                    break;
+                case "slowshot":
+                    script._slowShots.Add((frame, parts[2]));
                     script.LastFrame = Math.Max(script.LastFrame, frame);
                     break;
                 default:
@@ -116,6 +136,15 @@ internal sealed class PointerScript
             var pixel = canvases.Count > 0 ? canvases[0].CanvasToScreen(point) : point;
             _input.Override = (pixel, age < frames);
         }
+        foreach (int at in _aims)
+        {
+            int age = frame - at;
+            if (age < 0 || age > AIM_FRAMES + ReleaseFrames) continue;
+            if (age == 0 && AimSwipe(runtime) is { } planned) _aimSwipes[at] = planned;
+            if (!_aimSwipes.TryGetValue(at, out var swipe)) continue;
+            _input.Override = (Vector2.Lerp(swipe.From, swipe.To, Math.Min(1f, age / (float)AIM_FRAMES)), age < AIM_FRAMES);
+        }
+        PlanSlowShots(frame, runtime);
     }
 
     /// <summary>The screenshots to take at a frame.</summary>
@@ -123,6 +152,35 @@ internal sealed class PointerScript
     {
         foreach (var (at, path) in _shots)
             if (at == frame) yield return path;
+        foreach (var path in _dueNow) yield return path;
+    }
+
+    // The user's swipe toward the hoop as drawn, in pixels, or null when there is no race to aim in.
+    private static (Vector2 From, Vector2 To)? AimSwipe(GameRuntime runtime)
+    {
+        if (Brazzle.Game.Match.GameManager.Instance is not { players.Length: > 0 } gm || gm.players[0] is not { } racer) return null;
+        if (Brazzle.Game.Match.LevelManager.Instance?.levelBoard is not Brazzle.Game.Match.LevelBoard { visualTarget: { } hoop }) return null;
+        if (Brazzle.Engine.Rendering.RenderWorld.Of(runtime).MainCamera is not { } camera) return null;
+        var (from, dir) = Brazzle.Game.Simulation.ScriptedSwipeUser.ScreenSwipe(camera, runtime.Input.ScreenWidth, runtime.Input.ScreenHeight,
+            racer.Transform.Position, hoop.Position, Vector2.Zero, 0f);
+        return (from, from + dir * AIM_SWIPE_PIXELS);
+    }
+
+    private readonly Dictionary<int, (Vector2 From, Vector2 To)> _aimSwipes = new();
+
+    private void PlanSlowShots(int frame, GameRuntime runtime)
+    {
+        _dueNow.Clear();
+        if (_slowShots.Count == 0) return;
+        bool slow = runtime.Scenes.Current.FindObjectOfType<Brazzle.Game.Presentation.MatchPointSlowMotion>() is { Playing: true };
+        _slowFrames = slow ? _slowFrames + 1 : 0;
+        if (_slowFrames != SLOW_SHOT_FRAMES) return;
+        for (int i = _slowShots.Count - 1; i >= 0; i--)
+        {
+            if (_slowShots[i].Frame > frame) continue;
+            _dueNow.Add(_slowShots[i].Path);
+            _slowShots.RemoveAt(i);
+        }
     }
 
     private sealed class Input(IInputSource inner) : IInputSource

@@ -22,10 +22,19 @@ internal static class SimulateCommand
         var races = new Option<int>("--races") { Description = "Races to play", DefaultValueFactory = _ => 200 };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random generator" };
         var world = new Option<int>("--world") { Description = "Index of the world in the world list every race is played in (0 the first)" };
-        var aimError = new Option<float>("--aim-error")
+        var user = new Option<string>("--user")
         {
-            Description = "Largest angle in degrees by which the scripted user's swipe misses the scoring zone",
-            DefaultValueFactory = _ => new SimulationOptions().AimErrorDegrees,
+            Description = "Who swipes: zone (aims at the hidden scoring zone), newcomer (at the hoop as drawn, 4 degrees), decent (leads the board and the wind, 2.5 degrees)",
+            DefaultValueFactory = _ => UserModels.Name(new SimulationOptions().User),
+        };
+        var aimError = new Option<float?>("--aim-error")
+        {
+            Description = "Swipe error in degrees: the zone user's largest, the newcomer's and decent user's standard deviation (default: the user's own)",
+        };
+        var screenAim = new Option<int>("--screen-aim-races")
+        {
+            Description = "Races per normal world of an error-free newcomer on calm, still stages, for the screen-aim score rate",
+            DefaultValueFactory = _ => new SimulationOptions().ScreenAimRacesPerWorld,
         };
         var perfect = new Option<int>("--perfect-throws")
         {
@@ -38,6 +47,8 @@ internal static class SimulateCommand
             DefaultValueFactory = _ => 60,
         };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text" };
+        var report = new Option<string?>("--report") { Description = "Also play a sweep over user models, worlds and aim errors and write PNG plots and a Markdown summary into this folder" };
+        var reportRaces = new Option<int>("--report-races") { Description = "Races per point of the report's sweep", DefaultValueFactory = _ => 50 };
 
         races.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--races must be at least 1."); });
         world.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--world cannot be negative."); });
@@ -45,31 +56,41 @@ internal static class SimulateCommand
         perfect.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--perfect-throws cannot be negative."); });
         aimError.Validators.Add(r =>
         {
-            float v = r.GetValueOrDefault<float>();
+            if (r.GetValueOrDefault<float?>() is not float v) return;
             if (!float.IsFinite(v) || v < 0f || v > 90f) r.AddError("--aim-error must be between 0 and 90 degrees.");
         });
+        user.Validators.Add(r =>
+        {
+            if (!UserModels.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError("--user must be zone, newcomer or decent.");
+        });
+        reportRaces.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--report-races must be at least 1."); });
+        screenAim.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--screen-aim-races cannot be negative."); });
 
         var command = new Command("simulate", "Play races headless with a scripted user and print the balance figures")
         {
-            races, seed, world, aimError, perfect, frameRate, json,
+            races, seed, world, user, aimError, perfect, screenAim, frameRate, json, report, reportRaces,
         };
         command.SetAction(parse =>
         {
+            // The validator has refused an unknown name already.
+            var model = UserModels.TryParse(parse.GetValue(user), out var parsed) ? parsed : UserModel.Newcomer;
             var options = new SimulationOptions
             {
                 Races = parse.GetValue(races),
                 Seed = parse.GetValue(seed),
                 World = parse.GetValue(world),
-                AimErrorDegrees = parse.GetValue(aimError),
+                User = model,
                 PerfectAimThrows = parse.GetValue(perfect),
+                ScreenAimRacesPerWorld = parse.GetValue(screenAim),
                 FrameTime = 1f / parse.GetValue(frameRate),
             };
-            return Run(options, parse.GetValue(json), output, buildScene ?? SimulatedGameScene.Build);
+            if (parse.GetValue(aimError) is float error) options.AimErrorDegrees = error;
+            return Run(options, parse.GetValue(json), output, buildScene ?? SimulatedGameScene.Build, parse.GetValue(report), parse.GetValue(reportRaces));
         });
         return command;
     }
 
-    public static int Run(SimulationOptions options, bool json, TextWriter output, Action<Scene> buildScene)
+    public static int Run(SimulationOptions options, bool json, TextWriter output, Action<Scene> buildScene, string? reportDir = null, int reportRaces = 50)
     {
         // Warnings and errors go to standard error, so standard output holds the figures alone.
         GameLog.Configure(null, console: true, minimum: LogEventLevel.Warning);
@@ -84,6 +105,18 @@ internal static class SimulateCommand
                 results = sim.Run(bar ? s => DrawBar(barOut, s) : null);
             }
             double wall = clock.Elapsed.TotalSeconds;
+            List<string>? written = null;
+            if (!string.IsNullOrWhiteSpace(reportDir))
+            {
+                var barTo = json ? Console.Error : output;
+                var sweep = BalanceReport.Sweep(reportRaces, options.Seed, buildScene, bar ? (d, t) =>
+                {
+                    barTo.Write(string.Create(CultureInfo.InvariantCulture, $"\r  report sweep {d}/{t}   "));
+                    barTo.Flush();
+                } : null);
+                written = BalanceReport.Write(reportDir, results, sweep, reportRaces);
+                if (bar) barTo.Write("\r" + new string(' ', BAR_WIDTH + 40) + "\r");
+            }
             if (bar) barOut.Write("\r" + new string(' ', BAR_WIDTH + 40) + "\r");
             double speed = wall > 0 ? results.SimulatedSeconds / wall : 0;
             if (json)
@@ -97,6 +130,7 @@ internal static class SimulateCommand
             else
             {
                 WriteText(output, results, wall, speed);
+                if (written is not null) output.WriteLine("  Report          " + string.Join(", ", written));
             }
             return 0;
         }
@@ -109,7 +143,7 @@ internal static class SimulateCommand
     private static void DrawBar(TextWriter to, RaceSimulator sim)
     {
         int filled = (int)Math.Round(sim.Progress * BAR_WIDTH);
-        string phase = sim.InReportedRaces ? "races" : "perfect-aim throws";
+        string phase = sim.PhaseName;
         to.Write(string.Create(CultureInfo.InvariantCulture,
             $"\r[{new string('#', filled)}{new string('.', BAR_WIDTH - filled)}] {sim.Progress * 100,5:0.0} %  {sim.Results.Races} races, {phase}   "));
         to.Flush();
@@ -118,12 +152,16 @@ internal static class SimulateCommand
     private static void WriteText(TextWriter o, SimulationResults r, double wall, double speed)
     {
         var c = CultureInfo.InvariantCulture;
-        o.WriteLine(string.Create(c, $"Simulated {r.Races} races in world {r.World} (seed {r.Seed}, aim error up to {r.AimErrorDegrees:0.##} degrees)"));
+        string error = r.User == "zone"
+            ? string.Create(c, $"aim error up to {r.AimErrorDegrees:0.##} degrees")
+            : string.Create(c, $"aim error {r.AimErrorDegrees:0.##} degrees, standard deviation");
+        o.WriteLine(string.Create(c, $"Simulated {r.Races} races in world {r.World} (seed {r.Seed}, {r.User} user, {error})"));
         o.WriteLine(string.Create(c, $"  Bot throws      {r.BotThrows,7}   scores {r.BotScores,7}   ({r.BotScoreRate * 100:0.0} %)"));
         o.WriteLine(string.Create(c, $"  User throws     {r.UserThrows,7}   scores {r.UserScores,7}   ({r.UserScoreRate * 100:0.0} %)"));
         o.WriteLine(string.Create(c, $"  User wins       {r.UserWins,7}   of {r.Races}   ({r.UserWinRate * 100:0.0} %)"));
         o.WriteLine(string.Create(c, $"  Mean race       {r.MeanRaceSeconds,7:0.00} game seconds"));
         o.WriteLine(string.Create(c, $"  Perfect aim     {r.PerfectAimScoreRate * 100,7:0.0} % of {r.PerfectAimThrows} throws scored"));
+        o.WriteLine(string.Create(c, $"  Screen aim      {r.ScreenAimScoreRate * 100,7:0.0} % of {r.ScreenAimThrows} error-free newcomer throws on calm, still stages scored"));
         if (r.StuckRaces > 0) o.WriteLine(string.Create(c, $"  Stuck races     {r.StuckRaces,7}"));
         o.WriteLine($"  Hash            {r.HashHex}");
         o.WriteLine(string.Create(c, $"  Speed           {r.SimulatedSeconds:0} game seconds in {wall:0.00} s, {speed:0} times real time"));

@@ -78,8 +78,8 @@ internal static class WindowHost
         var fonts = new GameFonts(new GlyphAtlasPlan(new FontLocator(FontSettings.FromEnvironment())));
         var renderer = new SceneRenderer(runtime, fonts);
         var view = new ScaledView();
-        // The shop items' pictures, drawn once off-screen and kept for the session; the check pictures need none.
-        bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.IconSheetPath is not null;
+        // The shop items' pictures, drawn once off-screen and kept for the session; of the check pictures only the toolkit's shows them.
+        bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.Scene == DesktopScenes.UiToolkitCheck || options.IconSheetPath is not null;
         var icons = wantsIcons ? ItemIconRenderer.RenderAll(fonts) : new ItemIconRenderer();
         if (options.IconSheetPath is { } sheet) icons.SaveSheet(sheet);
         int exitCode;

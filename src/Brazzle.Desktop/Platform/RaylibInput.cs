@@ -31,6 +31,13 @@ internal sealed class RaylibInput : IInputSource
             frame.PointerPosition = Raylib.GetMousePosition();
             frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // Raylib's stick y grows downwards; the game's grows up.
+            frame.LeftStick = new System.Numerics.Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            frame.RightStick = new System.Numerics.Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            frame.GamepadThrowDown = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+        }
         return frame;
     }
 

@@ -3,6 +3,7 @@ using Brazzle.Desktop.Rendering;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.Pictures;
 using Brazzle.Engine.UI.Icons;
 using Raylib_cs;
 
@@ -26,6 +27,8 @@ public static class UiRenderer
     private static GameFonts? _fonts;
     private static FontSettings? _fontSettings;
     private static UiIconAtlas? _icons;
+    private static UiPictureTextures? _pictures;
+    private static TextureCache? _files;
     private static bool _clipOn;
     private static RectF _clip;
 
@@ -45,6 +48,10 @@ public static class UiRenderer
         new GameFonts(new GlyphAtlasPlan(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment())), FontBakeSize, "UI text atlas");
 
     private static UiIconAtlas Icons => _icons ??= new UiIconAtlas();
+
+    private static UiPictureTextures Pictures => _pictures ??= new UiPictureTextures();
+
+    private static TextureCache Files => _files ??= new TextureCache();
 
     /// <summary>
     /// The interface's start-up work for the loader: the glyphs of every translated text, language by
@@ -138,8 +145,12 @@ public static class UiRenderer
     {
         _fonts?.Dispose();
         _icons?.Dispose();
+        _pictures?.Dispose();
+        _files?.Dispose();
         _fonts = null;
         _icons = null;
+        _pictures = null;
+        _files = null;
     }
 
     private static void SetClip(in UiDrawCommand cmd)
@@ -181,28 +192,53 @@ public static class UiRenderer
 
     private static void DrawImage(in UiDrawCommand cmd)
     {
-        var color = cmd.Color.ToRaylib();
         var r = cmd.Rect;
-        if (cmd.PreserveAspect)
-        {
-            float side = Math.Min(r.Width, r.Height);
-            var fitted = new RectF(r.X + (r.Width - side) * 0.5f, r.Y + (r.Height - side) * 0.5f, side, side);
-            var shifted = cmd;
-            shifted.Origin = cmd.Origin - new Vector2(fitted.X - r.X, fitted.Y - r.Y);
-            shifted.Rect = fitted;
-            DrawImage(shifted with { PreserveAspect = false });
-            return;
-        }
-        Texture2D texture;
-        bool flipped = false;
         if (cmd.SpriteId is null) return;
-        if (!Textures.TryGetValue(cmd.SpriteId, out texture) &&
-            !Icons.TryGet(cmd.SpriteId, Math.Max(r.Width, r.Height), out texture, out flipped))
+        if (!TryTexture(cmd.SpriteId, Math.Max(r.Width, r.Height), out var texture, out bool flipped))
         {
             // An unknown sprite shows as its tinted rectangle rather than nothing.
             DrawRect(cmd with { Kind = UiDrawKind.Rect });
             return;
         }
+        if (cmd.PreserveAspect)
+        {
+            // Fitted inside the node at the picture's own shape (a flag stays 3:2, an icon square).
+            float aspect = texture.Height > 0 ? texture.Width / (float)texture.Height : 1f;
+            float w = Math.Min(r.Width, r.Height * aspect);
+            float h = w / aspect;
+            var fitted = new RectF(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+            var shifted = cmd;
+            shifted.Origin = cmd.Origin - new Vector2(fitted.X - r.X, fitted.Y - r.Y);
+            shifted.Rect = fitted;
+            shifted.PreserveAspect = false;
+            DrawTexture(shifted, texture, flipped);
+            return;
+        }
+        DrawTexture(cmd, texture, flipped);
+    }
+
+    /// <summary>
+    /// The texture of a sprite id: one the host registered, a picture the game made or authored
+    /// (<see cref="UiPictures"/>), a vector icon, or an image under content/textures.
+    /// </summary>
+    private static bool TryTexture(string id, float pixelSize, out Texture2D texture, out bool flipped)
+    {
+        flipped = false;
+        if (Textures.TryGetValue(id, out texture)) return true;
+        if (UiPictures.TryGet(id, out var picture)) return Pictures.TryGet(id, picture, out texture);
+        if (Icons.TryGet(id, pixelSize, out texture, out flipped)) return true;
+        if (Files.Get(id) is { } file)
+        {
+            texture = file;
+            return true;
+        }
+        return false;
+    }
+
+    private static void DrawTexture(in UiDrawCommand cmd, Texture2D texture, bool flipped)
+    {
+        var color = cmd.Color.ToRaylib();
+        var r = cmd.Rect;
         if (cmd.Fill != FillMethod.None && cmd.FillAmount < 1f)
         {
             DrawFilled(cmd, texture, flipped, color);

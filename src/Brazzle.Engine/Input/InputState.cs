@@ -14,6 +14,8 @@ public sealed class InputState
     /// <summary>The source sampled every frame.</summary>
     public IInputSource Source { get; set; }
 
+    private bool _padWasDown;
+
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition => _frame.PointerPosition;
 
@@ -53,6 +55,15 @@ public sealed class InputState
     /// <summary>Frame number of the last sample.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>The first gamepad's left stick, x to the right and y up.</summary>
+    public System.Numerics.Vector2 LeftStick => _frame.LeftStick;
+
+    /// <summary>The first gamepad's right stick, x to the right and y up.</summary>
+    public System.Numerics.Vector2 RightStick => _frame.RightStick;
+
+    /// <summary>The gamepad's throw button went down this frame.</summary>
+    public bool GamepadThrowPressed { get; private set; }
+
     internal void BeginFrame(long frame)
     {
         Frame = frame;
@@ -60,6 +71,8 @@ public sealed class InputState
         PointerPressed = _frame.PointerDown && !_wasDown;
         PointerReleased = !_frame.PointerDown && _wasDown;
         _wasDown = _frame.PointerDown;
+        GamepadThrowPressed = _frame.GamepadThrowDown && !_padWasDown;
+        _padWasDown = _frame.GamepadThrowDown;
         _typed.Clear();
         Source.TypedText(_typed);
     }

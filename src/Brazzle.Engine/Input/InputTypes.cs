@@ -256,6 +256,12 @@ public struct InputFrame
     public int ScreenHeight;
     /// <summary>Mouse wheel movement this frame.</summary>
     public float Wheel;
+    /// <summary>The first gamepad's left stick, x to the right and y up, each −1 to 1; zero without a gamepad.</summary>
+    public Vector2 LeftStick;
+    /// <summary>The first gamepad's right stick, x to the right and y up.</summary>
+    public Vector2 RightStick;
+    /// <summary>The first gamepad's throw button (the lower face button) is down.</summary>
+    public bool GamepadThrowDown;
 }
 
 /// <summary>Where a runtime gets its input from: a window, a touch screen or a test script.</summary>

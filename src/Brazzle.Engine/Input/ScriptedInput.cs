@@ -36,6 +36,14 @@ public sealed class ScriptedInput : IInputSource
         _current.PointerDown = down;
     }
 
+    /// <summary>Sets the first gamepad's sticks and throw button, from the next frame on.</summary>
+    public void SetGamepad(Vector2 leftStick, Vector2 rightStick, bool throwDown)
+    {
+        _current.LeftStick = leftStick;
+        _current.RightStick = rightStick;
+        _current.GamepadThrowDown = throwDown;
+    }
+
     /// <summary>Queues one frame of pointer state.</summary>
     public void Enqueue(Vector2 position, bool down)
     {

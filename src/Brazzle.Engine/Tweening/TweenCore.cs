@@ -13,6 +13,7 @@ internal enum TweenKind
     LocalRotate,
     Move,
     LocalMove,
+    Color,
     Sequence,
 }
 
@@ -61,6 +62,10 @@ internal sealed class TweenCore
     public Action<float>? OnValue;
     public Func<object, float>? Getter;
     public Action<object, float>? Setter;
+    public Animation.IColorTarget? ColorTarget;
+    public Mathematics.Color ColorFrom;
+    public Mathematics.Color ColorTo;
+    public bool AlphaOnly;
 
     public Action? OnUpdate;
     public Action? OnComplete;
@@ -105,6 +110,8 @@ internal sealed class TweenCore
         OnValue = null;
         Getter = null;
         Setter = null;
+        ColorTarget = null;
+        AlphaOnly = false;
         OnUpdate = null;
         OnComplete = null;
         Items.Clear();

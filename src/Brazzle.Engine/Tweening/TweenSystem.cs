@@ -90,6 +90,24 @@ public sealed class TweenSystem
         return Handle(c);
     }
 
+    /// <summary>Runs a tint (a UI graphic's colour, a renderer's, a label's) to a colour, alpha included.</summary>
+    public Tween ColorTo(Animation.IColorTarget target, Color to, float duration) => ColorTween(target, to, false, duration);
+
+    /// <summary>Runs only the alpha of a tint, leaving its colour as it is while the tween plays.</summary>
+    public Tween FadeTo(Animation.IColorTarget target, float alpha, float duration) =>
+        ColorTween(target, Color.White.WithAlpha(alpha), true, duration);
+
+    private Tween ColorTween(Animation.IColorTarget target, Color to, bool alphaOnly, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var c = Rent(TweenKind.Color, duration);
+        c.ColorTarget = target;
+        c.Target = target;
+        c.ColorTo = to;
+        c.AlphaOnly = alphaOnly;
+        return Handle(c);
+    }
+
     /// <summary>Calls <paramref name="callback"/> once after <paramref name="delay"/> seconds.</summary>
     public Tween DelayedCall(float delay, Action callback)
     {
@@ -293,6 +311,9 @@ public sealed class TweenSystem
             case TweenKind.Property:
                 c.ValueFrom = SafeGet(c);
                 break;
+            case TweenKind.Color:
+                c.ColorFrom = c.ColorTarget!.Color;
+                break;
         }
     }
 
@@ -333,6 +354,20 @@ public sealed class TweenSystem
                 catch (Exception ex)
                 {
                     GameLog.Error(ex, "A tween's value step failed");
+                }
+                break;
+            case TweenKind.Color:
+                var target = c.ColorTarget!;
+                if (c.AlphaOnly)
+                {
+                    // Only the alpha is the tween's: a colour set meanwhile by someone else is kept.
+                    target.Color = target.Color.WithAlpha(c.ColorFrom.A + (c.ColorTo.A - c.ColorFrom.A) * e);
+                }
+                else
+                {
+                    target.Color = new Color(
+                        c.ColorFrom.R + (c.ColorTo.R - c.ColorFrom.R) * e, c.ColorFrom.G + (c.ColorTo.G - c.ColorFrom.G) * e,
+                        c.ColorFrom.B + (c.ColorTo.B - c.ColorFrom.B) * e, c.ColorFrom.A + (c.ColorTo.A - c.ColorFrom.A) * e);
                 }
                 break;
             case TweenKind.Property:

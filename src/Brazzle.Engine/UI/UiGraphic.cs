@@ -4,7 +4,7 @@ using Brazzle.Engine.Mathematics;
 namespace Brazzle.Engine.UI;
 
 /// <summary>Something a UI node draws (an image or a text); one per node.</summary>
-public abstract class UiGraphic : Component
+public abstract class UiGraphic : Component, Animation.IColorTarget
 {
     private UiRect? _rect;
 

@@ -11,7 +11,7 @@ namespace Brazzle.Engine.UI;
 /// then raises <see cref="OnRelease"/> with the page index. Pages are the active children of
 /// <see cref="Content"/>, each as wide as the view. Runs in real time.
 /// </summary>
-public sealed class UiPageView : Component, IUiDragHandler
+public sealed class UiPageView : Component, IUiDragHandler, IUiBeginDragHandler, IUiEndDragHandler
 {
     private enum Motion { Idle, Dragging, Snapping }
 
@@ -183,8 +183,9 @@ public sealed class UiPageView : Component, IUiDragHandler
 
     bool IUiDragHandler.CanDrag => IsActiveAndEnabled && PageCount > 0;
 
-    void IUiDragHandler.BeginDrag(Vector2 pixel)
+    void IUiBeginDragHandler.OnBeginDrag(in UiDragEvent drag)
     {
+        var pixel = drag.Position;
         _motion = Motion.Dragging;
         _dragStartPage = CurrentPage;
         _grabScroll = _scroll;
@@ -193,8 +194,9 @@ public sealed class UiPageView : Component, IUiDragHandler
         _velocity = 0f;
     }
 
-    void IUiDragHandler.Drag(Vector2 pixel)
+    void IUiDragHandler.OnDrag(in UiDragEvent drag)
     {
+        var pixel = drag.Position;
         if (_motion != Motion.Dragging) return;
         float x = Rect.ScreenToLocal(pixel).X;
         float dt = Time.UnscaledDeltaTime;
@@ -212,7 +214,7 @@ public sealed class UiPageView : Component, IUiDragHandler
         Arrange();
     }
 
-    void IUiDragHandler.EndDrag(Vector2 pixel)
+    void IUiEndDragHandler.OnEndDrag(in UiDragEvent drag)
     {
         if (_motion != Motion.Dragging) return;
         int count = PageCount;

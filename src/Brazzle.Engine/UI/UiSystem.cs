@@ -24,6 +24,8 @@ public sealed class UiSystem
     private Vector2 _pressPixel;
     private UiSelectable? _pressTarget;
     private IUiDragHandler? _dragTarget;
+    private Vector2 _lastDragPixel;
+    private readonly List<IUiDragHandler> _handlerScratch = new();
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
@@ -135,6 +137,7 @@ public sealed class UiSystem
             rect.SetInherited(own.Alpha, own.Interactable, own.Blocks, own.HasClip, own.ClipCanvas, own.ClipPixels);
             _nodes.Add(rect);
             if (child.ChildCount == 0) continue;
+            if (go.GetComponent<UiGridLayout>() is { Enabled: true } grid) grid.Arrange(rect.Rect);
             var inner = own;
             if (rect.ClipChildren)
             {
@@ -198,26 +201,96 @@ public sealed class UiSystem
             return;
         }
         if (!_pressed) return;
+        if (_dragging && _dragTarget is Component { IsActiveAndEnabled: false })
+        {
+            // The dragged element was hidden or switched off mid-drag: it is told the drag is off (unless destroyed).
+            EndDrag(pixel, cancelled: true);
+            return;
+        }
         if (input.PointerHeld)
         {
             if (_dragTarget is null) return;
             if (!_dragging)
             {
                 float threshold = Math.Max(6f, DragThresholdInches * input.Dpi);
-                if (Vector2.Distance(pixel, _pressPixel) < threshold || !_dragTarget.CanDrag) return;
+                if (Vector2.Distance(pixel, _pressPixel) < threshold || !CanDrag(_dragTarget)) return;
                 _dragging = true;
                 _pressTarget = null;
-                _dragTarget.BeginDrag(_pressPixel);
+                _lastDragPixel = _pressPixel;
+                if (_dragTarget is IUiBeginDragHandler begin)
+                    Dispatch(begin, new UiDragEvent(_pressPixel, _pressPixel, Vector2.Zero, _hit));
             }
-            _dragTarget.Drag(pixel);
+            var drag = new UiDragEvent(pixel, _pressPixel, pixel - _lastDragPixel, _hit);
+            _lastDragPixel = pixel;
+            Dispatch(_dragTarget, drag);
             return;
         }
-        if (_dragging) _dragTarget?.EndDrag(pixel);
+        if (_dragging) EndDrag(pixel, cancelled: false);
         else if (_pressTarget is { } pressed && FindSelectable(_hit) == pressed && pressed.IsInteractable) pressed.HandleClick();
         _pressed = false;
         _dragging = false;
         _pressTarget = null;
         _dragTarget = null;
+    }
+
+    private void EndDrag(Vector2 pixel, bool cancelled)
+    {
+        var target = _dragTarget;
+        _pressed = false;
+        _dragging = false;
+        _pressTarget = null;
+        _dragTarget = null;
+        if (target is IUiEndDragHandler end && target is not Component { IsDestroyed: true })
+            Dispatch(end, new UiDragEvent(pixel, _pressPixel, pixel - _lastDragPixel, _hit, cancelled));
+    }
+
+    private static bool CanDrag(IUiDragHandler target)
+    {
+        try
+        {
+            return target.CanDrag;
+        }
+        catch (Exception e)
+        {
+            Logging.GameLog.Error(e, "{Target} failed to say whether it can be dragged", target);
+            return false;
+        }
+    }
+
+    private static void Dispatch(IUiBeginDragHandler handler, in UiDragEvent drag)
+    {
+        try
+        {
+            handler.OnBeginDrag(drag);
+        }
+        catch (Exception e)
+        {
+            Logging.GameLog.Error(e, "{Handler} failed at the start of a drag", handler);
+        }
+    }
+
+    private static void Dispatch(IUiDragHandler handler, in UiDragEvent drag)
+    {
+        try
+        {
+            handler.OnDrag(drag);
+        }
+        catch (Exception e)
+        {
+            Logging.GameLog.Error(e, "{Handler} failed during a drag", handler);
+        }
+    }
+
+    private static void Dispatch(IUiEndDragHandler handler, in UiDragEvent drag)
+    {
+        try
+        {
+            handler.OnEndDrag(drag);
+        }
+        catch (Exception e)
+        {
+            Logging.GameLog.Error(e, "{Handler} failed at the end of a drag", handler);
+        }
     }
 
     private void UpdateStates()
@@ -247,15 +320,26 @@ public sealed class UiSystem
         return null;
     }
 
-    private static IUiDragHandler? FindDragHandler(UiRect? node)
+    private IUiDragHandler? FindDragHandler(UiRect? node)
     {
         for (var t = node?.Transform; t is not null; t = t.Parent)
         {
             var go = t.GameObject;
-            var d = go.GetComponent<IUiDragHandler>();
-            if (d is Component { IsActiveAndEnabled: true }) return d;
+            // Every handler of the object is looked at, so a switched-off one does not hide a live one beside it.
+            _handlerScratch.Clear();
+            go.GetComponents(_handlerScratch);
+            for (int i = 0; i < _handlerScratch.Count; i++)
+            {
+                if (_handlerScratch[i] is Component { IsActiveAndEnabled: true })
+                {
+                    var found = _handlerScratch[i];
+                    _handlerScratch.Clear();
+                    return found;
+                }
+            }
             if (go.GetComponent<Canvas>() is not null) break;
         }
+        _handlerScratch.Clear();
         return null;
     }
 

@@ -7,26 +7,30 @@ using static Brazzle.Game.Content.HoopGeometry;
 namespace Brazzle.Game.Content;
 
 /// <summary>
-/// The aim zones on the ghost board. They are tall thin slabs standing in the hoop's plane, side by side
-/// across the lane, so the user's level aim ray from the hand meets exactly one of them:
+/// The aim zones on the ghost board. They are tall thin slabs standing side by side across the lane, a little
+/// behind the ring, so the user's level aim ray from the hand meets exactly one of them:
 ///
 ///   wide (miss) | ring (rim)  | score      | ring (rim) | wide (miss)
-///   -60 ... -8.5  -8.5 ... -0.7  -0.7 ... 0.7  0.7 ... 8.5  8.5 ... 60     (units sideways from the ring's centre)
+///   -60 ... -8.5  -8.5 ... -2.5  -2.5 ... 2.5  2.5 ... 8.5  8.5 ... 60     (units sideways from the ring's centre)
 ///
-/// The ray crosses the hoop's plane at x = x(hand) + 0.5·tan(swipe angle)·D, sideways swipes counting half
-/// and D being the slot's distance to the hoop. From a near slot (D ≈ 30) a swipe within about 2.7° of the
-/// line to the hoop is a clean score, up to about 30° it goes to the rim, beyond that it misses wide. From a
-/// far slot (D ≈ 100) the clean score needs about 0.8° and the rim ends near 10°: the further line is the
-/// harder one. The rim is not always a miss: of its aim points, the one just inside the opening clips the
-/// ring and rattles in about as often as not, the two on the tube mostly bounce out. A player whose swipes
-/// stray by up to 4° scores about half the time on the meadow and beats the bots in about two races of three.
+/// Players swipe from their racer toward the hoop as the camera draws it. Drawn in perspective from behind
+/// and above, a hoop off to one side leans the swipe less than the true direction, and the launcher halves a
+/// swipe's sideways part, so such a swipe's ray crosses the ring's plane only two thirds to four fifths of
+/// the way out to the hoop. Standing the slabs <see cref="BehindRing"/> units behind the ring lets the ray
+/// run on until it is level with the hoop: from every line, a swipe at the hoop as seen meets the score zone.
+/// It spans about ±3° of swipe on the screen from the far lines and about ±6° from the near ones, so a
+/// player whose swipes stray by a few degrees still misses some, more often from afar. The aim points sit
+/// where the ring really is, in its plane: inside the clean passage for the score zone, on the tube for the
+/// rim zones (those bounce out), clear of the hoop for the wide zones.
 /// </summary>
 public static class AimZones
 {
     /// <summary>Half the width of the scoring zone.</summary>
-    public const float ScoreHalfWidth = 0.7f;
+    public const float ScoreHalfWidth = 2.5f;
     /// <summary>Where the rim zones end and the wide zones begin.</summary>
     public const float RingZoneEdge = 8.5f;
+    /// <summary>How far behind the ring the zones stand.</summary>
+    public const float BehindRing = 18f;
     /// <summary>Where the wide zones end.</summary>
     public const float WideZoneEdge = 60f;
 
@@ -35,8 +39,8 @@ public static class AimZones
 
     /// <summary>Aim points of the score zone: inside the clean passage of the ring.</summary>
     public static readonly float[] ScorePoints = [-1.2f, 0f, 1.2f];
-    /// <summary>Aim points of a rim zone (right side; mirrored on the left): one clipping the inside of the ring, two on its tube.</summary>
-    public static readonly float[] RingPoints = [4.4f, 4.9f, 5.6f];
+    /// <summary>Aim points of a rim zone (right side; mirrored on the left): on the ring's tube and just outside it.</summary>
+    public static readonly float[] RingPoints = [5.6f, 6.2f, 7f];
     /// <summary>Aim points of a wide zone (right side; mirrored on the left): clear of the hoop.</summary>
     public static readonly float[] WidePoints = [13f, 17f];
     private const float WIDE_POINT_RISE = 2f;
@@ -59,7 +63,7 @@ public static class AimZones
 
     private static LevelTarget Zone(GameObject ghostBoard, string name, float fromX, float toX, float[] pointsX, float rise)
     {
-        var go = ghostBoard.CreateChild(name, new Vector3((fromX + toX) * 0.5f, RingHeight, 0f));
+        var go = ghostBoard.CreateChild(name, new Vector3((fromX + toX) * 0.5f, RingHeight, BehindRing));
         go.Layer = SceneLayers.AimZone;
         go.AddComponent<BoxCollider>(c =>
         {
@@ -69,7 +73,7 @@ public static class AimZones
         var points = new Transform[pointsX.Length];
         float cx = (fromX + toX) * 0.5f;
         for (int i = 0; i < pointsX.Length; i++)
-            points[i] = go.CreateChild("Aim Point " + i, new Vector3(pointsX[i] - cx, rise, 0f)).Transform;
+            points[i] = go.CreateChild("Aim Point " + i, new Vector3(pointsX[i] - cx, rise, -BehindRing)).Transform;
         return go.AddComponent<LevelTarget>(t => t.aimTargets = points);
     }
 

@@ -1,4 +1,5 @@
 using Brazzle.Engine.Logging;
+using Brazzle.Engine.UI.Pictures;
 
 namespace Brazzle.Game.Content;
 
@@ -58,6 +59,26 @@ public static class FlagPictures
         var ids = new string[_codes!.Length];
         for (int i = 0; i < ids.Length; i++) ids[i] = "flag_" + _codes[i];
         return ids;
+    }
+
+    /// <summary>Pixel size a flag is painted at for UI images: sharp on a league row or a profile badge.</summary>
+    public const int UiWidth = 144;
+
+    /// <summary>Pixel height of a flag painted for UI images (flags are drawn 3:2).</summary>
+    public const int UiHeight = 96;
+
+    private static int _shownInUi;
+
+    /// <summary>Lets UI images show any flag by its sprite id ("flag_US"), painted the first time it is drawn.</summary>
+    public static void ShowInUi()
+    {
+        if (Interlocked.Exchange(ref _shownInUi, 1) == 1) return;
+        UiPictures.AddResolver("flag_", code =>
+        {
+            if (!Has(code) && !string.Equals(code, UNKNOWN, StringComparison.Ordinal)) return null;
+            var flag = Get(code);
+            return UiPicture.Painted(UiWidth, UiHeight, () => FlagRaster.Rgba(flag, UiWidth, UiHeight));
+        });
     }
 
     private static void Load()

@@ -88,6 +88,7 @@ public static class GameScene
         services.AddComponent<LeagueManager>(l => l.leagueDataScriptable = LeagueDataScriptable.Load(flagOf: FlagPictures.SpriteId));
         var quorlix = services.AddComponent<QuorlixProxy>();
         services.AddComponent<AnalyticsReporter>();
+        services.AddComponent<MatchPointSlowMotion>();
         // A first start speaks the system's language and remembers it.
         services.AddComponent<LocalizationController>(l => l.autoSelectLanguage = true);
         services.AddComponent<LocalNotification>();
@@ -98,6 +99,8 @@ public static class GameScene
         var levels = BuildLevelManager(scene, board);
         var fx = BuildFxManager(scene, looks);
         BuildWind(scene);
+        BuildMissReadout(scene);
+        BuildOnboarding(scene);
 
         var trail = GameSceneRacer.CreateScreenTrail();
         var racers = new PlayerController[3];
@@ -213,6 +216,72 @@ public static class GameScene
         {
             f.onLevelDoneFx = celebration;
             f.flags = looks.Flags;
+        });
+    }
+
+    private static void BuildMissReadout(Scene scene)
+    {
+        var go = scene.CreateObject("Miss Readout");
+        // A faint, even line: the path of the user's last ball, kept until the next throw.
+        var pathGo = go.CreateChild("Last Path", Vector3.Zero);
+        var path = pathGo.AddComponent<Brazzle.Engine.Effects.TrailRenderer>(t =>
+        {
+            t.Time = 100000f;
+            t.StartWidth = 0.5f;
+            t.EndWidth = 0.5f;
+            // 256 points at one unit apart cover the longest arc.
+            t.MinVertexDistance = 1f;
+            t.Color = new Color(1f, 1f, 1f, 0.35f);
+            t.Emitting = false;
+        });
+        var labelGo = go.CreateChild("Miss Label", new Vector3(0f, HoopGeometry.RingHeight + MissReadout.LABEL_HEIGHT, 0f));
+        // Big enough to read from the far line, above the backboard so it covers neither ring nor net.
+        var label = labelGo.AddComponent<TextLabel3D>(t =>
+        {
+            t.FontSize = 5f;
+            t.Color = Color.FromHex("#FFD23FFF");
+            t.OutlineColor = Color.FromHex("#1B2A4AFF");
+        });
+        labelGo.SetActive(false);
+        go.AddComponent<MissReadout>(m =>
+        {
+            m.path = path;
+            m.label = label;
+        });
+    }
+
+    private static void BuildOnboarding(Scene scene)
+    {
+        var go = scene.CreateObject("Onboarding");
+        var white = new Material(Color.White) { Unlit = true };
+        var outline = new Material(Color.FromHex("#1B2A4AFF")) { Unlit = true };
+        // A pointing hand, small and close to the camera: a fingertip over a palm, with a dark rim behind.
+        var hand = go.CreateChild("Hand", Vector3.Zero);
+        Solid(hand, "Finger", Mesh.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.06f, 0.14f, 0.02f), white);
+        Solid(hand, "Palm", Mesh.Sphere, new Vector3(0.02f, -0.08f, 0f), new Vector3(0.13f, 0.12f, 0.02f), white);
+        Solid(hand, "Rim", Mesh.Sphere, new Vector3(0.015f, -0.04f, 0.01f), new Vector3(0.17f, 0.26f, 0.01f), outline);
+        var swipeText = go.CreateChild("Swipe Text", Vector3.Zero).AddComponent<TextLabel3D>(t =>
+        {
+            t.FontSize = 2.4f;
+            t.Color = Color.White;
+            t.OutlineColor = Color.FromHex("#1B2A4AFF");
+        });
+        var arrowMaterial = new Material(Color.FromHex("#3DE0FFFF")) { Unlit = true };
+        var arrow = go.CreateChild("Wind Arrow", Vector3.Zero);
+        Solid(arrow, "Shaft", Mesh.Box, new Vector3(0.45f, 0f, 0f), new Vector3(0.9f, 0.5f, 0.5f), arrowMaterial);
+        Solid(arrow, "Head", Mesh.Box, new Vector3(0.95f, 0f, 0f), new Vector3(0.12f, 1.3f, 0.6f), arrowMaterial);
+        var windText = go.CreateChild("Wind Text", Vector3.Zero).AddComponent<TextLabel3D>(t =>
+        {
+            t.FontSize = 1.6f;
+            t.Color = Color.FromHex("#3DE0FFFF");
+            t.OutlineColor = Color.FromHex("#1B2A4AFF");
+        });
+        go.AddComponent<OnboardingHints>(o =>
+        {
+            o.hand = hand;
+            o.swipeText = swipeText;
+            o.windArrow = arrow;
+            o.windText = windText;
         });
     }
 

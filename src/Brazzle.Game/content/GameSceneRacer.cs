@@ -24,6 +24,18 @@ public static class GameSceneRacer
 
     private static readonly string[] Names = ["User", "BotA", "BotB"];
 
+    /// <summary>The keyboard and gamepad aim arrow: a flat yellow arrow on the ground, pointing along +Z until turned.</summary>
+    public static GameObject BuildAimArrow(Scene scene)
+    {
+        var arrow = scene.CreateObject("Aim Arrow");
+        var yellow = new Material(Color.FromHex("#FFD23FFF")) { Unlit = true };
+        Solid(arrow, "Shaft", Mesh.Box, new Vector3(0f, 0f, 4f), new Vector3(0.6f, 0.1f, 8f), yellow);
+        var head = Solid(arrow, "Head", Mesh.Box, new Vector3(0f, 0f, 8.4f), new Vector3(1.6f, 0.1f, 1.6f), yellow);
+        head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        arrow.SetActive(false);
+        return arrow;
+    }
+
     /// <summary>Builds a racer of a type as a root object of the scene.</summary>
     public static PlayerController Build(Scene scene, PlayerType type, IGameSceneLooks looks, Prefab trail)
     {
@@ -66,6 +78,14 @@ public static class GameSceneRacer
             var marker = Solid(go, "You Marker", Mesh.Cone, new Vector3(0f, 8.8f, 0f), new Vector3(1f, -1f, 1f), Color.FromHex("#FFD23FFF"));
             marker.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.3f, 0.25f, 0f);
             flag.SetActive(false);
+            go.AddComponent<KeyboardAim>(k => k.arrow = BuildAimArrow(scene));
+        }
+        else
+        {
+            // Each bot's marker has a shape of its own too: a ball for one, a block for the other.
+            bool first = type == PlayerType.BotA;
+            Solid(go, "Bot Marker", first ? Mesh.Sphere : Mesh.Box, new Vector3(0f, 10.6f, 0f), new Vector3(0.7f, 0.7f, 0.7f),
+                Color.FromHex(first ? "#FF4F9AFF" : "#3DE0FFFF"));
         }
 
         var racer = go.AddComponent<PlayerController>(p =>

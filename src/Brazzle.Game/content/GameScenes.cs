@@ -15,6 +15,7 @@ public static class GameScenes
     /// <summary>Registers every scene.</summary>
     public static void Register(SceneManager scenes)
     {
+        FlagPictures.ShowInUi();
         scenes.Register(Loader, LoaderScene.Name, LoaderScene.Build);
         scenes.Register(Game, GameScene.Name, GameScene.Build);
         scenes.Register(Demo, DemoScene.Name, DemoScene.Build);

@@ -22,6 +22,7 @@ public static class DesktopSettings
     public const string FULLSCREEN_KEY = "DESKTOP_FULLSCREEN";
     public const string REDUCE_MOTION_KEY = "DESKTOP_REDUCE_MOTION";
     public const string SHOW_FRAME_TIME_KEY = "DESKTOP_SHOW_FRAME_TIME";
+    public const string SHOW_MISS_HINTS_KEY = "SHOW_MISS_HINTS";
     public const string REMINDERS_KEY = "DESKTOP_REMINDERS";
     public const string RENDER_SCALE_KEY = "DESKTOP_RENDER_SCALE";
 
@@ -62,6 +63,16 @@ public static class DesktopSettings
             float v = PlayerPrefs.GetFloat(RENDER_SCALE_KEY, 1f);
             return float.IsFinite(v) ? Math.Clamp(v, MIN_RENDER_SCALE, 1f) : 1f;
         }
+    }
+
+    /// <summary>True when the last throw's path and the reason of a miss are shown (on unless switched off).</summary>
+    public static bool ShowMissHints => PlayerPrefs.GetInt(SHOW_MISS_HINTS_KEY, 1) == 1;
+
+    /// <summary>Shows or hides the last throw's path and the miss label, and stores it.</summary>
+    public static void SetShowMissHints(bool on)
+    {
+        PlayerPrefs.SetInt(SHOW_MISS_HINTS_KEY, on ? 1 : 0);
+        Events.Changed?.Invoke();
     }
 
     /// <summary>The master volume, 0 to 1.</summary>

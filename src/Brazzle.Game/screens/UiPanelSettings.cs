@@ -1,3 +1,4 @@
+using Brazzle.Engine.Input;
 using System.Globalization;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Text;
@@ -28,6 +29,13 @@ public sealed class UiPanelSettings : MView<UiPanelType>
     public List<SettingsLanguageButton> languageButtons = new();
     public UiText? fullscreenLabel;
     public UiText? reduceMotionLabel;
+    public UiText? missHintsLabel;
+    public UiText? keysLabel;
+
+    private int _rebinding = -1;
+
+    /// <summary>The aim action waiting for its new key, or null when no key is being remapped.</summary>
+    public AimAction? Rebinding => _rebinding >= 0 ? KeyBindings.Actions[_rebinding] : null;
     public UiText? frameTimeLabel;
     public UiText? volumeLabel;
     public UiText? soundLabel;
@@ -109,6 +117,50 @@ public sealed class UiPanelSettings : MView<UiPanelType>
 
     public void OnButtonReduceMotion() => DesktopSettings.SetReduceMotion(!DesktopSettings.ReduceMotion);
 
+    /// <summary>Starts remapping the aim keys: the next key pressed becomes aim left, then aim right, then throw.</summary>
+    public void OnButtonKeys()
+    {
+        _rebinding = 0;
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (_rebinding < 0) return;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            _rebinding = -1;
+            Refresh();
+            return;
+        }
+        var keys = KeyBindings.Bindable;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (!Input.GetKeyDown(keys[i])) continue;
+            KeyBindings.Set(KeyBindings.Actions[_rebinding], keys[i]);
+            _rebinding = _rebinding + 1 < KeyBindings.Actions.Length ? _rebinding + 1 : -1;
+            Refresh();
+            return;
+        }
+    }
+
+    private static string ActionKey(AimAction action) => action switch
+    {
+        AimAction.AimLeft => "_AIM_LEFT",
+        AimAction.AimRight => "_AIM_RIGHT",
+        _ => "_THROW",
+    };
+
+    private string KeysCaption()
+    {
+        var t = Localization.Current;
+        if (Rebinding is { } action) return t.Translate("_PRESS_A_KEY") + "\n" + t.Translate(ActionKey(action));
+        return t.Translate("_KEY_BINDINGS") + "\n" + KeyBindings.Get(AimAction.AimLeft).ToString().ToUpperInvariant() + " "
+            + KeyBindings.Get(AimAction.AimRight).ToString().ToUpperInvariant() + " " + KeyBindings.Get(AimAction.Throw).ToString().ToUpperInvariant();
+    }
+
+    public void OnButtonMissHints() => DesktopSettings.SetShowMissHints(!DesktopSettings.ShowMissHints);
+
     public void OnButtonFrameTime() => DesktopSettings.SetShowFrameTime(!DesktopSettings.ShowFrameTime);
 
     public void OnButtonVolumeDown() => DesktopSettings.SetMasterVolume(Runtime, DesktopSettings.MasterVolume - volumeStep);
@@ -145,6 +197,8 @@ public sealed class UiPanelSettings : MView<UiPanelType>
         if (soundLabel is not null) soundLabel.Text = Caption("_SOUND", !Services.SoundManager.IsMuted());
         if (remindersLabel is not null) remindersLabel.Text = Caption("_REMINDERS", DesktopSettings.Reminders);
         if (renderScaleLabel is not null) renderScaleLabel.Text = Percent("_RENDER_SCALE", DesktopSettings.RenderScale);
+        if (missHintsLabel is not null) missHintsLabel.Text = Caption("_MISS_HINTS", DesktopSettings.ShowMissHints);
+        if (keysLabel is not null) keysLabel.Text = KeysCaption();
     }
 
     private static string Percent(string key, float share) =>

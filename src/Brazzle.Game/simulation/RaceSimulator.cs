@@ -19,8 +19,11 @@ namespace Brazzle.Game.Simulation;
 /// </summary>
 /// <remarks>
 /// The perfect-aim score rate comes from a separate batch played after the reported races: the same game
-/// goes on with the user's aim error at 0 until <see cref="SimulationOptions.PerfectAimThrows"/> user throws
-/// have a result. Those races count for that rate and the hash only.
+/// goes on with a zone user whose aim error is 0 until <see cref="SimulationOptions.PerfectAimThrows"/> user
+/// throws have a result. The screen-aim score rate comes from a last batch: in every normal world of the list,
+/// an error-free newcomer plays <see cref="SimulationOptions.ScreenAimRacesPerWorld"/> races on calm stages
+/// whose board stands still (each still board in turn, a new slot layout every few races), so every line of
+/// every world is thrown from. Those batches count for their rate and the hash only.
 /// </remarks>
 public sealed class RaceSimulator : IDisposable
 {
@@ -31,12 +34,14 @@ public sealed class RaceSimulator : IDisposable
     {
         Reported,
         PerfectAim,
+        ScreenAim,
         Done,
     }
 
     private const byte RACE_MARKER = 0xFF;
     // Reported races weigh about as much as this many user throws each, for the progress figure.
     private const int THROWS_PER_RACE_ESTIMATE = 10;
+    private const int SCREEN_AIM_WORLDS_ESTIMATE = 5;
 
     private readonly SimulationOptions _options;
     private readonly Action _onInitialized;
@@ -57,6 +62,14 @@ public sealed class RaceSimulator : IDisposable
     private bool _disposed;
     private int _world;
     private int _worldsCompletedAtLoad;
+    private int _screenAimWorldCursor = -1;
+    private int _screenAimRacesInWorld;
+    private readonly List<int> _screenAimWorlds = new();
+
+    /// <summary>The boards that stand still, played in turn by the screen-aim batch.</summary>
+    public static readonly string[] StillBoards = ["SMiddle", "SUpRight", "SDownLeft", "SDownRight"];
+    // Races on one slot layout in the screen-aim batch before the world is built afresh.
+    private const int SCREEN_AIM_RACES_PER_LAYOUT = 4;
 
     /// <summary>Sets up the game with in-memory player data and silent services, and loads the scene <paramref name="buildGameScene"/> builds.</summary>
     public RaceSimulator(SimulationOptions options, Action<Scene> buildGameScene)
@@ -71,6 +84,8 @@ public sealed class RaceSimulator : IDisposable
         Quorlix.UseBackend(new DesktopQuorlixBackend());
         Analytics.UseSink(null);
         CrossPlatformVibration.Initialize();
+        // Slow motion changes nothing in game time but would make the figures depend on it; it is left out.
+        Presentation.MatchPointSlowMotion.Allowed = false;
         // Every machine plays the races in one language, so the screens' layout is the same everywhere.
         Localization.Current = new Localization(LocalizationController.LoadGameTable(), new FixedLocaleSource("en-US"));
 
@@ -79,9 +94,11 @@ public sealed class RaceSimulator : IDisposable
             Seed = options.Seed,
             World = options.World,
             AimErrorDegrees = options.AimErrorDegrees,
+            User = UserModels.Name(options.User),
         };
         User = new ScriptedSwipeUser
         {
+            Model = options.User,
             AimErrorDegrees = options.AimErrorDegrees,
             ThinkSeconds = options.UserThinkSeconds,
             FrameTime = options.FrameTime,
@@ -96,9 +113,16 @@ public sealed class RaceSimulator : IDisposable
         GameManager.onGameFinished += _onFinished;
 
         Host.Runtime.Scenes.Register(GAME_SCENE_INDEX, "Game", buildGameScene);
-        _phase = options.Races > 0 ? Phase.Reported : options.PerfectAimThrows > 0 ? Phase.PerfectAim : Phase.Done;
-        if (_phase == Phase.PerfectAim) User.AimErrorDegrees = 0f;
-        LoadWorldFromItsStart();
+        if (options.Races > 0)
+        {
+            _phase = Phase.Reported;
+            LoadWorldFromItsStart();
+        }
+        else
+        {
+            EnterPerfectAim();
+            if (_phase == Phase.PerfectAim) LoadWorldFromItsStart();
+        }
     }
 
     /// <summary>The host the game runs on.</summary>
@@ -113,8 +137,17 @@ public sealed class RaceSimulator : IDisposable
     /// <summary>True once every race has been played.</summary>
     public bool IsDone => _phase == Phase.Done;
 
-    /// <summary>True while the reported races are played, false in the perfect-aim batch.</summary>
+    /// <summary>True while the reported races are played, false in the perfect-aim and screen-aim batches.</summary>
     public bool InReportedRaces => _phase == Phase.Reported;
+
+    /// <summary>The batch being played, for the progress line.</summary>
+    public string PhaseName => _phase switch
+    {
+        Phase.Reported => "races",
+        Phase.PerfectAim => "perfect-aim throws",
+        Phase.ScreenAim => "screen-aim races",
+        _ => "done",
+    };
 
     /// <summary>True from the user's first throw of the current race to its winner.</summary>
     public bool RaceRunning => _raceStarted && !_raceFinished;
@@ -128,10 +161,13 @@ public sealed class RaceSimulator : IDisposable
         get
         {
             double reported = (double)_options.Races * THROWS_PER_RACE_ESTIMATE;
-            double total = reported + _options.PerfectAimThrows;
+            double screen = (double)_options.ScreenAimRacesPerWorld * SCREEN_AIM_WORLDS_ESTIMATE * THROWS_PER_RACE_ESTIMATE;
+            double total = reported + _options.PerfectAimThrows + screen;
             if (_phase == Phase.Done || total <= 0) return 1;
-            double done = Math.Min(Results.Races, _options.Races) * (double)THROWS_PER_RACE_ESTIMATE
-                + (_phase == Phase.PerfectAim ? Math.Min(Results.PerfectAimThrows, _options.PerfectAimThrows) : 0);
+            double done = Math.Min(Results.Races, _options.Races) * (double)THROWS_PER_RACE_ESTIMATE;
+            if (_phase >= Phase.PerfectAim) done += Math.Min(Results.PerfectAimThrows, _options.PerfectAimThrows);
+            if (_phase == Phase.PerfectAim) done -= _options.PerfectAimThrows - Math.Min(Results.PerfectAimThrows, _options.PerfectAimThrows);
+            if (_phase == Phase.ScreenAim) done = reported + _options.PerfectAimThrows + Math.Min(Results.ScreenAimRaces * (double)THROWS_PER_RACE_ESTIMATE, screen);
             return Math.Clamp(done / total, 0, 1);
         }
     }
@@ -182,6 +218,19 @@ public sealed class RaceSimulator : IDisposable
         _raceFinished = false;
         _raceSetUpAt = now;
         _lastResultAt = now;
+        if (_phase == Phase.ScreenAim) MakeStageCalmAndStill();
+    }
+
+    /// <summary>Takes the wind, the obstacle and the board's travel out of the stage just set up.</summary>
+    private void MakeStageCalmAndStill()
+    {
+        if (LevelManager.Instance is not { CurrentLevel: { } level } lm) return;
+        string board = StillBoards[(Results.ScreenAimRaces + _screenAimWorldCursor) % StillBoards.Length];
+        level.wind = 0f;
+        level.obstacleTemplate = null;
+        level.obstacleAnimation = "";
+        level.stageAnimation = board;
+        lm.levelBoard?.InitializeLevel("", board, null);
     }
 
     private void OnGameStarted()
@@ -196,8 +245,11 @@ public sealed class RaceSimulator : IDisposable
         if (_phase == Phase.Done) return;
         _lastResultAt = Host.Runtime.Time.Time;
         bool scored = result == ThrowResult.Scored;
+        // A score has already walked the racer's count on to the next line.
+        int line = Math.Max(0, player.CurrentSlotIndex - (scored ? 1 : 0));
         if (_phase == Phase.Reported)
         {
+            Results.CountLine(player.IsUser, line, scored);
             if (player.IsUser)
             {
                 Results.UserThrows++;
@@ -209,10 +261,17 @@ public sealed class RaceSimulator : IDisposable
                 if (scored) Results.BotScores++;
             }
         }
-        else if (player.IsUser)
+        else if (player.IsUser && _phase == Phase.PerfectAim)
         {
             Results.PerfectAimThrows++;
             if (scored) Results.PerfectAimScores++;
+        }
+        else if (player.IsUser)
+        {
+            Results.ScreenAimThrows++;
+            if (scored) Results.ScreenAimScores++;
+            Results.ScreenAimByWorld.TryGetValue(_world, out var w);
+            Results.ScreenAimByWorld[_world] = (w.Throws + 1, w.Scores + (scored ? 1 : 0));
         }
         Results.Hash.Add((byte)player.Type);
         Results.Hash.Add((byte)result);
@@ -236,6 +295,7 @@ public sealed class RaceSimulator : IDisposable
             else
             {
                 Results.TotalRaceSeconds += seconds;
+                Results.RaceSeconds.Add(seconds);
                 if (_winner == PlayerType.User) Results.UserWins++;
             }
         }
@@ -248,26 +308,81 @@ public sealed class RaceSimulator : IDisposable
         _raceFinished = false;
         _raceStarted = false;
 
-        if (_phase == Phase.Reported && Results.Races >= _options.Races)
+        if (_phase == Phase.ScreenAim) Results.ScreenAimRaces++;
+        if (_phase == Phase.Reported && Results.Races >= _options.Races) EnterPerfectAim();
+        else if (_phase == Phase.PerfectAim && Results.PerfectAimThrows >= _options.PerfectAimThrows) EnterScreenAim();
+        else if (_phase == Phase.PerfectAim)
         {
-            _phase = _options.PerfectAimThrows > 0 ? Phase.PerfectAim : Phase.Done;
-            User.AimErrorDegrees = 0f;
-        }
-        if (_phase == Phase.PerfectAim && Results.PerfectAimThrows >= _options.PerfectAimThrows) _phase = Phase.Done;
-        // Perfect throws are counted until enough have landed; a game whose races keep getting stuck never
-        // gives them, so a few stuck races in a row end the batch instead of running forever.
-        if (_phase == Phase.PerfectAim)
-        {
+            // Perfect throws are counted until enough have landed; a game whose races keep getting stuck never
+            // gives them, so a few stuck races in a row end the batch instead of running forever.
             _stuckPerfectRaces = stuck ? _stuckPerfectRaces + 1 : 0;
             if (_stuckPerfectRaces >= MAX_STUCK_PERFECT_RACES)
             {
                 GameLog.Warning("Perfect-aim batch ended after {Races} stuck races in a row with {Throws} of {Wanted} throws",
                     _stuckPerfectRaces, Results.PerfectAimThrows, _options.PerfectAimThrows);
-                _phase = Phase.Done;
+                EnterScreenAim();
             }
         }
+        else if (_phase == Phase.ScreenAim)
+        {
+            _screenAimRacesInWorld++;
+            _stuckPerfectRaces = stuck ? _stuckPerfectRaces + 1 : 0;
+            if (_stuckPerfectRaces >= MAX_STUCK_PERFECT_RACES)
+            {
+                GameLog.Warning("Screen-aim batch ended after {Races} stuck races in a row", _stuckPerfectRaces);
+                _phase = Phase.Done;
+                return;
+            }
+            if (_screenAimRacesInWorld >= _options.ScreenAimRacesPerWorld) NextScreenAimWorld();
+            else if (_screenAimRacesInWorld % SCREEN_AIM_RACES_PER_LAYOUT == 0) LoadWorldFromItsStart();
+            else StartNextRace();
+            return;
+        }
         if (_phase == Phase.Done) return;
+        if (_phase == Phase.ScreenAim) return;
         StartNextRace();
+    }
+
+    private void EnterPerfectAim()
+    {
+        _phase = Phase.PerfectAim;
+        User.Model = UserModel.Zone;
+        User.AimErrorDegrees = 0f;
+        if (_options.PerfectAimThrows <= 0) EnterScreenAim();
+    }
+
+    private void EnterScreenAim()
+    {
+        _phase = Phase.ScreenAim;
+        _stuckPerfectRaces = 0;
+        User.Model = UserModel.Newcomer;
+        User.AimErrorDegrees = 0f;
+        _screenAimWorlds.Clear();
+        if (_options.ScreenAimRacesPerWorld > 0)
+        {
+            var worlds = AbTestController.GetCurrentAbGroupData().availableWorldTemplates;
+            for (int i = 0; i < worlds.Count; i++)
+            {
+                // The same world may come twice in the list; once is enough.
+                bool seen = false;
+                for (int j = 0; j < i; j++) seen |= ReferenceEquals(worlds[j], worlds[i]) || worlds[j].Name == worlds[i].Name;
+                if (!seen) _screenAimWorlds.Add(i);
+            }
+        }
+        _screenAimWorldCursor = -1;
+        NextScreenAimWorld();
+    }
+
+    private void NextScreenAimWorld()
+    {
+        while (++_screenAimWorldCursor < _screenAimWorlds.Count)
+        {
+            _world = _screenAimWorlds[_screenAimWorldCursor];
+            _screenAimRacesInWorld = 0;
+            LoadWorldFromItsStart();
+            if (LevelManager.Instance is { IsInBonusLevel: false } lm && lm.CurrentWorldIndex == _world) return;
+        }
+        _phase = Phase.Done;
     }
 
     private void StartNextRace()
@@ -304,6 +419,7 @@ public sealed class RaceSimulator : IDisposable
             _world = lm.CurrentWorldIndex;
         }
         _worldsCompletedAtLoad = LevelManager.Instance?.NumberOfUnlockedWorlds ?? 0;
+        if (_phase == Phase.Reported && LevelManager.Instance?.CurrentWorld is { } shown) Results.WorldName = shown.GameObject.Name;
     }
 
     /// <summary>Stops listening to the game and tears the scene down.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Input;
+using Brazzle.Engine.Rendering;
 using Brazzle.Game.Match;
 using Brazzle.Game.Throwing;
 
@@ -8,8 +9,10 @@ namespace Brazzle.Game.Simulation;
 
 /// <summary>
 /// A player for the headless game: whenever the user's racer holds a ball and may throw, it waits a moment,
-/// works out the swipe whose aim ray meets the scoring zone of the ghost board, turns it by a random angle
-/// of at most <see cref="AimErrorDegrees"/>, and plays it into the scripted input like a finger would.
+/// picks a swipe as its <see cref="Model"/> sees the game, turns it by a random angle error, and plays it into
+/// the scripted input like a finger would. The zone model works out the swipe whose aim ray meets the ghost
+/// board's scoring zone; the screen models start on their racer as the camera draws it and swipe toward the
+/// hoop on the screen, the decent one leading a moving hoop and allowing for the wind shown on the HUD.
 /// </summary>
 /// <remarks>
 /// The launcher poses the ghost board for the ball's arrival in the frame the swipe throws and casts its ray
@@ -23,13 +26,31 @@ public sealed class ScriptedSwipeUser
     /// <summary>Frames from the moment the user decides to the frame whose end casts the aim ray, counting the ghost's own play.</summary>
     public const int LOOK_AHEAD_FRAMES = 3;
 
+    /// <summary>Height above a racer's feet where a player puts the finger down on it: the middle of its body.</summary>
+    public const float RACER_BODY_HEIGHT = 3f;
+
+    // The decent player judges the hoop's motion over about a fifth of a second.
+    private const float WATCH_SECONDS = 0.2f;
+    private const int WATCH_FRAMES = 64;
+
     private readonly List<LevelTarget> _zones = new();
+    private readonly Vector2[] _seenAt = new Vector2[WATCH_FRAMES];
+    private readonly double[] _seenTime = new double[WATCH_FRAMES];
+    private int _seenCount;
+    private int _seenNext;
+    private bool _warnedBlind;
     private LevelBoard? _zonesOf;
     private LevelTarget? _scoringZone;
     private Ball? _armedBall;
     private double _throwAt;
 
-    /// <summary>Largest angle, in degrees, by which a swipe misses; each swipe's error is uniform over ± this.</summary>
+    /// <summary>How the player picks its swipe.</summary>
+    public UserModel Model { get; set; } = UserModel.Zone;
+
+    /// <summary>
+    /// The swipe's angle error, degrees: for the zone model the largest, drawn uniformly over ± this; for the
+    /// screen models the standard deviation of a normal error.
+    /// </summary>
     public float AimErrorDegrees { get; set; }
 
     /// <summary>Range of the pause between holding a ball and swiping, game seconds.</summary>
@@ -63,6 +84,8 @@ public sealed class ScriptedSwipeUser
         _zonesOf = null;
         _scoringZone = null;
         _zones.Clear();
+        _seenCount = 0;
+        _seenNext = 0;
     }
 
     /// <summary>Called between frames: plays a swipe into <paramref name="input"/> when the user's racer may throw. Returns true when it did.</summary>
@@ -71,6 +94,7 @@ public sealed class ScriptedSwipeUser
         var gm = GameManager.Instance;
         var lm = LevelManager.Instance;
         if (gm is null || lm is null || gm.players.Length == 0) return false;
+        if (Model == UserModel.Decent) WatchHoop(runtime, lm.levelBoard as LevelBoard);
         var racer = gm.players[0];
         if (racer.Launcher is not PlayerLauncher launcher) return false;
         var ball = launcher.CurrentBall;
@@ -92,37 +116,124 @@ public sealed class ScriptedSwipeUser
         var origin = (launcher.spawnPoint ?? launcher.Transform).Position;
         float flight = lm.GetBallTavelTime(racer.CurrentSlotIndex);
         var board = lm.levelBoard as LevelBoard;
-        var aim = PredictScoringPoint(board, lm.CurrentLevel?.stageAnimation, flight + LOOK_AHEAD_FRAMES * dt, origin);
-        var toAim = new Vector2(aim.X - origin.X, aim.Z - origin.Z);
-        if (toAim.LengthSquared() < 1e-8f) toAim = new Vector2(0f, 1f);
-        toAim = Vector2.Normalize(toAim);
-        LastAimDirection = toAim;
-
-        // The launcher halves a swipe's sideways part, so the screen swipe leans twice as far as the aim.
-        var swipe = new Vector2(toAim.X * 2f, toAim.Y);
-        swipe = Vector2.Normalize(swipe);
-        float error = AimErrorDegrees > 0f ? runtime.Random.Range(-AimErrorDegrees, AimErrorDegrees) : 0f;
-        LastErrorDegrees = error;
-        if (error != 0f)
-        {
-            // A positive error turns the swipe clockwise on the screen, that is to the right.
-            float a = -error * (MathF.PI / 180f);
-            float c = MathF.Cos(a), s = MathF.Sin(a);
-            swipe = new Vector2(swipe.X * c - swipe.Y * s, swipe.X * s + swipe.Y * c);
-        }
-
-        float dpi = runtime.Input.Dpi;
         var screen = input.Current;
-        var from = new Vector2(screen.ScreenWidth * SwipeStart.X, screen.ScreenHeight * SwipeStart.Y);
-        float lengthPixels = SwipeLengthInches * dpi;
-        // Screen pixels grow downwards: a swipe up the screen has a negative pixel y.
-        var to = from + new Vector2(swipe.X, -swipe.Y) * lengthPixels;
+        float lengthPixels = SwipeLengthInches * runtime.Input.Dpi;
+        Vector2 from, to;
+        var seen = Model == UserModel.Zone ? null : RenderWorld.Of(runtime).MainCamera;
+        if (Model != UserModel.Zone && (seen is null || board?.visualTarget is null) && !_warnedBlind)
+        {
+            _warnedBlind = true;
+            Brazzle.Engine.Logging.GameLog.Warning("The {Model} user sees no camera or hoop; it aims at the scoring zone instead", UserModels.Name(Model));
+        }
+        if (seen is { } camera && board?.visualTarget is { } hoop)
+        {
+            float wind = Model == UserModel.Decent ? WindAsShown(lm.CurrentLevel?.wind ?? 0f) : 0f;
+            float mass = ball.Body?.Mass ?? 1f;
+            var lead = Model == UserModel.Decent ? SeenHoopVelocity() * flight : Vector2.Zero;
+            var (start, direction) = ScreenSwipe(camera, screen.ScreenWidth, screen.ScreenHeight, racer.Transform.Position, hoop.Position,
+                lead, WindDrift(wind, flight, runtime.Time.FixedDeltaTime, mass));
+            float error = AimErrorDegrees > 0f ? Normal(runtime.Random) * AimErrorDegrees : 0f;
+            LastErrorDegrees = error;
+            direction = Turn(direction, error);
+            LastAimDirection = new Vector2(direction.X, -direction.Y);
+            from = start;
+            to = from + direction * lengthPixels;
+        }
+        else
+        {
+            var aim = PredictScoringPoint(board, lm.CurrentLevel?.stageAnimation, flight + LOOK_AHEAD_FRAMES * dt, origin);
+            var toAim = new Vector2(aim.X - origin.X, aim.Z - origin.Z);
+            if (toAim.LengthSquared() < 1e-8f) toAim = new Vector2(0f, 1f);
+            toAim = Vector2.Normalize(toAim);
+            LastAimDirection = toAim;
+
+            // The launcher halves a swipe's sideways part, so the screen swipe leans twice as far as the aim.
+            var swipe = Vector2.Normalize(new Vector2(toAim.X * 2f, toAim.Y));
+            float error = AimErrorDegrees > 0f ? runtime.Random.Range(-AimErrorDegrees, AimErrorDegrees) : 0f;
+            LastErrorDegrees = error;
+            // Screen pixels grow downwards: a swipe up the screen has a negative pixel y.
+            var pixels = Turn(new Vector2(swipe.X, -swipe.Y), error);
+            from = new Vector2(screen.ScreenWidth * SwipeStart.X, screen.ScreenHeight * SwipeStart.Y);
+            to = from + pixels * lengthPixels;
+        }
         input.EnqueueSwipe(from, to, 1);
         LastSwipe = (from, to);
         Swipes++;
         return true;
     }
 
+    /// <summary>
+    /// The swipe a player makes who sees the game through <paramref name="camera"/>: it starts on the racer's
+    /// body as drawn and points at the hoop as drawn, moved on by <paramref name="leadPixels"/> and, for a
+    /// known wind, by the hoop's point less the ball's sideways drift. Returns the start in pixels and a unit
+    /// direction in pixels (y grows downwards).
+    /// </summary>
+    public static (Vector2 From, Vector2 Direction) ScreenSwipe(Camera camera, int screenWidth, int screenHeight, Vector3 racerFeet,
+        Vector3 hoop, Vector2 leadPixels, float windDrift)
+    {
+        var racer = camera.WorldToScreenPoint(racerFeet + new Vector3(0f, RACER_BODY_HEIGHT, 0f), screenWidth, screenHeight);
+        var aim = camera.WorldToScreenPoint(hoop - new Vector3(windDrift, 0f, 0f), screenWidth, screenHeight);
+        var from = new Vector2(racer.X, racer.Y);
+        var d = new Vector2(aim.X, aim.Y) + leadPixels - from;
+        // A hoop drawn at the racer's own point (or below it) is still thrown at up the screen.
+        if (d.Y > -1f) d = new Vector2(d.X, -1f);
+        return (from, Vector2.Normalize(d));
+    }
+
+    /// <summary>The sideways distance a wind carries a ball in <paramref name="flight"/> seconds.</summary>
+    public static float WindDrift(float wind, float flight, float fixedStep, float mass) => WindFx.DriftOver(wind, flight, fixedStep, mass).X;
+
+    /// <summary>The wind as the HUD shows it: its MPH figure to one decimal, and its side.</summary>
+    public static float WindAsShown(float wind)
+    {
+        float mph = MathF.Round(MathF.Abs(wind) / Brazzle.Game.Screens.WindHud.UNITS_PER_MPH, 1);
+        return MathF.Sign(wind) * mph * Brazzle.Game.Screens.WindHud.UNITS_PER_MPH;
+    }
+
+    /// <summary>Turns a pixel direction by <paramref name="degrees"/>; positive turns it clockwise on the screen, to the right of up.</summary>
+    public static Vector2 Turn(Vector2 pixels, float degrees)
+    {
+        if (degrees == 0f) return pixels;
+        // With pixel y growing downwards, a positive angle in these axes already turns clockwise as seen.
+        float a = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector2(pixels.X * c - pixels.Y * s, pixels.X * s + pixels.Y * c);
+    }
+
+    /// <summary>A standard normal draw from the game's generator.</summary>
+    public static float Normal(GameRandom random)
+    {
+        float u1 = MathF.Max(random.Value, 1e-7f);
+        float u2 = random.Value;
+        return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(MathF.Tau * u2);
+    }
+
+    private void WatchHoop(GameRuntime runtime, LevelBoard? board)
+    {
+        if (board?.visualTarget is not { } hoop || RenderWorld.Of(runtime).MainCamera is not { } camera) return;
+        var p = camera.WorldToScreenPoint(hoop.Position);
+        _seenAt[_seenNext] = new Vector2(p.X, p.Y);
+        _seenTime[_seenNext] = runtime.Time.Time;
+        _seenNext = (_seenNext + 1) % WATCH_FRAMES;
+        if (_seenCount < WATCH_FRAMES) _seenCount++;
+    }
+
+    /// <summary>The hoop's motion on the screen over the last moment the player watched it, pixels per second.</summary>
+    private Vector2 SeenHoopVelocity()
+    {
+        if (_seenCount < 2) return Vector2.Zero;
+        int last = (_seenNext - 1 + WATCH_FRAMES) % WATCH_FRAMES;
+        double now = _seenTime[last];
+        int first = last;
+        for (int k = 1; k < _seenCount; k++)
+        {
+            int i = (last - k + WATCH_FRAMES) % WATCH_FRAMES;
+            first = i;
+            if (now - _seenTime[i] >= WATCH_SECONDS) break;
+        }
+        double span = now - _seenTime[first];
+        return span > 0 ? (_seenAt[last] - _seenAt[first]) / (float)span : Vector2.Zero;
+    }
     /// <summary>
     /// Where the scoring zone of the ghost board will stand when the aim ray is cast: the ghost is posed
     /// <paramref name="secondsAhead"/> past the visible board, read, and put back as it was.

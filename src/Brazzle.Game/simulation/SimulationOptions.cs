@@ -17,8 +17,26 @@ public sealed class SimulationOptions
     /// <summary>When set, every race is played on this stage of the world; otherwise the stages follow the user's wins from the first.</summary>
     public int? Stage { get; set; }
 
-    /// <summary>Largest angle, in degrees, by which the scripted user's swipe misses the scoring zone's direction.</summary>
-    public float AimErrorDegrees { get; set; } = 2f;
+    /// <summary>How the scripted user picks its swipes.</summary>
+    public UserModel User { get; set; } = UserModel.Newcomer;
+
+    private float? _aimError;
+
+    /// <summary>
+    /// The scripted user's swipe error in degrees (the zone user's largest, the screen users' standard
+    /// deviation); unless set, the model's own.
+    /// </summary>
+    public float AimErrorDegrees
+    {
+        get => _aimError ?? UserModels.DefaultAimError(User);
+        set => _aimError = value;
+    }
+
+    /// <summary>
+    /// Races per normal world, after the others, in which an error-free newcomer plays calm stages whose
+    /// board stands still, for the screen-aim score rate; 0 skips them.
+    /// </summary>
+    public int ScreenAimRacesPerWorld { get; set; } = 8;
 
     /// <summary>
     /// User throws with no aim error played after the reported races, from which the perfect-aim score rate

@@ -16,6 +16,12 @@ public sealed class SimulationResults
     /// <summary>The user's largest aim error in the reported races, degrees.</summary>
     public float AimErrorDegrees { get; internal set; }
 
+    /// <summary>Name of the world the reported races were played in.</summary>
+    public string WorldName { get; internal set; } = "";
+
+    /// <summary>Name of the user model that played the reported races.</summary>
+    public string User { get; internal set; } = "newcomer";
+
     /// <summary>Races finished or ended as stuck, perfect-aim races not included.</summary>
     public int Races { get; internal set; }
 
@@ -46,6 +52,33 @@ public sealed class SimulationResults
     /// <summary>Scores among <see cref="PerfectAimThrows"/>.</summary>
     public int PerfectAimScores { get; internal set; }
 
+    /// <summary>Throws of the error-free newcomer on calm, still stages of every normal world.</summary>
+    public int ScreenAimThrows { get; internal set; }
+
+    /// <summary>Scores among <see cref="ScreenAimThrows"/>.</summary>
+    public int ScreenAimScores { get; internal set; }
+
+    /// <summary>Screen-aim throws and scores per world index.</summary>
+    public SortedDictionary<int, (int Throws, int Scores)> ScreenAimByWorld { get; } = new();
+
+    /// <summary>Races of the screen-aim batch.</summary>
+    public int ScreenAimRaces { get; internal set; }
+
+    /// <summary>Game seconds from first throw to winner of each finished reported race, in order.</summary>
+    public List<double> RaceSeconds { get; } = new();
+
+    /// <summary>Bot throw results in the reported races by the line thrown from (index 0 the first line).</summary>
+    public List<int> BotThrowsByLine { get; } = new();
+
+    /// <summary>Bot scores in the reported races by line.</summary>
+    public List<int> BotScoresByLine { get; } = new();
+
+    /// <summary>User throw results in the reported races by line.</summary>
+    public List<int> UserThrowsByLine { get; } = new();
+
+    /// <summary>User scores in the reported races by line.</summary>
+    public List<int> UserScoresByLine { get; } = new();
+
     /// <summary>Game seconds simulated in all, perfect-aim races included.</summary>
     public double SimulatedSeconds { get; internal set; }
 
@@ -66,6 +99,22 @@ public sealed class SimulationResults
 
     /// <summary>Share of perfectly aimed user throws that scored.</summary>
     public double PerfectAimScoreRate => PerfectAimThrows > 0 ? (double)PerfectAimScores / PerfectAimThrows : 0;
+
+    /// <summary>Share of the error-free newcomer's throws on calm, still stages that scored.</summary>
+    public double ScreenAimScoreRate => ScreenAimThrows > 0 ? (double)ScreenAimScores / ScreenAimThrows : 0;
+
+    internal void CountLine(bool user, int line, bool scored)
+    {
+        var throws = user ? UserThrowsByLine : BotThrowsByLine;
+        var scores = user ? UserScoresByLine : BotScoresByLine;
+        while (throws.Count <= line)
+        {
+            throws.Add(0);
+            scores.Add(0);
+        }
+        throws[line]++;
+        if (scored) scores[line]++;
+    }
 
     /// <summary>The hash of every throw result and race outcome, in order, as 16 hex digits.</summary>
     public string HashHex => Hash.ToHex();
@@ -89,6 +138,24 @@ public sealed class SimulationResults
         json.WriteNumber("stuckRaces", StuckRaces);
         json.WriteNumber("perfectAimThrows", PerfectAimThrows);
         json.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 3));
+        json.WriteString("user", User);
+        json.WriteNumber("userScoreRate", Math.Round(UserScoreRate, 4));
+        json.WriteNumber("botScoreRate", Math.Round(BotScoreRate, 4));
+        json.WriteNumber("userWinRate", Math.Round(UserWinRate, 4));
+        json.WriteNumber("screenAimScoreRate", Math.Round(ScreenAimScoreRate, 4));
+        json.WriteNumber("screenAimThrows", ScreenAimThrows);
+        json.WriteStartObject("screenAimScoreRateByWorld");
+        foreach (var (world, (throws, scores)) in ScreenAimByWorld)
+            json.WriteNumber(world.ToString(System.Globalization.CultureInfo.InvariantCulture), throws > 0 ? Math.Round((double)scores / throws, 4) : 0);
+        json.WriteEndObject();
+        json.WriteNumber("shortestRaceSeconds", RaceSeconds.Count > 0 ? Math.Round(RaceSeconds.Min(), 3) : 0);
+        json.WriteNumber("longestRaceSeconds", RaceSeconds.Count > 0 ? Math.Round(RaceSeconds.Max(), 3) : 0);
+        json.WriteStartArray("botScoreRateByLine");
+        for (int i = 0; i < BotThrowsByLine.Count; i++) json.WriteNumberValue(BotThrowsByLine[i] > 0 ? Math.Round((double)BotScoresByLine[i] / BotThrowsByLine[i], 4) : 0);
+        json.WriteEndArray();
+        json.WriteStartArray("userScoreRateByLine");
+        for (int i = 0; i < UserThrowsByLine.Count; i++) json.WriteNumberValue(UserThrowsByLine[i] > 0 ? Math.Round((double)UserScoresByLine[i] / UserThrowsByLine[i], 4) : 0);
+        json.WriteEndArray();
         extra?.Invoke(json);
         json.WriteEndObject();
     }

@@ -41,6 +41,12 @@ public sealed class Ball : Component, IThrownBall
     private const float RIM_SOUND_GAP = 0.08f;
 
     private const float LAUNCH_DELAY = 0.3f;
+
+    /// <summary>A ball in the air slower than this, units per second, is at rest.</summary>
+    public const float REST_SPEED = 1.5f;
+
+    /// <summary>Seconds a ball may lie at rest (on the rim, the board, an obstacle) before it counts as a miss and is removed.</summary>
+    public const float REST_SECONDS_TO_MISS = 2f;
     private const float SPIN_PER_FRAME_SECOND = 2500f;
 
     private static readonly WaitForSeconds LaunchWait = new(LAUNCH_DELAY);
@@ -72,10 +78,19 @@ public sealed class Ball : Component, IThrownBall
     private float _flightTime;
     private Coroutine? _launchRoutine;
     private Coroutine? _destroyRoutine;
+    private float _restSeconds;
+    private double _inAirSince;
+    private Vector3 _aimPoint;
+    private bool _crossed;
+    private Vector2 _crossingOffset;
+    private Vector2 _hoopMoved;
     private double _lastRimSound = double.NegativeInfinity;
 
     /// <summary>Where the ball is in its life.</summary>
     public BallState State { get; private set; } = BallState.InHand;
+
+    /// <summary>Game seconds until the ball reaches its aim point, while it is in the air; otherwise −1.</summary>
+    public float SecondsToArrival => State == BallState.InAir ? _flightTime - (float)(Time.Time - _inAirSince) : -1f;
 
     /// <summary>The ball has already been deflected by a breakable obstacle piece.</summary>
     public bool CollidedWithDestructibleObstacle => _collidedWithDestructibleObstacle;
@@ -166,6 +181,9 @@ public sealed class Ball : Component, IThrownBall
             // A visible backspin; its size follows the frame time the way the throw always felt.
             _rigidbody.AngularVelocity += new Vector3(-1f, 0f, 0f) * (Time.DeltaTime * SPIN_PER_FRAME_SECOND);
         }
+        _inAirSince = Time.Time;
+        _aimPoint = Transform.Position + _launchVelocity * _flightTime + new Vector3(0f, 0.5f * Runtime.Physics.Gravity.Y * _flightTime * _flightTime, 0f);
+        _crossed = false;
         ChangeState(BallState.InAir);
         SoundManager.Instance?.PlaySingle(SfxSingleType.ThrowWhoosh);
     }
@@ -197,6 +215,13 @@ public sealed class Ball : Component, IThrownBall
     protected override void Update()
     {
         if (State != BallState.InAir || _rigidbody is null) return;
+        if (CameToRest(Time.DeltaTime))
+        {
+            // Nothing will move it again, and no turn may wait on it.
+            DoDestroyDelayed(0f);
+            return;
+        }
+        if (_fallingDown && !_crossed && _basketTarget is not null && Transform.Position.Y <= _basketTarget.Position.Y) NoteCrossing();
         if (_fallingDown)
         {
             if (_basketTarget is not null && Transform.Position.Y < _basketTarget.Position.Y - 0.5f) ChangeState(BallState.Missed);
@@ -210,6 +235,39 @@ public sealed class Ball : Component, IThrownBall
             float dt = Time.DeltaTime;
             _rigidbody.AddForce(WindFx.WindForce(_currentWind, dt));
         }
+    }
+
+    // Where the ball came down through the ring's height, and where the hoop then stood against the aim.
+    private void NoteCrossing()
+    {
+        _crossed = true;
+        var hoop = _basketTarget!.Position;
+        var p = Transform.Position;
+        _crossingOffset = new Vector2(p.X - hoop.X, p.Z - hoop.Z);
+        _hoopMoved = new Vector2(hoop.X - _aimPoint.X, hoop.Z - _aimPoint.Z);
+    }
+
+    /// <summary>What is known of this ball's throw for reading a miss; <paramref name="aimedOffsetX"/> is where its thrower aimed, sideways from the hoop's predicted point.</summary>
+    public MissFacts DescribeMiss(float aimedOffsetX)
+    {
+        if (!_crossed && _basketTarget is not null)
+        {
+            var hoop = _basketTarget.Position;
+            var p = Transform.Position;
+            _crossingOffset = new Vector2(p.X - hoop.X, p.Z - hoop.Z);
+            _hoopMoved = new Vector2(hoop.X - _aimPoint.X, hoop.Z - _aimPoint.Z);
+        }
+        float mass = _rigidbody?.Mass ?? 1f;
+        var drift = WindFx.DriftOver(_currentWind, _flightTime, Time.FixedDeltaTime, mass);
+        return new MissFacts(aimedOffsetX, _hitRing, drift, _hoopMoved, _crossingOffset);
+    }
+
+    /// <summary>Counts the time the ball has lain still; true once it has done so for longer than <see cref="REST_SECONDS_TO_MISS"/>.</summary>
+    private bool CameToRest(float dt)
+    {
+        bool still = _rigidbody is null || _rigidbody.IsSleeping || _rigidbody.Velocity.LengthSquared() < REST_SPEED * REST_SPEED;
+        _restSeconds = still ? _restSeconds + dt : 0f;
+        return _restSeconds > REST_SECONDS_TO_MISS;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -57,6 +57,9 @@ public sealed class PlayerLauncher : BaseLauncher
     /// <summary>Armed: a ball is in the hand and no swipe has been taken for it yet.</summary>
     public bool IsArmed => _isActive;
 
+    /// <summary>Where the last throw was aimed, sideways from the hoop's predicted point.</summary>
+    public float LastAimOffsetX { get; private set; }
+
     /// <summary>A swipe is being tracked.</summary>
     public bool IsSwiping => _isSwiping;
 
@@ -155,6 +158,7 @@ public sealed class PlayerLauncher : BaseLauncher
         if (lm is not null) yield return lm.RecalculatePerfectAimTarget(slot);
         var origin = (spawnPoint ?? Transform).Position;
         var target = AimTarget(origin, swipe);
+        if (lm?.levelBoard is LevelBoard board) LastAimOffsetX = target.X - board.TargetPosition.X;
         float t = lm?.GetBallTavelTime(slot) ?? 1.5f;
         var velocity = PhysicsHelper.GetProjectileVelocity(target, origin, t, GravityY);
         if (GameManager.Instance is { DidPlayerThrowFirstBall: false } gm) gm.OnPlayerStartedGame();

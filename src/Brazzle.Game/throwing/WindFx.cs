@@ -13,6 +13,18 @@ public sealed class WindFx : Component
     /// <summary>The wind force for one frame: sideways by the wind's sign, always forward (+Z) by its size.</summary>
     public static Vector3 WindForce(float wind, float dt) => new(wind * dt, 0f, MathF.Abs(wind) * dt);
 
+    /// <summary>
+    /// How far a wind carries a ball over <paramref name="flight"/> seconds, sideways (x) and away from the
+    /// thrower (y): the push is a force each frame, which works out at wind × fixed step / mass.
+    /// </summary>
+    public static Vector2 DriftOver(float wind, float flight, float fixedStep, float mass)
+    {
+        if (wind == 0f || !(mass > 0f)) return Vector2.Zero;
+        float a = wind * fixedStep / mass;
+        float d = 0.5f * a * flight * flight;
+        return new Vector2(d, MathF.Abs(d));
+    }
+
     /// <summary>The streaks' start speed along their own axis for a wind.</summary>
     public static float StartSpeedFor(float wind) => -5f * MathF.Sign(wind);
 

@@ -12,6 +12,17 @@ public class PointerScriptTests
     }
 
     [Theory]
+    [InlineData("40 aim", 40 + 4 + 2)]
+    [InlineData("50 slowshot slow.png", 50)]
+    public void Aim_and_slow_motion_shot_lines_are_read(string line, int lastFrame)
+    {
+        var script = PointerScript.Parse(["1 shot x.png", line]);
+        Assert.Equal(lastFrame, script.LastFrame);
+    }
+
+    [Theory]
+    [InlineData("10 aim at")]
+    [InlineData("10 slowshot")]
     [InlineData("10 swipe 540 650 540 1250")]
     [InlineData("10 swipe 540 650 540 1250 0")]
     [InlineData("10 swipe a b c d 6")]

@@ -58,14 +58,44 @@ public class SimulateCommandTests
         Assert.Single(hashes);
     }
 
+    [Theory]
+    [InlineData("newcomer", 4.0)]
+    [InlineData("decent", 2.5)]
+    [InlineData("zone", 4.0)]
+    public void Each_user_model_plays_at_its_own_error_and_a_swipe_at_the_hoop_as_drawn_scores_from_every_line(string user, double error)
+    {
+        var (code, output, _) = Run("simulate", "--races", "2", "--seed", "4", "--perfect-throws", "0", "--user", user, "--json");
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output.Trim());
+        var root = doc.RootElement;
+        Assert.Equal(user, root.GetProperty("user").GetString());
+        Assert.Equal(error, root.GetProperty("aimErrorDegrees").GetDouble(), 3);
+        // Error-free newcomer throws on calm, still stages of every normal world of the game's own content.
+        Assert.True(root.GetProperty("screenAimThrows").GetInt32() >= 100);
+        Assert.InRange(root.GetProperty("screenAimScoreRate").GetDouble(), 0.95, 1.0);
+    }
+
+    [Fact]
+    public void An_aim_error_overrides_the_models_own()
+    {
+        var (code, output, _) = Run("simulate", "--races", "1", "--seed", "4", "--perfect-throws", "0", "--screen-aim-races", "0", "--user", "decent", "--aim-error", "7", "--json");
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output.Trim());
+        Assert.Equal(7.0, doc.RootElement.GetProperty("aimErrorDegrees").GetDouble(), 3);
+    }
+
     [Fact]
     public void Text_output_names_the_figures()
     {
         var (code, output, _) = Run("simulate", "--races", "1", "--seed", "1", "--perfect-throws", "0");
 
         Assert.Equal(0, code);
-        foreach (var label in new[] { "Bot throws", "User throws", "User wins", "Mean race", "Perfect aim", "Hash", "Speed" })
+        foreach (var label in new[] { "Bot throws", "User throws", "User wins", "Mean race", "Perfect aim", "Screen aim", "Hash", "Speed" })
             Assert.Contains(label, output);
+        // The default user and its aim error are named.
+        Assert.Contains("newcomer user, aim error 4 degrees", output);
     }
 
     [Theory]
@@ -73,6 +103,9 @@ public class SimulateCommandTests
     [InlineData("--world", "-1", "--world cannot be negative.")]
     [InlineData("--aim-error", "91", "--aim-error must be between 0 and 90 degrees.")]
     [InlineData("--perfect-throws", "-3", "--perfect-throws cannot be negative.")]
+    [InlineData("--user", "expert", "--user must be zone, newcomer or decent.")]
+    [InlineData("--screen-aim-races", "-1", "--screen-aim-races cannot be negative.")]
+    [InlineData("--report-races", "0", "--report-races must be at least 1.")]
     public void Bad_arguments_are_refused_with_a_message(string option, string value, string message)
     {
         var (code, _, error) = Run("simulate", option, value);

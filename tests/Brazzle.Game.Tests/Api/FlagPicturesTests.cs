@@ -1,3 +1,4 @@
+using Brazzle.Engine.UI.Pictures;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Game.Content;
@@ -108,5 +109,35 @@ public class FlagPicturesTests
         }
         PngWriter.Write(path, sheet, sw, sh);
         Assert.True(File.Exists(path));
+    }
+}
+
+public class FlagUiPictureTests
+{
+    [Theory]
+    [InlineData("flag_JP", 0.5f, 0.5f, 188, 0, 45)]
+    [InlineData("flag_JP", 0.05f, 0.05f, 255, 255, 255)]
+    [InlineData("flag_DE", 0.5f, 0.1f, 26, 26, 26)]
+    [InlineData("flag_DE", 0.5f, 0.9f, 255, 206, 0)]
+    public void A_flag_sprite_id_shows_the_painted_flag_in_UI_images(string id, float u, float v, int r, int g, int b)
+    {
+        FlagPictures.ShowInUi();
+        Assert.True(UiPictures.TryGet(id, out var picture));
+        Assert.Equal(1.5f, picture.Aspect);
+        var pixels = picture.Pixels!;
+        int o = ((int)(v * picture.Height) * picture.Width + (int)(u * picture.Width)) * 4;
+        Assert.InRange(pixels[o], r - 3, r + 3);
+        Assert.InRange(pixels[o + 1], g - 3, g + 3);
+        Assert.InRange(pixels[o + 2], b - 3, b + 3);
+        Assert.Equal(255, pixels[o + 3]);
+    }
+
+    [Fact]
+    public void Every_flag_sprite_id_the_game_hands_out_has_a_picture_and_a_made_up_code_has_none()
+    {
+        FlagPictures.ShowInUi();
+        foreach (var id in FlagPictures.AllSpriteIds()) Assert.True(UiPictures.TryGet(id, out _), id);
+        Assert.True(UiPictures.TryGet(FlagPictures.SpriteId(null), out _));
+        Assert.False(UiPictures.TryGet("flag_QQ", out _));
     }
 }

@@ -14,7 +14,9 @@ public class RaceSimulatorTests
         {
             Races = races,
             Seed = seed,
+            User = UserModel.Zone,
             AimErrorDegrees = aimError,
+            ScreenAimRacesPerWorld = 0,
             PerfectAimThrows = perfect,
             StuckSeconds = stuckSeconds,
         };

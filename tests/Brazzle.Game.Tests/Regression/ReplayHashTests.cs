@@ -11,7 +11,7 @@ namespace Brazzle.Game.Tests.Regression;
 /// </summary>
 public class ReplayHashTests(ITestOutputHelper output)
 {
-    private const string HASH = "db88cb37627b4916";
+    private const string HASH = "05057a929faa5d0c";
 
     [Fact]
     public void Twenty_races_of_seed_7_keep_their_hash()
@@ -22,8 +22,10 @@ public class ReplayHashTests(ITestOutputHelper output)
             Races = 20,
             Seed = 7,
             World = 0,
+            User = UserModel.Newcomer,
             AimErrorDegrees = 4f,
             PerfectAimThrows = 0,
+            ScreenAimRacesPerWorld = 0,
             UserThinkSeconds = new Vector2(0.4f, 1.0f),
             FrameTime = 1f / 60f,
         };

@@ -82,19 +82,19 @@ public static class ScreenLayouts
     /// <summary>The settings screen: languages in two columns, then the switches.</summary>
     public static class Settings
     {
-        public static readonly UiBox Card = UiBox.At(0.5f, 0.5f, 980f, 1700f);
+        public static readonly UiBox Card = UiBox.At(0.5f, 0.5f, 980f, 1740f);
         public static readonly UiBox Title = UiBox.At(0.5f, 1f, 700f, 130f, 0f, -40f);
         public static readonly UiBox Close = UiBox.At(1f, 1f, 140f, 140f, -24f, -24f);
         public static readonly UiBox LanguageCaption = UiBox.At(0.5f, 1f, 880f, 70f, 0f, -190f);
         public const float LanguageTop = -280f;
         public const float LanguageWidth = 430f;
-        public const float LanguageHeight = 112f;
-        public const float LanguageGap = 22f;
+        public const float LanguageHeight = 100f;
+        public const float LanguageGap = 18f;
         public const float LanguageFont = 50f;
-        public const float OptionsTop = -950f;
+        public const float OptionsTop = -890f;
         public const float OptionWidth = 430f;
-        public const float OptionHeight = 132f;
-        public const float OptionGap = 18f;
+        public const float OptionHeight = 124f;
+        public const float OptionGap = 14f;
         public const float OptionFont = 40f;
         public const float OptionIcon = 96f;
         public const float VolumeStep = 0.1f;

@@ -47,6 +47,8 @@ public static class SettingsPanelBuilder
         var reminders = Option(card, "RemindersButton", 3, 1, null, () => panel.OnButtonReminders());
         // Across both columns, so the longer caption stays readable.
         var renderScale = Stepper(card, "RenderScale", WideOptionBox(4), () => panel.OnButtonRenderScaleDown(), () => panel.OnButtonRenderScaleUp());
+        var missHints = Option(card, "MissHintsButton", 5, 0, null, () => panel.OnButtonMissHints());
+        var keys = Option(card, "KeysButton", 5, 1, null, () => panel.OnButtonKeys());
 
         panel = go.AddComponent<UiPanelSettings>(p =>
         {
@@ -60,6 +62,8 @@ public static class SettingsPanelBuilder
             p.fullscreenLabel = UiKit.LabelOf(fullscreen);
             p.reduceMotionLabel = UiKit.LabelOf(motion);
             p.frameTimeLabel = UiKit.LabelOf(frameTime);
+            p.missHintsLabel = UiKit.LabelOf(missHints);
+            p.keysLabel = UiKit.LabelOf(keys);
             p.volumeLabel = volume;
             p.volumeStep = S.VolumeStep;
             p.soundLabel = UiKit.LabelOf(sound);
