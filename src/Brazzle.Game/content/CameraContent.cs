@@ -74,11 +74,14 @@ public static class CameraContent
     /// <summary>Where the dressing room floats, from the rig.</summary>
     public static readonly Vector3 DressingRoomOffset = new(0f, 80f, 0f);
     /// <summary>The ball's place on the stand, beside the skin at hand height.</summary>
-    public static readonly Vector3 BallSpot = new(3.2f, 1.6f, 0f);
+    public static readonly Vector3 BallSpot = new(2.4f, 1.4f, 0.6f);
+    /// <summary>The ball preview is shown a little smaller than it flies, so it does not hide the skin as it comes round.</summary>
+    public const float BallPreviewScale = 0.6f;
     /// <summary>What the shop camera looks at, in the dressing room.</summary>
-    public static readonly Vector3 ShopCameraLookAt = new(0f, 3.2f, 0f);
+    // Aimed below the stand, so the stand shows in the top part of the screen, above the shop's item card.
+    public static readonly Vector3 ShopCameraLookAt = new(0f, -5f, 0f);
     /// <summary>Shop camera positions in the dressing room by "PanelID": 0 the whole skin, 1 closer on the ball.</summary>
-    public static readonly Vector3[] ShopCameraPoses = [new(0f, 7.5f, 17f), new(2.2f, 4.6f, 11f)];
+    public static readonly Vector3[] ShopCameraPoses = [new(0f, 6.5f, 33f), new(0f, 5.5f, 25f)];
 
     /// <summary>The shop camera's controller: an integer "PanelID" glides between its poses.</summary>
     public static AnimatorController CreateShopCameraController()
@@ -128,9 +131,13 @@ public static class CameraContent
             r.Mesh = Mesh.Cylinder;
             r.Material = new Material(Color.FromHex("#FFD25EFF"));
         });
-        var stand = room.CreateChild("Display Stand", Vector3.Zero);
+        // The shop sets the stand's own pose when it opens; the mount turns that pose back to upright, facing the camera.
+        var mount = room.CreateChild("Stand Mount", Vector3.Zero);
+        mount.Transform.LocalRotation = Quaternion.Inverse(MathUtil.Euler(Brazzle.Game.Screens.UiPlanelShop.DressingRoomStart));
+        var stand = mount.CreateChild("Display Stand", Vector3.Zero);
         var skinSpot = stand.CreateChild("Skin Spot", Vector3.Zero);
         var ballSpot = stand.CreateChild("Ball Spot", BallSpot);
+        ballSpot.Transform.LocalScale = new Vector3(BallPreviewScale);
 
         var shopGo = room.CreateChild("Shop Camera", ShopCameraPoses[0]);
         shopGo.Transform.LookAt(room.Transform.Position + ShopCameraLookAt);

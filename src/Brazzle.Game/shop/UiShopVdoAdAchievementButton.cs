@@ -30,7 +30,9 @@ public sealed class UiShopVdoAdAchievementButton : UiShopAchievementButton
         {
             if (AchievementManager.Instance?.GetAchievement(item.achievementId) is { } a)
                 AchievementManager.Report(a.achievementType, 1);
-            if (!IsDestroyed) Refresh();
+            if (IsDestroyed) return;
+            Refresh();
+            if (GetItem() is { } shown && infoPanel is { IsDestroyed: false }) ShowHint(shown);
         });
         if (!asked) PopupManager.CreateTooltip(Localization.Current.Translate(TRY_AGAIN_LATER_KEY));
     }

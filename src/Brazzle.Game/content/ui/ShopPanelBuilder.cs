@@ -122,17 +122,17 @@ public static class ShopPanelBuilder
         UiKit.Place(pageView.Rect, S.Pages);
 
         var info = InfoLine(root);
-        var counts = new int[PAGES];
         foreach (var item in Items(inventory, type))
         {
             int page = PageOf(item);
             var pageNode = pageView.Content.Transform.Find("Page" + page)!.GameObject;
-            ItemButton(pageNode, item, counts[page]++, videoAchievements, info);
+            ItemButton(pageNode, item, videoAchievements, info);
         }
         var keys = Keys(root, out var keyList);
 
         var prev = UiKit.Button(root, "PreviousArrow", S.PreviousArrow, UiRole.Navigate, icon: IconIds.ArrowLeft, onClick: () => category.OnButtonPreviousPanel());
-        var next = UiKit.Button(root, "NextArrow", S.NextArrow, UiRole.Navigate, icon: IconIds.ArrowRight, onClick: () => category.OnButtonNextPanel());
+        var next = UiKit.Button(root, "NextArrow", S.NextArrow, UiRole.Navigate, icon: IconIds.ArrowLeft, onClick: () => category.OnButtonNextPanel());
+        PointRight(next.GameObject.Transform.Find("Icon"));
 
         var dotsRect = UiBuilder.Node(root, "Indicator", S.Indicator.Size);
         UiKit.Place(dotsRect, S.Indicator);
@@ -174,15 +174,21 @@ public static class ShopPanelBuilder
         foreach (var i in inventory.achievementItems) if (i.ItemType == type) yield return i;
     }
 
-    private static void ItemButton(GameObject page, BaseShopItem item, int index, HashSet<string> videoAchievements, UiItemInfo info)
+    private static void ItemButton(GameObject page, BaseShopItem item, HashSet<string> videoAchievements, UiItemInfo info)
     {
-        int col = index % S.Columns, row = index / S.Columns;
-        float stride = S.ItemSize + S.ItemGap;
-        float width = S.Columns * S.ItemSize + (S.Columns - 1) * S.ItemGap;
-        var offset = new Vector2(-width * 0.5f + S.ItemSize * 0.5f + col * stride, -S.ItemGap - S.ItemSize * 0.5f - row * stride);
         var size = new Vector2(S.ItemSize);
+        if (page.GetComponent<UiGridLayout>() is null)
+        {
+            page.AddComponent<UiGridLayout>(g =>
+            {
+                g.CellSize = size;
+                g.Spacing = new Vector2(S.ItemGap);
+                g.Columns = S.Columns;
+                g.Padding = new Vector4(0f, S.ItemGap, 0f, 0f);
+                g.Alignment = new Vector2(0.5f, 0f);
+            });
+        }
         var root = UiBuilder.Node(page, "Item_" + item.itemId, size);
-        root.Place(new Vector2(0.5f, 1f), size, offset);
 
         var highlight = UiBuilder.Image(root.GameObject, "Highlight", size + new Vector2(36f), UiPalette.Title);
         highlight.CornerRadius = 40f;
@@ -192,7 +198,7 @@ public static class ShopPanelBuilder
         frame.CornerRadius = 34f;
         frame.RaycastTarget = false;
         frame.GameObject.SetActive(false);
-        var back = UiBuilder.Image(root.GameObject, "Back", size, item.ItemType == ShopItemType.Skin ? Color.FromHex("#CFE3FFFF") : Color.FromHex("#FFE3CCFF"));
+        var back = UiBuilder.Image(root.GameObject, "Back", size, item.ItemType == ShopItemType.Skin ? Color.FromHex("#3C5594FF") : Color.FromHex("#6A4C8CFF"));
         back.CornerRadius = 28f;
         var picture = UiBuilder.Image(back.GameObject, "Picture", size - new Vector2(16f), Color.White, item.icon);
         picture.PreserveAspect = true;
@@ -232,9 +238,13 @@ public static class ShopPanelBuilder
             label.MinFontSize = 16f;
             if (video)
             {
-                var play = UiBuilder.Image(root.GameObject, "Video", new Vector2(64f), UiPalette.Navigate, IconIds.ArrowRight);
-                play.Rect.Place(new Vector2(0f, 1f), new Vector2(64f), new Vector2(34f, -34f));
+                var play = UiBuilder.Image(root.GameObject, "Video", new Vector2(56f), UiPalette.Navigate);
+                play.Rect.Place(new Vector2(0f, 1f), new Vector2(56f), new Vector2(-6f, 6f));
+                play.CornerRadius = 28f;
                 play.RaycastTarget = false;
+                var arrow = UiBuilder.Image(play.GameObject, "Play", new Vector2(40f), Color.White, IconIds.ArrowLeft);
+                arrow.RaycastTarget = false;
+                PointRight(arrow.Transform);
                 Connect(back.GameObject.AddComponent<UiShopVdoAdAchievementButton>(), item, IconIds.Trophy, back, picture, frame, highlight, badge, info, button, progress.GameObject, bar, label);
             }
             else
@@ -264,6 +274,12 @@ public static class ShopPanelBuilder
             a.bar = bar;
             a.progressLabel = label;
         }
+    }
+
+    // The left arrow turned round: one drawing for both directions.
+    private static void PointRight(Transform? icon)
+    {
+        if (icon is not null) icon.LocalRotation = MathUtil.Euler(0f, 0f, 180f);
     }
 
     private static GameObject Marker(GameObject parent, UiBox box)
