@@ -5,12 +5,20 @@ namespace Brazzle.Game.Tests.Behavior;
 /// <summary>The open shop costs no garbage: idle frames with the stand turning, and page snaps once each has run.</summary>
 public class ShopFrameAllocationTests
 {
-    private static long Measure(ShopFixture f, int frames)
+    // A steady cost shows in every window; a table of the runtime growing once does not, so the quietest of three counts.
+    private static long Quietest(Action window)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) f.Host.Step();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int i = 0; i < 3 && least != 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
+
+    private static long Measure(ShopFixture f, int frames) => Quietest(() => f.Host.Step(frames));
 
     [Fact]
     public void Idle_frames_of_the_open_shop_allocate_nothing_on_either_tab()
@@ -46,9 +54,7 @@ public class ShopFrameAllocationTests
         }
         Round();
         Assert.Equal(0, tab._currentPanel);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Quietest(Round);
         Assert.Equal(0, tab._currentPanel);
         Assert.Equal(0, bytes);
     }

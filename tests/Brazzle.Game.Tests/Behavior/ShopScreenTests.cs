@@ -35,7 +35,7 @@ public sealed class ShopScreenTests
 
     private static void GoToPage(ShopFixture f, BaseShopCategory tab, int page)
     {
-        for (int i = 0; i < page; i++) tab.OnButtonNextPanel();
+        for (int i = tab._currentPanel; i < page; i++) tab.OnButtonNextPanel();
         Settle(f, tab);
         Assert.Equal(page, tab._currentPanel);
     }
@@ -435,6 +435,22 @@ public sealed class ShopScreenTests
             f.Host.Scene.FindObjectsOfType(thrown);
             Assert.Contains(thrown, b => b.ballSkinID == ball && b.State == BallState.InAir);
         }
+    }
+
+    [Fact]
+    public void A_label_hidden_while_the_language_changes_shows_the_new_language_when_shown_again()
+    {
+        using var f = new ShopFixture(store => store.SetInt(DataProvider.PLAYER_CHEST_KEYS_KEY, 1));
+        f.Open();
+        GoToPage(f, f.Skins, 2);
+        var caption = f.Skins.keysContainer!.Transform.Find("Caption")!.GameObject.GetComponent<Brazzle.Engine.UI.UiText>()!;
+        Assert.Equal("KEYS", caption.Text);
+        GoToPage(f, f.Skins, 3);
+        Assert.False(f.Skins.keysContainer.ActiveSelf);
+        Brazzle.Engine.Text.Localization.Current.CurrentLanguage = "German";
+        f.Skins.OnButtonPreviousPanel();
+        Settle(f, f.Skins);
+        Assert.Equal("SCHLÜSSEL", caption.Text);
     }
 
     private sealed class TempFolder : IDisposable
