@@ -4,11 +4,18 @@ using Brazzle.Engine.Preferences;
 
 // Usage: Brazzle.PrefsChild <data folder> <key count> [<hold at index>]
 //    or: Brazzle.PrefsChild video <data folder> <video count>
+//    or: Brazzle.PrefsChild ring <seed>
+// The ring form plays the seeded physics scene of RingScene and prints its log.
 // The video form grants 100 gems for each of a run of watched videos, printing "due i" once the reward is
 // recorded and "paid i" once it is paid, until it is killed.
 // Writes "key-<i>" = i * 7 (every tenth key a string instead) and prints i once its Set has returned, so
 // the parent knows which writes it may rely on after killing this process. At the hold index it waits for
 // a line on stdin, which keeps it from finishing before the parent's kill lands.
+if (args.Length == 2 && args[0] == "ring")
+{
+    Console.Out.Write(Brazzle.PrefsChild.RingScene.Play(int.Parse(args[1], CultureInfo.InvariantCulture)));
+    return 0;
+}
 if (args.Length == 3 && args[0] == "video")
 {
     using var videoStore = PreferenceStoreFactory.Open(args[1], new SystemWallClock());

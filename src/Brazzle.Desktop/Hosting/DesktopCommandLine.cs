@@ -30,7 +30,7 @@ internal static class DesktopCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
         var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (60 frames unless --frames)" };
-        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame and the median and 99th-percentile frame times" };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame, the median and 99th-percentile frame times and the process CPU time per frame after the first 120" };
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
         var script = new Option<string?>("--script") { Description = "Replay clicks and take screenshots at given frames from this file, then exit" };
@@ -51,6 +51,7 @@ internal static class DesktopCommandLine
             DefaultValueFactory = _ => Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
         };
         var iconSheet = new Option<string?>("--icon-sheet") { Description = "Save every shop item's picture in one PNG at start" };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without four-sample multisampling: jagged edges, far less work for a software rasteriser" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
         var audioLog = new Option<string?>("--audio-log") { Description = "Record the sounds instead of playing them and, at exit, write each to this file with its frame" };
 
@@ -60,7 +61,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, iconSheet,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, iconSheet, noMsaa,
         };
         interstitialInterval.Validators.Add(r => { if (!(r.GetValueOrDefault<float>() >= 0f)) r.AddError("--interstitial-interval cannot be negative."); });
         root.Validators.Add(r =>
@@ -95,6 +96,7 @@ internal static class DesktopCommandLine
                 Ads = parse.GetValue(ads),
                 IconSheetPath = parse.GetValue(iconSheet),
                 InterstitialInterval = parse.GetValue(interstitialInterval),
+                Multisampling = !parse.GetValue(noMsaa),
             };
             return DesktopApp.Run(options, output);
         });

@@ -52,6 +52,9 @@ internal sealed record DesktopOptions
     /// <summary>Print a hash of every object's transform at exit.</summary>
     public bool StateHash { get; init; }
 
+    /// <summary>Draw with four-sample multisampling (smooth edges; on a software rasteriser the largest cost of a frame).</summary>
+    public bool Multisampling { get; init; } = true;
+
     /// <summary>A pointer script to replay (clicks and screenshots at given frames), or null.</summary>
     public string? ScriptPath { get; init; }
 

@@ -33,7 +33,7 @@ internal static class WindowHost
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            Raylib.SetConfigFlags((options.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
             Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
         }
         if (!Raylib.IsWindowReady())
@@ -75,12 +75,12 @@ internal static class WindowHost
             DesktopSettings.FullscreenChanged += FollowFullscreen;
             FollowFullscreen(DesktopSettings.Fullscreen);
         }
-        var fonts = new GameFonts(new GlyphAtlasPlan(new FontLocator(FontSettings.FromEnvironment())));
-        var renderer = new SceneRenderer(runtime, fonts);
+        // One atlas, from one font lookup, serves the 3D labels and the interface.
+        var renderer = new SceneRenderer(runtime, static () => Ui.UiRenderer.Fonts);
         var view = new ScaledView();
         // The shop items' pictures, drawn once off-screen and kept for the session; of the check pictures only the toolkit's shows them.
         bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.Scene == DesktopScenes.UiToolkitCheck || options.IconSheetPath is not null;
-        var icons = wantsIcons ? ItemIconRenderer.RenderAll(fonts) : new ItemIconRenderer();
+        var icons = wantsIcons ? ItemIconRenderer.RenderAll(Ui.UiRenderer.Fonts) : new ItemIconRenderer();
         if (options.IconSheetPath is { } sheet) icons.SaveSheet(sheet);
         int exitCode;
         try
@@ -92,10 +92,11 @@ internal static class WindowHost
             // The 3D pass first (at the render scale), then the interface on top of it at full resolution.
             runtime.Render = () =>
             {
+                Ui.UiRenderer.Prepare(runtime);
                 view.Draw(runtime.RenderSettings.ResolutionScale, renderer.Draw);
                 Ui.UiRenderer.Draw(runtime);
             };
-            exitCode = new Loop(runtime, options, fonts, clock, script, capture).Run(output);
+            exitCode = new Loop(runtime, options, clock, script, capture).Run(output);
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(runtime)));
         }
         finally
@@ -108,7 +109,6 @@ internal static class WindowHost
             view.Dispose();
             Ui.UiRenderer.Unload();
             icons.Dispose();
-            fonts.Dispose();
             runtime.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
@@ -137,7 +137,7 @@ internal static class WindowHost
         if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
-    private sealed class Loop(GameRuntime runtime, DesktopOptions options, GameFonts fonts, IWallClock clock, PointerScript? script,
+    private sealed class Loop(GameRuntime runtime, DesktopOptions options, IWallClock clock, PointerScript? script,
         WindowScreenCapture capture)
     {
         private readonly FrameTimeMeter _meter = new();
@@ -145,7 +145,7 @@ internal static class WindowHost
 
         public int Run(TextWriter output)
         {
-            var stats = new FrameStats(clock);
+            var stats = new FrameStats(() => clock.LocalNow);
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed;
             float delta = 1f / Math.Max(1, runtime.Time.TargetFrameRate);
@@ -218,6 +218,7 @@ internal static class WindowHost
         {
             var text = _meter.Text.Length > 0 ? _meter.Text : "-- ms";
             const float size = 18f;
+            var fonts = Ui.UiRenderer.Fonts;
             fonts.Require(text);
             fonts.BakeIfNeeded();
             var extent = fonts.Measure(text, size);

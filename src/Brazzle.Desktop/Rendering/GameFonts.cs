@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Text;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Text;
 using Raylib_cs;
@@ -10,25 +12,35 @@ namespace Brazzle.Desktop.Rendering;
 /// The one text atlas of the window: the glyphs in use from the display, Chinese-Japanese and Arabic
 /// fonts, baked together into one texture so a name that mixes scripts draws in one go. Every text is
 /// passed to <see cref="Require"/> before it is drawn; the atlas is baked again (at the next
-/// <see cref="BakeIfNeeded"/>) only when a text brought new characters.
+/// <see cref="BakeIfNeeded"/>) only when a text brought new characters. The atlas also holds how far each
+/// pixel lies outside the glyphs (<see cref="GlyphOutlineField"/>), so a text with an outline, a bolder
+/// fill or both is drawn once, by the text shader, instead of once per outline offset.
 /// </summary>
 internal sealed unsafe class GameFonts : IDisposable
 {
     /// <summary>Pixel height glyphs are baked at for the 3D labels; text is scaled from it.</summary>
     public const int DefaultBakeSize = 64;
 
-    private const int Padding = 4;
+    // Room around each glyph for the widest outline.
+    private const int Padding = (int)GlyphOutlineField.Spread;
 
     private readonly GlyphAtlasPlan _plan;
     private readonly int _bakeSize;
     private readonly string _name;
     private readonly Dictionary<string, byte[]?> _fileData = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly HashSet<int> _reportedFallback = new();
     private readonly List<GlyphQuad> _layout = new(64);
+    private RtlRunShaper? _shaper;
+    private bool _shaperLooked;
+    private float _shapedUnit;
     private Font _font;
     private bool _ownsFont;
     private int _fallbackIndex;
     private bool _disposed;
+    private Shader _shader;
+    private bool _shaderLoaded;
+    private int _locOutlineColor, _locOutlineWidth, _locBold;
 
     private struct GlyphQuad
     {
@@ -64,10 +76,30 @@ internal sealed unsafe class GameFonts : IDisposable
     public int GlyphCount => _font.GlyphCount;
 
     /// <summary>Notes a text about to be drawn; true when the atlas needs new characters for it.</summary>
-    public bool Require(string? text) => _plan.Require(text);
+    public bool Require(string? text) => Require(text.AsSpan());
 
     /// <summary>Notes a run of text about to be measured or drawn; true when the atlas needs new characters for it.</summary>
-    public bool Require(ReadOnlySpan<char> text) => _plan.Require(text);
+    public bool Require(ReadOnlySpan<char> text)
+    {
+        bool grew = _plan.Require(text);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!RtlRunShaper.IsRunChar(text[i]) || Shaper() is not { } shaper) continue;
+            int end = RtlRunShaper.RunEnd(text, i);
+            foreach (var g in shaper.Shape(text[i..end])) grew |= _plan.RequireShaped(g.Glyph);
+            i = end - 1;
+        }
+        return grew;
+    }
+
+    // The Arabic font's shaper, opened when Arabic first appears.
+    private RtlRunShaper? Shaper()
+    {
+        if (_shaperLooked) return _shaper;
+        _shaperLooked = true;
+        if (_plan.FontFor(FontRole.Rtl) is { } font) _shaper = RtlRunShaper.Open(font.Path, font.FaceIndex);
+        return _shaper;
+    }
 
     /// <summary>Bakes the atlas again when texts brought new characters since the last bake.</summary>
     public void BakeIfNeeded()
@@ -86,21 +118,36 @@ internal sealed unsafe class GameFonts : IDisposable
     {
         var loaded = new List<(nint Glyphs, int Count)>();
         int total = 0;
+        int largest = _bakeSize;
+        FaceMetrics? display = null;
+        foreach (var part in parts)
+        {
+            if (part.Role == FontRole.Display && FileData(part.Font) is { } d) display = FaceMetrics.Read(d, FaceMetrics.SizingLetter(part.Role));
+        }
         foreach (var part in parts)
         {
             var data = FileData(part.Font);
             if (data is null) continue;
-            GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
-            fixed (int* cps = part.CodePoints)
-                glyphs = Raylib.LoadFontData(bytes, data.Length, _bakeSize, cps, part.CodePoints.Length, FontType.Default);
-            if (glyphs == null)
+            var metrics = FaceMetrics.Read(data, FaceMetrics.SizingLetter(part.Role));
+            // Every face is sized so its capitals stand as tall as the display font's, and set on its baseline.
+            float size = _bakeSize;
+            if (metrics is { } m && display is { } dm && part.Role != FontRole.Display) size = m.MatchingSize(dm, _bakeSize);
+            int px = Math.Clamp((int)MathF.Round(size), 8, 512);
+            largest = Math.Max(largest, px);
+            int shift = 0;
+            if (metrics is { } mm && display is { } dd)
+                shift = (int)MathF.Round(dd.Ascent * (float)_bakeSize / dd.LineSpan - mm.Ascent * (float)px / mm.LineSpan);
+            if (part.Role == FontRole.Rtl && metrics is { } rm) _shapedUnit = (float)px / rm.LineSpan;
+            Add(data, part.CodePoints, px, shift, part.Font.Path);
+            if (part.Glyphs.Length > 0)
             {
-                GameLog.Error("Font {Path} gave no glyphs", part.Font.Path);
-                continue;
+                if (GlyphFileData(part.Font, data) is { } byGlyph)
+                {
+                    var stand = new int[part.Glyphs.Length];
+                    for (int i = 0; i < stand.Length; i++) stand[i] = GlyphIdFont.CodePointOf(part.Glyphs[i]);
+                    Add(byGlyph, stand, px, shift, part.Font.Path);
+                }
             }
-            loaded.Add(((nint)glyphs, part.CodePoints.Length));
-            total += part.CodePoints.Length;
         }
         if (total == 0) return null;
 
@@ -112,9 +159,20 @@ internal sealed unsafe class GameFonts : IDisposable
             at += count;
             Raylib.MemFree((void*)glyphs); // the glyph images now belong to the merged list
         }
+        // The library sizes the atlas by one glyph height for all; with faces baked at different sizes it
+        // gets the glyphs' mean padded height with room to spare for packing, so a tall face's glyphs are
+        // not left out and the atlas does not grow by the tallest face alone.
+        double area = 0, widths = 0;
+        for (int i = 0; i < total; i++)
+        {
+            double w = all[i].Image.Width + 2 * Padding, h = all[i].Image.Height + 2 * Padding;
+            area += w * h;
+            widths += w;
+        }
+        int sizing = widths > 0 ? Math.Clamp((int)Math.Ceiling(area / widths * 1.4) - 2 * Padding, 1, largest) : _bakeSize;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, _bakeSize, Padding, 1);
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, sizing, Padding, 1);
+        var texture = LoadWithOutlineField(ref atlas);
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -127,6 +185,43 @@ internal sealed unsafe class GameFonts : IDisposable
             Recs = recs,
             Glyphs = all,
         };
+
+        void Add(byte[] data, int[] codePoints, int px, int shift, string path)
+        {
+            if (codePoints.Length == 0) return;
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* cps = codePoints)
+                glyphs = Raylib.LoadFontData(bytes, data.Length, px, cps, codePoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                GameLog.Error("Font {Path} gave no glyphs", path);
+                return;
+            }
+            for (int i = 0; i < codePoints.Length; i++) glyphs[i].OffsetY += shift;
+            loaded.Add(((nint)glyphs, codePoints.Length));
+            total += codePoints.Length;
+        }
+    }
+
+    private byte[]? GlyphFileData(FontFile font, byte[] data)
+    {
+        var key = font.Path + "#" + font.FaceIndex + "#glyphs";
+        if (!_fileData.TryGetValue(key, out var byGlyph))
+        {
+            byGlyph = GlyphIdFont.Build(data);
+            if (byGlyph is null) GameLog.Error("Font {Path} has no character map to bake shaped glyphs through", font.Path);
+            _fileData[key] = byGlyph;
+        }
+        return byGlyph;
+    }
+
+    // The atlas comes as grey and alpha; the grey byte is rewritten in place with the distance outside the glyphs.
+    private static Texture2D LoadWithOutlineField(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        GlyphOutlineField.Fill(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height);
+        return Raylib.LoadTextureFromImage(atlas);
     }
 
     private byte[]? FileData(FontFile font)
@@ -158,7 +253,15 @@ internal sealed unsafe class GameFonts : IDisposable
     private int IndexOf(int codePoint)
     {
         if (_glyphIndex.Count == 0) return Raylib.GetGlyphIndex(_font, codePoint);
-        return _glyphIndex.TryGetValue(codePoint, out var i) ? i : _fallbackIndex;
+        if (_glyphIndex.TryGetValue(codePoint, out var i)) return i;
+        if (_reportedFallback.Add(codePoint))
+        {
+            var name = GlyphIdFont.IsGlyphCodePoint(codePoint)
+                ? "shaped glyph " + (codePoint - GlyphIdFont.FirstCodePoint).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : "U+" + codePoint.ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
+            GameLog.Warning("{Atlas:l} lacks {Glyph:l}; it is drawn as '?'", _name, name);
+        }
+        return _fallbackIndex;
     }
 
     /// <summary>Size of a text in pixels at a pixel height.</summary>
@@ -171,20 +274,16 @@ internal sealed unsafe class GameFonts : IDisposable
     }
 
     /// <summary>Draws a text on the screen with its top-left corner at a pixel position.</summary>
-    public void Draw2D(string text, Vector2 topLeft, float size, EColor color, float spacing = 0f)
-    {
-        Require(text);
-        Raylib.DrawTextEx(_font, text, topLeft, size, spacing, color.ToRaylib());
-    }
+    public void Draw2D(string text, Vector2 topLeft, float size, EColor color, float spacing = 0f) =>
+        DrawRun(text, topLeft, Vector2.Zero, 0f, size, spacing, color.ToRaylib());
 
     /// <summary>Width in pixels of one line of text at a pixel height, with <paramref name="spacing"/> pixels after every glyph.</summary>
     public float MeasureRun(ReadOnlySpan<char> text, float size, float spacing)
     {
         Require(text);
         float k = size / _bakeSize;
-        float w = 0f;
-        foreach (var rune in text.EnumerateRunes()) w += Advance(rune.Value) * k + spacing;
-        return w;
+        var sink = new NoSink();
+        return Walk(text, spacing / k, ref sink) * k;
     }
 
     /// <summary>
@@ -192,40 +291,145 @@ internal sealed unsafe class GameFonts : IDisposable
     /// turned <paramref name="rotation"/> degrees about <paramref name="position"/>. Characters the atlas lacks
     /// are baked first (outside a bake they show as '?').
     /// </summary>
-    public void DrawRun(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color tint)
+    public void DrawRun(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color tint) =>
+        DrawRun(text, position, origin, rotation, size, spacing, tint, default, 0f, 0f);
+
+    /// <summary>
+    /// Draws one line of text as <see cref="DrawRun(ReadOnlySpan{char}, Vector2, Vector2, float, float, float, Color)"/> does, in
+    /// one pass with an outline <paramref name="outlineWidth"/> pixels wide (none when 0 or transparent) and the
+    /// fill grown by <paramref name="embolden"/> pixels on every side.
+    /// </summary>
+    public void DrawRun(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color tint,
+        Color outline, float outlineWidth, float embolden)
     {
         Require(text);
         BakeIfNeeded();
         float k = size / _bakeSize;
-        float pad = _font.GlyphPadding;
+        BeginShader(outline, outlineWidth / k, embolden / k);
         Rlgl.PushMatrix();
         Rlgl.Translatef(position.X, position.Y, 0f);
         Rlgl.Rotatef(rotation, 0f, 0f, 1f);
         Rlgl.Translatef(-origin.X, -origin.Y, 0f);
-        float x = 0f;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            int index = IndexOf(rune.Value);
-            if (index < 0 || index >= _font.GlyphCount) continue;
-            var g = _font.Glyphs[index];
-            var rec = _font.Recs[index];
-            if (rune.Value != ' ' && rune.Value != '\t')
-            {
-                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dest = new Rectangle(x + (g.OffsetX - pad) * k, (g.OffsetY - pad) * k, source.Width * k, source.Height * k);
-                Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
-            }
-            x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * k + spacing;
-        }
+        var sink = new ScreenSink { Font = _font, Scale = k, Tint = tint };
+        Walk(text, spacing / k, ref sink);
         Rlgl.PopMatrix();
+        EndShader();
     }
 
-    private float Advance(int codePoint)
+    // The uniforms differ from text to text: what is batched goes out first, then the text draws with its own.
+    private void BeginShader(Color outline, float outlineWidth, float embolden)
     {
-        int index = IndexOf(codePoint);
-        if (index < 0 || index >= _font.GlyphCount) return 0f;
-        var g = _font.Glyphs[index];
-        return g.AdvanceX == 0 ? _font.Recs[index].Width : g.AdvanceX;
+        if (!_shaderLoaded)
+        {
+            _shaderLoaded = true;
+            _shader = Raylib.LoadShaderFromMemory(null, TextShaderSource.Fragment);
+            if (!Raylib.IsShaderValid(_shader)) GameLog.Error("The text shader failed to compile; text draws without outlines");
+            _locOutlineColor = Raylib.GetShaderLocation(_shader, "outlineColor");
+            _locOutlineWidth = Raylib.GetShaderLocation(_shader, "outlineWidth");
+            _locBold = Raylib.GetShaderLocation(_shader, "bold");
+        }
+        if (!Raylib.IsShaderValid(_shader)) return;
+        Rlgl.DrawRenderBatchActive();
+        var oc = new Vector4(outline.R, outline.G, outline.B, outlineWidth > 0f ? outline.A : 0f) / 255f;
+        float width = Math.Clamp(outlineWidth, 0f, GlyphOutlineField.Spread);
+        float bold = Math.Clamp(embolden, 0f, GlyphOutlineField.Spread - width);
+        Raylib.SetShaderValue(_shader, _locOutlineColor, &oc, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locOutlineWidth, &width, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locBold, &bold, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_shader);
+    }
+
+    private void EndShader()
+    {
+        if (Raylib.IsShaderValid(_shader)) Raylib.EndShaderMode();
+    }
+
+    // Receives each glyph of a line, placed in atlas pixels from the line's top-left corner.
+    private interface IGlyphSink
+    {
+        void Glyph(int index, float x, float y);
+    }
+
+    private struct NoSink : IGlyphSink
+    {
+        public readonly void Glyph(int index, float x, float y) { }
+    }
+
+    private struct ScreenSink : IGlyphSink
+    {
+        public Font Font;
+        public float Scale;
+        public Color Tint;
+
+        public readonly void Glyph(int index, float x, float y)
+        {
+            float pad = Font.GlyphPadding;
+            var g = Font.Glyphs[index];
+            var rec = Font.Recs[index];
+            var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            var dest = new Rectangle((x + g.OffsetX - pad) * Scale, (y + g.OffsetY - pad) * Scale, source.Width * Scale, source.Height * Scale);
+            Raylib.DrawTexturePro(Font.Texture, source, dest, Vector2.Zero, 0f, Tint);
+        }
+    }
+
+    private struct LayoutSink : IGlyphSink
+    {
+        public Font Font;
+        public List<GlyphQuad> Quads;
+        public float Top;
+
+        public readonly void Glyph(int index, float x, float y)
+        {
+            float texW = MathF.Max(1, Font.Texture.Width), texH = MathF.Max(1, Font.Texture.Height);
+            float pad = Font.GlyphPadding;
+            var g = Font.Glyphs[index];
+            var rec = Font.Recs[index];
+            Quads.Add(new GlyphQuad
+            {
+                X = x + g.OffsetX - pad,
+                Y = Top + y + g.OffsetY - pad,
+                W = rec.Width + 2 * pad,
+                H = rec.Height + 2 * pad,
+                U0 = (rec.X - pad) / texW,
+                V0 = (rec.Y - pad) / texH,
+                U1 = (rec.X + rec.Width + pad) / texW,
+                V1 = (rec.Y + rec.Height + pad) / texH,
+            });
+        }
+    }
+
+    // Walks one line glyph by glyph, handing each drawn glyph to the sink; returns its advance in atlas
+    // pixels. Arabic runs are drawn with the glyphs their shaper chose, the rest one glyph per character.
+    private float Walk<TSink>(ReadOnlySpan<char> text, float spacing, ref TSink sink) where TSink : struct, IGlyphSink
+    {
+        float x = 0f;
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (RtlRunShaper.IsRunChar(text[i]) && Shaper() is { } shaper)
+            {
+                int end = RtlRunShaper.RunEnd(text, i);
+                float u = _shapedUnit;
+                foreach (var s in shaper.Shape(text[i..end]))
+                {
+                    int index = IndexOf(GlyphIdFont.CodePointOf(s.Glyph));
+                    if (index >= 0 && index < _font.GlyphCount) sink.Glyph(index, x + s.OffsetX * u, -s.OffsetY * u);
+                    x += s.Advance * u;
+                }
+                // Spacing between joined letters would break them apart: it goes after the word only.
+                x += spacing;
+                i = end;
+                continue;
+            }
+            if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != OperationStatus.Done) used = 1;
+            i += used;
+            int at = IndexOf(rune.Value);
+            if (at < 0 || at >= _font.GlyphCount) continue;
+            if (rune.Value != ' ' && rune.Value != '\t') sink.Glyph(at, x, 0f);
+            var g = _font.Glyphs[at];
+            x += (g.AdvanceX == 0 ? _font.Recs[at].Width : g.AdvanceX) + spacing;
+        }
+        return x;
     }
 
     /// <summary>
@@ -240,26 +444,16 @@ internal sealed unsafe class GameFonts : IDisposable
         if (_layout.Count == 0) return;
         float k = lineHeight / _bakeSize;
         var topLeft = centre - right * (w * 0.5f * k) + up * (h * 0.5f * k);
+        // The outline is a fixed share of the glyph height, in atlas pixels.
+        BeginShader(outline.ToRaylib(), outline.A > 0.001f ? _bakeSize / 14f : 0f, 0f);
         Rlgl.SetTexture(_font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        if (outline.A > 0.001f)
-        {
-            float o = _bakeSize / 14f * k;
-            var oc = outline.ToRaylib();
-            Rlgl.Color4ub(oc.R, oc.G, oc.B, oc.A);
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                for (int dy = -1; dy <= 1; dy++)
-                {
-                    if (dx != 0 || dy != 0) Emit(topLeft + right * (dx * o) + up * (dy * o), right, up, k);
-                }
-            }
-        }
         var fc = fill.ToRaylib();
         Rlgl.Color4ub(fc.R, fc.G, fc.B, fc.A);
         Emit(topLeft, right, up, k);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        EndShader();
     }
 
     private void Emit(Vector3 topLeft, Vector3 right, Vector3 up, float k)
@@ -287,48 +481,29 @@ internal sealed unsafe class GameFonts : IDisposable
     private (float Width, float Height) Layout(string text, float spacing)
     {
         _layout.Clear();
-        float texW = MathF.Max(1, _font.Texture.Width), texH = MathF.Max(1, _font.Texture.Height);
         float lineHeight = _font.BaseSize;
-        float pad = _font.GlyphPadding;
-        float maxWidth = 0f, y = 0f;
-        int lineStart = 0;
-        float x = 0f;
-        int lines = 1;
-        foreach (var rune in text.EnumerateRunes())
+        float maxWidth = 0f;
+        int lines = 0;
+        var rest = text.AsSpan();
+        while (true)
         {
-            if (rune.Value == '\n')
+            int nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            int start = _layout.Count;
+            var sink = new LayoutSink { Font = _font, Quads = _layout, Top = lines * lineHeight };
+            float width = Walk(line, spacing, ref sink);
+            // Lines are placed from x = 0; each is centred about 0 here and shifted by half the widest below.
+            for (int i = start; i < _layout.Count; i++)
             {
-                maxWidth = MathF.Max(maxWidth, x);
-                EndLine(lineStart, x);
-                lineStart = _layout.Count;
-                x = 0f;
-                y += lineHeight;
-                lines++;
-                continue;
+                var q = _layout[i];
+                q.X -= width * 0.5f;
+                _layout[i] = q;
             }
-            int index = IndexOf(rune.Value);
-            if (index < 0 || index >= _font.GlyphCount) continue;
-            var g = _font.Glyphs[index];
-            var rec = _font.Recs[index];
-            if (rune.Value != ' ' && rune.Value != '\t')
-            {
-                _layout.Add(new GlyphQuad
-                {
-                    X = x + g.OffsetX - pad,
-                    Y = y + g.OffsetY - pad,
-                    W = rec.Width + 2 * pad,
-                    H = rec.Height + 2 * pad,
-                    U0 = (rec.X - pad) / texW,
-                    V0 = (rec.Y - pad) / texH,
-                    U1 = (rec.X + rec.Width + pad) / texW,
-                    V1 = (rec.Y + rec.Height + pad) / texH,
-                });
-            }
-            x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) + spacing;
+            maxWidth = MathF.Max(maxWidth, width);
+            lines++;
+            if (nl < 0) break;
+            rest = rest[(nl + 1)..];
         }
-        maxWidth = MathF.Max(maxWidth, x);
-        EndLine(lineStart, x);
-        // Lines were placed from x = 0; centre each within the widest.
         for (int i = 0; i < _layout.Count; i++)
         {
             var q = _layout[i];
@@ -336,16 +511,6 @@ internal sealed unsafe class GameFonts : IDisposable
             _layout[i] = q;
         }
         return (maxWidth, lines * lineHeight);
-
-        void EndLine(int start, float width)
-        {
-            for (int i = start; i < _layout.Count; i++)
-            {
-                var q = _layout[i];
-                q.X -= width * 0.5f;
-                _layout[i] = q;
-            }
-        }
     }
 
     public void Dispose()
@@ -354,7 +519,11 @@ internal sealed unsafe class GameFonts : IDisposable
         _disposed = true;
         if (_ownsFont) Raylib.UnloadFont(_font);
         _ownsFont = false;
+        if (_shaderLoaded && Raylib.IsShaderValid(_shader)) Raylib.UnloadShader(_shader);
+        _shaderLoaded = false;
         _glyphIndex.Clear();
         _fileData.Clear();
+        _shaper?.Dispose();
+        _shaper = null;
     }
 }

@@ -2,11 +2,16 @@ using Brazzle.Engine.Text;
 
 namespace Brazzle.Desktop.Rendering;
 
-/// <summary>The code points one font file bakes into the atlas.</summary>
+/// <summary>The code points and shaped glyphs one font file bakes into the atlas.</summary>
 /// <param name="Role">The role the font was found for.</param>
 /// <param name="Font">The font file.</param>
 /// <param name="CodePoints">Code points, ascending.</param>
-internal sealed record AtlasPart(FontRole Role, FontFile Font, int[] CodePoints);
+/// <param name="Glyphs">Glyphs a shaper chose, by their index in the font, ascending.</param>
+internal sealed record AtlasPart(FontRole Role, FontFile Font, int[] CodePoints, int[] Glyphs)
+{
+    /// <summary>A part of code points only.</summary>
+    public AtlasPart(FontRole role, FontFile font, int[] codePoints) : this(role, font, codePoints, []) { }
+}
 
 /// <summary>
 /// Decides which glyphs the text atlas holds and when it must be baked again, apart from the window
@@ -25,7 +30,10 @@ internal sealed class GlyphAtlasPlan
     private readonly FontFile?[] _fonts = new FontFile?[3];
     private readonly CodePointRanges?[] _covers = new CodePointRanges?[3];
     private readonly bool[] _looked = new bool[3];
+    private readonly HashSet<int> _shapedGlyphs = new();
+    private int _shapedVersion;
     private int _bakedVersion = -1;
+    private int _bakedShapedVersion;
 
     /// <summary>Creates a plan that finds fonts and their coverage through the given functions (a font locator in the game).</summary>
     public GlyphAtlasPlan(Func<FontRole, FontFile?> find, Func<FontFile, CodePointRanges?> coverage)
@@ -45,7 +53,18 @@ internal sealed class GlyphAtlasPlan
     public GlyphSet Glyphs => _glyphs;
 
     /// <summary>True when texts added since the last <see cref="Take"/> brought new code points.</summary>
-    public bool NeedsBake => _glyphs.Version != _bakedVersion;
+    public bool NeedsBake => _glyphs.Version != _bakedVersion || _shapedVersion != _bakedShapedVersion;
+
+    /// <summary>The font found for a role (looked up on first ask), or null.</summary>
+    public FontFile? FontFor(FontRole role) => Font((int)role);
+
+    /// <summary>Notes a glyph of the right-to-left font that its shaper chose; true when the atlas lacks it.</summary>
+    public bool RequireShaped(int glyph)
+    {
+        if (!_shapedGlyphs.Add(glyph)) return false;
+        _shapedVersion++;
+        return true;
+    }
 
     /// <summary>Number of times the atlas contents were taken.</summary>
     public int Bakes { get; private set; }
@@ -60,6 +79,7 @@ internal sealed class GlyphAtlasPlan
     public IReadOnlyList<AtlasPart> Take()
     {
         _bakedVersion = _glyphs.Version;
+        _bakedShapedVersion = _shapedVersion;
         Bakes++;
         var lists = new List<int>?[3];
         var all = _glyphs.ToArray();
@@ -71,9 +91,19 @@ internal sealed class GlyphAtlasPlan
         }
         ReportMissing();
         var parts = new List<AtlasPart>(3);
+        int rtl = (int)FontRole.Rtl;
+        int[] shaped = [];
+        if (_shapedGlyphs.Count > 0 && Font(rtl) is not null)
+        {
+            shaped = new int[_shapedGlyphs.Count];
+            _shapedGlyphs.CopyTo(shaped);
+            Array.Sort(shaped);
+        }
         for (int r = 0; r < 3; r++)
         {
-            if (lists[r] is { Count: > 0 } list) parts.Add(new AtlasPart(Roles[r], _fonts[r]!, list.ToArray()));
+            var codePoints = lists[r]?.ToArray() ?? [];
+            var glyphs = r == rtl ? shaped : [];
+            if (codePoints.Length > 0 || glyphs.Length > 0) parts.Add(new AtlasPart(Roles[r], _fonts[r]!, codePoints, glyphs));
         }
         return parts;
     }

@@ -27,4 +27,33 @@ internal sealed class RaylibTextMeasurer(GameFonts fonts) : ITextMeasurer
     }
 
     public float LineHeight(float fontSize, string? fontId) => fontSize * 1.2f;
+
+    public void MeasureAdvances(ReadOnlySpan<char> text, Span<float> advances, float fontSize, bool bold, string? fontId)
+    {
+        float spacing = Spacing(fontSize);
+        float extra = bold ? fontSize * 0.04f : 0f;
+        int i = 0;
+        while (i < text.Length)
+        {
+            char c = text[i];
+            if (RtlRunShaper.IsRunChar(c))
+            {
+                // A joined word is as wide as its shaped glyphs, not as its letters alone; its letters share that width.
+                int end = RtlRunShaper.RunEnd(text, i);
+                float each = fonts.MeasureRun(text[i..end], fontSize, spacing) / (end - i);
+                for (int j = i; j < end; j++) advances[j] = each + extra;
+                i = end;
+                continue;
+            }
+            if (c == '\n')
+            {
+                advances[i++] = 0f;
+                continue;
+            }
+            int len = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+            advances[i] = Measure(text.Slice(i, len), fontSize, bold, fontId);
+            if (len == 2) advances[i + 1] = 0f;
+            i += len;
+        }
+    }
 }

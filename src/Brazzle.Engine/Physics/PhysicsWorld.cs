@@ -76,6 +76,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Contact enters delivered since the world was made, one per pair that began to touch; a replay must match it.</summary>
+    public long ContactEnters { get; private set; }
+
     /// <summary>Number of bodies in the world: one per rigidbody and one per fixed collider.</summary>
     public int BodyCount => _bodies.Count;
 
@@ -193,6 +196,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var rel = e.VelocityOfBRelativeToA;
             // Either side's callback may destroy either object; one on its way out hears and gives nothing more.
             if (Leaving(e.A, e.B)) continue;
+            ContactEnters++;
             DeliverCollision(e.A, new Collision { Collider = e.B, Point = e.Point, Normal = e.NormalTowardA, RelativeVelocity = rel });
             if (Leaving(e.A, e.B)) continue;
             DeliverCollision(e.B, new Collision { Collider = e.A, Point = e.Point, Normal = -e.NormalTowardA, RelativeVelocity = -rel });

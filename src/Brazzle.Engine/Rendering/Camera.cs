@@ -20,6 +20,22 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// The least horizontal field of view in degrees, or 0 for none: on a screen too narrow for it the
+    /// vertical field of view opens up, so what stands beside the middle stays in view on a tall window.
+    /// </summary>
+    public float MinHorizontalFieldOfView { get; set; }
+
+    /// <summary>The vertical field of view used on a screen of the given aspect, degrees.</summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        float fov = Math.Clamp(FieldOfView, 1f, 179f);
+        if (MinHorizontalFieldOfView <= 0f || !float.IsFinite(aspect) || aspect <= 0f) return fov;
+        float halfH = Math.Clamp(MinHorizontalFieldOfView, 1f, 179f) * MathUtil.Deg2Rad * 0.5f;
+        float needed = 2f * MathF.Atan(MathF.Tan(halfH) / aspect) * MathUtil.Rad2Deg;
+        return Math.Clamp(MathF.Max(fov, needed), 1f, 179f);
+    }
+
     /// <summary>Distance of the near clipping plane.</summary>
     public float NearClip { get; set; } = 0.3f;
 
@@ -74,7 +90,7 @@ public sealed class Camera : Component
             m.M44 = 1f;
             return m;
         }
-        float cot = 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad * 0.5f);
+        float cot = 1f / MathF.Tan(VerticalFieldOfView(aspect) * MathUtil.Deg2Rad * 0.5f);
         m.M11 = cot / aspect;
         m.M22 = cot;
         m.M33 = (f + n) / (f - n);
@@ -116,7 +132,7 @@ public sealed class Camera : Component
             var offset = new Vector3(nx * OrthographicSize * aspect, ny * OrthographicSize, near);
             return new Ray(pos + Vector3.Transform(offset, rot), Vector3.Transform(MathUtil.Forward, rot));
         }
-        float tan = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad * 0.5f);
+        float tan = MathF.Tan(VerticalFieldOfView(aspect) * MathUtil.Deg2Rad * 0.5f);
         var local = new Vector3(nx * tan * aspect, ny * tan, 1f);
         var dir = Vector3.Normalize(Vector3.Transform(local, rot));
         return new Ray(pos + Vector3.Transform(local * near, rot), dir);

@@ -48,8 +48,8 @@ public sealed class GlyphSet
     }
 
     /// <summary>
-    /// Adds every text of a table in the form it is drawn in: right-to-left columns after shaping and
-    /// reordering, since their presentation forms are what the atlas needs. True when some were new.
+    /// Adds every text of a table in the form it is drawn in: right-to-left columns after reordering.
+    /// True when some were new.
     /// </summary>
     public bool AddTable(TranslationTable table)
     {

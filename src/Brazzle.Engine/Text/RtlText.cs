@@ -5,9 +5,10 @@ namespace Brazzle.Engine.Text;
 
 /// <summary>
 /// Turns right-to-left text (Arabic, Hebrew) from reading order into drawing order for a renderer that
-/// draws strictly left to right: Arabic letters are shaped, the line is reversed, and runs of digits and
-/// Latin words keep their own order ("12", "3/5", "50%", "Level 2" stay readable). Brackets are mirrored
-/// and every line is handled on its own.
+/// lays lines out strictly left to right: the line is reversed, and runs of digits and Latin words keep
+/// their own order ("12", "3/5", "50%", "Level 2" stay readable). Brackets are mirrored and every line is
+/// handled on its own. Letters stay as they are: joining Arabic into its contextual forms is the
+/// renderer's work, with the font's own rules, on each reversed run.
 /// </summary>
 public static class RtlText
 {
@@ -25,14 +26,13 @@ public static class RtlText
     public static string Fix(string text)
     {
         if (string.IsNullOrEmpty(text) || !ContainsRtl(text)) return text;
-        var shaped = ArabicShaper.Shape(text);
-        var sb = new StringBuilder(shaped.Length);
+        var sb = new StringBuilder(text.Length);
         int start = 0;
         while (true)
         {
-            int nl = shaped.IndexOf('\n', start);
-            int end = nl < 0 ? shaped.Length : nl;
-            FixLine(shaped, start, end, sb);
+            int nl = text.IndexOf('\n', start);
+            int end = nl < 0 ? text.Length : nl;
+            FixLine(text, start, end, sb);
             if (nl < 0) break;
             sb.Append('\n');
             start = nl + 1;

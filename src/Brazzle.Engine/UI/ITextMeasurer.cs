@@ -8,6 +8,26 @@ public interface ITextMeasurer
 
     /// <summary>Distance between the tops of two lines at a font size.</summary>
     float LineHeight(float fontSize, string? fontId);
+
+    /// <summary>
+    /// The advance of every character of a text in its context, so that the advances add up to the width
+    /// the text is drawn with (joined letters are narrower than each letter alone). A surrogate pair's
+    /// advance goes to its first half; a line break has none.
+    /// </summary>
+    void MeasureAdvances(ReadOnlySpan<char> text, Span<float> advances, float fontSize, bool bold, string? fontId)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n' || (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(text[i - 1])))
+            {
+                advances[i] = 0f;
+                continue;
+            }
+            int len = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+            advances[i] = Measure(text.Slice(i, len), fontSize, bold, fontId);
+        }
+    }
 }
 
 /// <summary>Approximate metrics for running without fonts: narrow, normal and wide Latin letters, full-width CJK and emoji.</summary>

@@ -133,18 +133,12 @@ internal sealed class TextLayout
     private void Measure(ITextMeasurer measurer, string? fontId, float size)
     {
         var text = Plain;
-        int span = 0;
-        for (int i = 0; i < text.Length; i++)
+        int start = 0;
+        for (int span = 0; span < Spans.Count && start < text.Length; span++)
         {
-            while (span < Spans.Count - 1 && i >= Spans[span].End) span++;
-            char c = text[i];
-            if (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(text[i - 1]))
-            {
-                Advances[i] = 0f;
-                continue;
-            }
-            int len = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
-            Advances[i] = c == '\n' ? 0f : measurer.Measure(text.AsSpan(i, len), size, Spans[span].Bold, fontId);
+            int end = span == Spans.Count - 1 ? text.Length : Math.Clamp(Spans[span].End, start, text.Length);
+            if (end > start) measurer.MeasureAdvances(text.AsSpan(start, end - start), Advances.AsSpan(start, end - start), size, Spans[span].Bold, fontId);
+            start = end;
         }
     }
 

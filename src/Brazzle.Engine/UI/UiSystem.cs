@@ -101,7 +101,7 @@ public sealed class UiSystem
         {
             var canvas = _canvases[i];
             canvas.FitTo(input.ScreenWidth, input.ScreenHeight);
-            var size = canvas.ReferenceResolution;
+            var size = canvas.Size;
             var root = new RectF(0f, 0f, size.X, size.Y);
             var group = canvas.GameObject.GetComponent<UiGroup>();
             float alpha = group?.Alpha ?? 1f;

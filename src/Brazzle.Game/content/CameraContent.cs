@@ -21,12 +21,22 @@ public static class CameraContent
     /// <summary>Vertical field of view of the game camera, degrees; wide enough to keep both bots in a portrait window.</summary>
     public const float GameCameraFieldOfView = 68f;
 
-    /// <summary>The rig's poses for "State" 0 (menu), 1 (racing) and 2 (the user lost): offsets of the animated node.</summary>
+    /// <summary>
+    /// The least horizontal field of view of the game camera, degrees: on a window narrower than it the view
+    /// opens up and down instead, so both bots beside the user stay whole in a portrait window.
+    /// </summary>
+    public const float GameCameraMinHorizontalFieldOfView = 58f;
+
+    /// <summary>
+    /// The rig's poses for "State" 0 (menu), 1 (racing) and 2 (the user lost): offsets of the animated node.
+    /// On a loss the rig follows the winning bot and comes down and in, so the winner stands whole below
+    /// the result's headline instead of being seen from above.
+    /// </summary>
     public static readonly Vector3[] StatePoses =
     [
         new(0f, -2f, 5f),
         Vector3.Zero,
-        new(0f, 5f, -7f),
+        new(0f, -7f, 6f),
     ];
 
     /// <summary>Seconds the rig takes to glide between poses.</summary>
@@ -118,6 +128,7 @@ public static class CameraContent
         var game = camGo.AddComponent<Camera>(c =>
         {
             c.FieldOfView = GameCameraFieldOfView;
+            c.MinHorizontalFieldOfView = GameCameraMinHorizontalFieldOfView;
             c.FarClip = 800f;
         });
 

@@ -64,6 +64,13 @@ public abstract class BasePopup : Component
         _animator.Play(PopupAnimator.HideState);
     }
 
+    /// <summary>
+    /// Esc or the back key while this popup is the topmost one. A popup that pays or decides something
+    /// leaves this empty and is left only through its own buttons; the key is taken either way, so it never
+    /// reaches the screen beneath.
+    /// </summary>
+    public virtual void OnBackPressed() { }
+
     /// <summary>Called at the end of the show animation.</summary>
     public virtual void OnShowed()
     {

@@ -38,6 +38,9 @@ public sealed class PopupExample : BasePopup
         else if (initData is not null) GameLog.Error("PopupExample expects a BasePopupData, got {Type}", initData.GetType().Name);
     }
 
+    /// <summary>Esc closes the popup as its close button does.</summary>
+    public override void OnBackPressed() => ClosePopup();
+
     /// <summary>Hides the popup, then runs the opener's callback (bound to the close button).</summary>
     public void ClosePopup() => HidePopup(_onPopupClosed);
 }

@@ -122,6 +122,20 @@ public sealed class PopupManager : Singleton<PopupManager>
         tooltip.Init(text);
     }
 
+    /// <summary>The popup drawn above the others (the last one made that is not hiding), or null when none is open.</summary>
+    public BasePopup? TopPopup()
+    {
+        var container = PopupContainer();
+        if (container is null) return null;
+        for (int i = container.ChildCount - 1; i >= 0; i--)
+        {
+            var go = container.GetChild(i).GameObject;
+            if (go.IsDestroyPending || !go.ActiveInHierarchy) continue;
+            if (go.GetComponent<BasePopup>() is { IsHiding: false } popup) return popup;
+        }
+        return null;
+    }
+
     /// <summary>Removes a popup that has hidden (called by the popup itself).</summary>
     public void OnPopupHided(BasePopup o)
     {

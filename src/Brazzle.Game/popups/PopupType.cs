@@ -11,4 +11,6 @@ public enum PopupType
     MysteryBox = 2,
     /// <summary>The once-a-day skin offer.</summary>
     DailyDiscount = 3,
+    /// <summary>Asks before the race under way is given up (<see cref="PopupConfirm"/>).</summary>
+    LeaveRace = 4,
 }

@@ -128,7 +128,11 @@ public sealed class CameraController : Singleton<CameraController>
     public void OnGameFinished(PlayerController winner)
     {
         _finalThrowFollowRotation = false;
-        if (!winner.IsUser) cameraAnimator?.SetInteger("State", 2);
+        if (winner.IsUser) return;
+        cameraAnimator?.SetInteger("State", 2);
+        // The rig glides over to the bot that won, so the game over shows the winner and not the user's lane;
+        // the next game's set-up puts it back on the user.
+        SetCameraTarget(winner.Transform, false);
     }
 
     /// <summary>"State" 0 when the match is torn down.</summary>

@@ -1,5 +1,6 @@
 using Brazzle.Engine.Input;
 using Brazzle.Game.Match;
+using Brazzle.Game.Popups;
 using Brazzle.Game.Throwing;
 using MUI;
 
@@ -36,13 +37,54 @@ public sealed class UiManager : MController<UiPanelType>
     /// <inheritdoc />
     protected override void Start() => ShowDefaultPanel();
 
-    /// <summary>Esc gives up the match under way, or leaves its result screen: the menu follows.</summary>
+    /// <summary>Esc backs out of whatever is on top (<see cref="OnBack"/>).</summary>
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (Input.GetKeyDown(Key.Escape)) OnBack();
+    }
+
+    /// <summary>
+    /// Backs out of the topmost thing on screen: the topmost popup first; otherwise the shop, leaderboard or
+    /// settings close to the menu, a result screen goes on as its continue button does, and a race under
+    /// way asks before it is given up. A screen still fading in or out and the menu ignore it.
+    /// </summary>
+    public void OnBack()
+    {
+        var popups = PopupManager.Instance;
+        if (popups?.TopPopup() is { } popup)
+        {
+            popup.OnBackPressed();
+            return;
+        }
+        if (CurrentView is not { isInTransition: false } view) return;
+        switch (view)
+        {
+            case UiPanelSettings settings: settings.OnButtonClose(); break;
+            case UiPlanelShop shop: shop.OnButtonClose(); break;
+            case UiPanelLeaderBoard board: board.OnButtonClose(); break;
+            case UiPanelWin win: win.OnContinuePressed(); break;
+            case UiPanelGameOver over: over.OnContinuePressed(); break;
+            case UiPanelWinBonusLevel bonus: bonus.OnContinuePressed(); break;
+            case UiPanelInGame: AskToLeaveRace(); break;
+        }
+    }
+
+    /// <summary>
+    /// Asks whether to give up the race under way and gives it up on a yes; without a popup system the race
+    /// is given up at once. A question already open is not asked again.
+    /// </summary>
+    public void AskToLeaveRace()
+    {
         var game = GameManager.Instance;
-        if (game is null) return;
-        if (game.DidPlayerThrowFirstBall || game.leaderboard.Count > 0) game.CancelGame();
+        if (game is null || !game.DidPlayerThrowFirstBall) return;
+        var popups = PopupManager.Instance;
+        if (popups?.TopPopup() is PopupConfirm) return;
+        var data = new ConfirmPopupData(() =>
+        {
+            // The race may have ended while the question was open; only a race still under way is given up.
+            if (GameManager.Instance is { } g && CurrentView is UiPanelInGame && g.DidPlayerThrowFirstBall) g.CancelGame();
+        });
+        if (popups?.CreatePopup(PopupType.LeaveRace, data) is null) game.CancelGame();
     }
 
     /// <inheritdoc />
@@ -57,6 +99,8 @@ public sealed class UiManager : MController<UiPanelType>
 
     private void OnGameFinished(PlayerController winner)
     {
+        // A race that ends while the player is asked whether to leave it needs no answer any more.
+        if (PopupManager.Instance?.TopPopup() is PopupConfirm { Type: PopupType.LeaveRace } question) question.Stay();
         if (LevelManager.Instance?.CurrentWorld is { IsBonusWorld: true }) SwitchPanel(UiPanelType.WinBonusLevel);
         else if (winner is not null && winner.Type == PlayerType.User) SwitchPanel(UiPanelType.Win);
         else SwitchPanel(UiPanelType.GameOver);

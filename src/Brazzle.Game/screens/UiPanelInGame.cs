@@ -22,9 +22,14 @@ public sealed class UiPanelInGame : MView<UiPanelType>
         currentLevelLabel.SetArgument(levels?.CurrentGlobalLevelId ?? 1);
     }
 
-    /// <summary>Gives up the match; the menu follows from the cancel event.</summary>
+    /// <summary>Gives up the match once the player has said so (asked as Esc asks); the menu follows from the cancel event.</summary>
     public void OnButtonCancel()
     {
+        if (uiManager is not null && GameManager.Instance is { DidPlayerThrowFirstBall: true })
+        {
+            uiManager.AskToLeaveRace();
+            return;
+        }
         if (GameManager.Instance is { } game) game.CancelGame();
         else uiManager?.SwitchPanel(UiPanelType.Menu);
     }

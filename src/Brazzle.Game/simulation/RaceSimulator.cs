@@ -197,6 +197,7 @@ public sealed class RaceSimulator : IDisposable
         Host.Step();
         Results.Frames++;
         Results.SimulatedSeconds = Host.Runtime.Time.Time;
+        Results.ContactEnters = Host.Runtime.Physics.ContactEnters;
         double now = Host.Runtime.Time.Time;
         if (_raceFinished)
         {

@@ -100,6 +100,9 @@ public sealed class SimulationResults
     /// <summary>Share of perfectly aimed user throws that scored.</summary>
     public double PerfectAimScoreRate => PerfectAimThrows > 0 ? (double)PerfectAimScores / PerfectAimThrows : 0;
 
+    /// <summary>Contact enters the physics delivered over the whole run; a seed replays with the same count.</summary>
+    public long ContactEnters { get; internal set; }
+
     /// <summary>Share of the error-free newcomer's throws on calm, still stages that scored.</summary>
     public double ScreenAimScoreRate => ScreenAimThrows > 0 ? (double)ScreenAimScores / ScreenAimThrows : 0;
 
@@ -138,6 +141,7 @@ public sealed class SimulationResults
         json.WriteNumber("stuckRaces", StuckRaces);
         json.WriteNumber("perfectAimThrows", PerfectAimThrows);
         json.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 3));
+        json.WriteNumber("contactEnters", ContactEnters);
         json.WriteString("user", User);
         json.WriteNumber("userScoreRate", Math.Round(UserScoreRate, 4));
         json.WriteNumber("botScoreRate", Math.Round(BotScoreRate, 4));

@@ -48,14 +48,18 @@ public class SimulateCommandTests
         var results = await Task.WhenAll(runs);
 
         var hashes = new HashSet<string>();
+        // Game code may draw a number per contact (a sound's pitch); every process has to hear as many.
+        var contacts = new HashSet<long>();
         foreach (var result in results)
         {
             Assert.True(result.ExitCode == 0, result.Error);
             using var doc = JsonDocument.Parse(result.Output.Trim());
             Assert.Equal(200, doc.RootElement.GetProperty("races").GetInt32());
             hashes.Add(doc.RootElement.GetProperty("hash").GetString()!);
+            contacts.Add(doc.RootElement.GetProperty("contactEnters").GetInt64());
         }
         Assert.Single(hashes);
+        Assert.True(Assert.Single(contacts) > 1000, "200 races make thousands of contacts");
     }
 
     [Theory]

@@ -21,11 +21,12 @@ public class SettingsWindowTests(DisplayFixture display, ITestOutputHelper log)
 
     private sealed record Targets(Vector2 Settings, Vector2 Japanese, Vector2 Arabic, Vector2 Vibration, Vector2 VibrationIcon, Vector2 Title);
 
-    // Where the buttons are, in canvas units, from the same scene laid out headless.
-    private static Targets FindTargets()
+    // Where the buttons are, in canvas units, from the same scene laid out headless in a window of the same size
+    // (the game's canvas grows with the window, so its units depend on the window's shape).
+    private static Targets FindTargets(int width, int height)
     {
         using var host = new HeadlessHost();
-        host.Input.SetScreen(1080, 1920);
+        host.Input.SetScreen(width, height);
         host.Load(UiPreviewScene.Build);
         host.StepSeconds(1);
         var ui = host.Scene.FindObjectOfType<UiManager>()!;
@@ -46,7 +47,7 @@ public class SettingsWindowTests(DisplayFixture display, ITestOutputHelper log)
     [InlineData(1280, 720)]
     public void Settings_open_switch_to_japanese_and_arabic_and_toggle_vibration_in_a_window(int width, int height)
     {
-        var t = FindTargets();
+        var t = FindTargets(width, height);
         using var tmp = new TempDir();
         string Shot(string name) => tmp.File($"{name}-{width}x{height}.png");
         string P(Vector2 v) => string.Create(Inv, $"{v.X:0.#} {v.Y:0.#}");
@@ -74,7 +75,7 @@ public class SettingsWindowTests(DisplayFixture display, ITestOutputHelper log)
         Keep(tmp, names.Select(Shot));
 
         // Where a canvas point lands in this window.
-        var canvas = new Canvas();
+        var canvas = new Canvas { Expand = true };
         canvas.FitTo(width, height);
         (int X, int Y) Px(Vector2 p)
         {

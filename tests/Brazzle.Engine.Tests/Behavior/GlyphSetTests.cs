@@ -30,7 +30,7 @@ public class GlyphSetTests
     }
 
     [Fact]
-    public void A_table_adds_right_to_left_texts_in_their_drawn_presentation_forms()
+    public void A_table_adds_the_plain_letters_of_right_to_left_texts_for_the_renderer_to_join()
     {
         var table = TranslationTable.Parse("""
             {"languages": [{"name": "English", "code": "en"}, {"name": "Arabic", "code": "ar", "rtl": true}],
@@ -38,8 +38,9 @@ public class GlyphSetTests
             """);
         var set = new GlyphSet();
         Assert.True(set.AddTable(table));
-        Assert.True(set.Contains(0xFEFB));                  // the lam-alef ligature is what gets drawn
-        Assert.False(set.Contains(0x0644));
+        Assert.True(set.Contains(0x0644));
+        Assert.True(set.Contains(0x0627));
+        Assert.False(set.Contains(0xFEFB));                 // the lam-alef ligature is the font's own glyph, not a character
         Assert.True(set.Contains('G'));
     }
 

@@ -33,16 +33,23 @@ public class RtlTextTests
     }
 
     [Fact]
-    public void Arabic_is_shaped_then_reversed_with_the_number_kept_whole()
+    public void Arabic_is_reversed_letter_by_letter_unshaped_with_the_number_kept_whole()
     {
-        // "المستوى 12": alef isolated, lam initial, meem seen teh medial, waw final, alef maksura isolated.
-        Assert.Equal("12 \uFEEF\uFEEE\uFE98\uFEB4\uFEE4\uFEDF\uFE8D", RtlText.Fix("المستوى 12"));
+        // "المستوى 12": the letters stay the plain ones, for the renderer's shaper to join.
+        Assert.Equal("12 \u0649\u0648\u062A\u0633\u0645\u0644\u0627", RtlText.Fix("المستوى 12"));
+    }
+
+    [Fact]
+    public void Marks_stay_after_their_letter_when_arabic_is_reversed()
+    {
+        // beh with fatha, then teh: the fatha must follow the beh it sits on in drawing order too.
+        Assert.Equal("\u062A\u0628\u064E", RtlText.Fix("\u0628\u064E\u062A"));
     }
 
     [Fact]
     public void A_latin_name_inside_arabic_stays_readable()
     {
         // "فاز Sam!": the exclamation mark ends the sentence, so it is drawn leftmost.
-        Assert.Equal("!Sam \uFEAF\uFE8E\uFED3", RtlText.Fix("فاز Sam!"));
+        Assert.Equal("!Sam \u0632\u0627\u0641", RtlText.Fix("فاز Sam!"));
     }
 }

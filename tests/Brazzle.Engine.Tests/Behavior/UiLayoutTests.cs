@@ -19,6 +19,35 @@ public class UiLayoutTests
     }
 
     [Theory]
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    [InlineData(1280, 720, 0.375f, 3413.333f, 1920f)]
+    [InlineData(1080, 2400, 1f, 1080f, 2400f)]
+    [InlineData(1080, 1080, 0.5625f, 1920f, 1920f)]
+    public void An_expanding_canvas_covers_the_window_and_its_corner_anchors_reach_the_window_corners(int w, int h, float scale, float width, float height)
+    {
+        using var ui = new UiTestScene(w, h);
+        ui.Canvas.Expand = true;
+        var fill = UiBuilder.Fill(ui.Root, "Dim");
+        var corner = UiBuilder.Image(ui.Root, "Corner", new Vector2(100, 100), Color.White);
+        corner.Rect.Place(Vector2.One, new Vector2(100, 100), Vector2.Zero);
+        ui.Host.Step();
+        Assert.Equal(scale, ui.Canvas.Scale, 4);
+        Assert.Equal(width, ui.Canvas.Size.X, 2);
+        Assert.Equal(height, ui.Canvas.Size.Y, 2);
+        var dim = fill.ScreenRect;
+        Assert.Equal(0f, dim.X, 2);
+        Assert.Equal(0f, dim.Y, 2);
+        Assert.Equal(w, dim.Width, 2);
+        Assert.Equal(h, dim.Height, 2);
+        Assert.Equal(w, corner.Rect.ScreenRect.X + corner.Rect.ScreenRect.Width, 2);
+        Assert.Equal(0f, corner.Rect.ScreenRect.Y, 2);
+        // Screen and canvas points still map onto each other over the grown canvas.
+        var back = ui.Canvas.ScreenToCanvas(ui.Canvas.CanvasToScreen(new Vector2(width - 1f, 1f)));
+        Assert.Equal(width - 1f, back.X, 2);
+        Assert.Equal(1f, back.Y, 2);
+    }
+
+    [Theory]
     [InlineData(540, 960, 430f, 15f, 100f, 50f)]
     [InlineData(1280, 720, 760f, 11.25f, 75f, 37.5f)]
     public void Top_right_anchor_and_pivot_place_a_node_in_portrait_and_landscape(int w, int h, float x, float y, float width, float height)

@@ -72,23 +72,103 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Empty(log.Errors);
     }
 
-    [Fact]
-    public void Esc_gives_up_the_race_and_brings_the_menu_back()
+    private static void Esc(GameSceneFixture f)
     {
-        using var f = Start(7);
-        f.SwipeAtHoop();
-        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
-        f.Host.StepSeconds(2);
-        Assert.Equal(UiPanelType.InGame, Current(f));
-        int canceled = 0;
-        GameManager.onGameCanceled += () => canceled++;
         f.Host.Input.PressKey(Key.Escape);
         f.Host.Step();
         f.Host.Input.ReleaseKey(Key.Escape);
-        f.Host.StepSeconds(0.5);
-        Assert.Equal(1, canceled);
+        f.Host.StepSeconds(0.6);
+    }
+
+    [Theory]
+    [InlineData(UiPanelType.Settings)]
+    [InlineData(UiPanelType.Shop)]
+    [InlineData(UiPanelType.Leaderboard)]
+    public void Esc_closes_the_screen_opened_from_the_menu(UiPanelType opened)
+    {
+        using var f = Start(11);
+        var menu = Panel<UiPanelMenu>(f, UiPanelType.Menu);
+        Action open = opened switch
+        {
+            UiPanelType.Settings => menu.OnButtonSettings,
+            UiPanelType.Shop => menu.OnButtonShop,
+            _ => menu.OnButtonLeaderboard,
+        };
+        open();
+        f.Host.StepSeconds(0.6);
+        Assert.Equal(opened, Current(f));
+        Esc(f);
         Assert.Equal(UiPanelType.Menu, Current(f));
-        Assert.False(f.Game.DidPlayerThrowFirstBall);
+        Esc(f);
+        Assert.Equal(UiPanelType.Menu, Current(f));
+    }
+
+    public enum LeaveAnswer { EscAgain, Stay, Leave, RaceEndsMeanwhile }
+
+    [Theory]
+    [InlineData(LeaveAnswer.EscAgain, false, false)]
+    [InlineData(LeaveAnswer.Stay, false, false)]
+    [InlineData(LeaveAnswer.Leave, true, false)]
+    [InlineData(LeaveAnswer.Stay, false, true)]
+    [InlineData(LeaveAnswer.Leave, true, true)]
+    [InlineData(LeaveAnswer.RaceEndsMeanwhile, false, false)]
+    public void Esc_or_the_cancel_button_in_a_race_asks_first_and_only_leaving_gives_the_race_up(LeaveAnswer answer, bool left, bool byButton)
+    {
+        using var log = GameLog.BeginCapture();
+        using var f = Start(7);
+        f.SwipeAtHoop();
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
+        f.Host.StepSeconds(1);
+        Assert.Equal(UiPanelType.InGame, Current(f));
+        int canceled = 0;
+        GameManager.onGameCanceled += () => canceled++;
+
+        if (byButton)
+        {
+            Panel<UiPanelInGame>(f, UiPanelType.InGame).OnButtonCancel();
+            f.Host.StepSeconds(0.6);
+            // A second tap while the question is open asks nothing more.
+            Panel<UiPanelInGame>(f, UiPanelType.InGame).OnButtonCancel();
+            f.Host.StepSeconds(0.1);
+        }
+        else Esc(f);
+        var question = Assert.IsType<PopupConfirm>(PopupManager.Instance!.TopPopup());
+        var container = f.Host.Runtime.Scene.FindWithTag(PopupManager.POPUP_CONTAINER_TAG)!;
+        Assert.Single(container.GetComponentsInChildren<PopupConfirm>(includeInactive: true));
+        Assert.Equal(PopupType.LeaveRace, question.Type);
+        Assert.Equal(0, canceled);
+        Assert.Equal(UiPanelType.InGame, Current(f));
+
+        switch (answer)
+        {
+            case LeaveAnswer.EscAgain: Esc(f); break;
+            case LeaveAnswer.Stay: question.stayButton!.Click(); break;
+            case LeaveAnswer.Leave:
+                question.confirmButton!.Click();
+                question.confirmButton!.Click(); // a second click while the popup goes leaves once only
+                break;
+            case LeaveAnswer.RaceEndsMeanwhile: f.Game.OnPlayerFinishedGame(f.Racers[1]); break;
+        }
+        f.Host.StepSeconds(1);
+        Assert.Null(PopupManager.Instance!.TopPopup());
+        Assert.Equal(left ? 1 : 0, canceled);
+        var expected = left ? UiPanelType.Menu : answer == LeaveAnswer.RaceEndsMeanwhile ? UiPanelType.GameOver : UiPanelType.InGame;
+        Assert.Equal(expected, Current(f));
+        Assert.Equal(!left, f.Game.DidPlayerThrowFirstBall);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Esc_on_the_result_screen_pays_the_award_and_goes_on_like_continue()
+    {
+        using var f = Start(12);
+        f.Parts.Ui.SwitchPanel(UiPanelType.Win);
+        f.Host.StepSeconds(0.6);
+        var win = Panel<UiPanelWin>(f, UiPanelType.Win);
+        Assert.False(win.AwardPaid);
+        Esc(f);
+        Assert.True(win.AwardPaid);
+        Assert.Equal(UiPanelType.Menu, Current(f));
     }
 
     [Fact]
@@ -111,7 +191,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         using var f = Start(9);
         // From the shop button in the menu's lower-left corner (540 x 960 window, half the canvas scale) up
         // as far as a throwing swipe goes, ending clear of the button.
-        f.Host.Input.EnqueueSwipe(new Vector2(75f, 760f), new Vector2(120f, 460f), 6);
+        f.Host.Input.EnqueueSwipe(new Vector2(75f, 855f), new Vector2(120f, 555f), 6);
         f.Host.StepSeconds(1.5);
         Assert.False(f.Game.DidPlayerThrowFirstBall);
         Assert.Equal(UiPanelType.Menu, Current(f));

@@ -39,6 +39,18 @@ public static class PopupLook
     /// <summary>A big touch-friendly button.</summary>
     public static readonly Vector2 BigButton = new(580f, 170f);
 
+    /// <summary>The card of the question asked before leaving a race.</summary>
+    public static readonly Vector2 ConfirmCard = new(900f, 900f);
+
+    /// <summary>Height of that card's line of text.</summary>
+    public const float ConfirmMessageHeight = 220f;
+
+    /// <summary>How far above the card's bottom the stay button sits, over the leave button.</summary>
+    public const float ConfirmStayMargin = 270f;
+
+    /// <summary>The colour of the answer that gives something up.</summary>
+    public static readonly Color LeaveButton = Color.FromHex("#E5484DFF");
+
     /// <summary>The round close cross in a card's corner.</summary>
     public static readonly Vector2 CloseCross = new(120f, 120f);
 

@@ -27,6 +27,8 @@ public static class GameUi
     public static UiManager Build(Scene scene, PlayerLauncher? playerLauncher = null, QuorlixProxy? quorlix = null)
     {
         var canvas = UiBuilder.Canvas(scene, CanvasName);
+        // Dimming behind panels and popups and the corner buttons reach the window's edges at any aspect.
+        canvas.Expand = true;
         var root = canvas.GameObject;
         // Nothing wakes before every panel is listed, also when built outside a scene build.
         root.SetActive(false);

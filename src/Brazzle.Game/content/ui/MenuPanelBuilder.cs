@@ -47,9 +47,9 @@ public static class MenuPanelBuilder
 
         var settings = UiKit.Button(go, "SettingsButton", M.Settings, UiRole.Navigate, icon: IconIds.Settings, onClick: () => panel.OnButtonSettings());
         var shop = UiKit.Button(go, "ShopButton", M.Shop, UiRole.Navigate, icon: IconIds.Shop, onClick: () => panel.OnButtonShop());
-        UiKit.Label(shop.GameObject, "Caption", M.ButtonCaption, "_SHOP", C.SmallFont);
+        Caption(UiKit.Label(shop.GameObject, "Caption", M.ButtonCaption, "_SHOP", C.SmallFont));
         var board = UiKit.Button(go, "LeaderboardButton", M.Leaderboard, UiRole.Navigate, icon: IconIds.Leaderboard, onClick: () => panel.OnButtonLeaderboard());
-        UiKit.Label(board.GameObject, "Caption", M.ButtonCaption, "_LEADERBOARD", C.SmallFont);
+        Caption(UiKit.Label(board.GameObject, "Caption", M.ButtonCaption, "_LEADERBOARD", C.SmallFont));
         var badge = UiBuilder.Image(shop.GameObject, "Badge", new Vector2(56f), UiPalette.Close);
         badge.Rect.Place(new Vector2(1f, 1f), new Vector2(56f), new Vector2(16f, 16f));
         badge.CornerRadius = 28f;
@@ -58,6 +58,8 @@ public static class MenuPanelBuilder
         badge.GameObject.SetActive(false);
 
         var hint = UiKit.Label(go, "SwipeHint", M.SwipeHint, "_SWIPE_TO_SHOOT", C.ButtonFont);
+        hint.Wrap = false;
+        hint.Overflow = TextOverflow.Shrink;
 
         panel = go.AddComponent<UiPanelMenu>(p =>
         {
@@ -71,6 +73,13 @@ public static class MenuPanelBuilder
             p.unselectedItemsNotification = badge.GameObject;
         });
         return panel;
+    }
+
+    // A long word in another language shrinks instead of running past the window's edge.
+    private static void Caption(UiText caption)
+    {
+        caption.Wrap = false;
+        caption.Overflow = TextOverflow.Shrink;
     }
 
     private static void NameField(GameObject parent, PlayerLauncher? launcher)

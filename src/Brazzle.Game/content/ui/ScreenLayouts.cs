@@ -37,10 +37,12 @@ public static class ScreenLayouts
         public const float NameFont = 56f;
         public const int NameLimit = 14;
         public static readonly UiBox Settings = UiBox.At(0f, 1f, 150f, 150f, 40f, -40f);
-        public static readonly UiBox Shop = UiBox.At(0f, 0f, 200f, 200f, 50f, 330f);
-        public static readonly UiBox Leaderboard = UiBox.At(1f, 0f, 200f, 200f, -50f, 330f);
-        public static readonly UiBox ButtonCaption = UiBox.At(0.5f, 0f, 320f, 70f, 0f, -78f);
-        public static readonly UiBox SwipeHint = UiBox.At(0.5f, 0f, 700f, 100f, 0f, 180f);
+        // Shop and leaderboard sit in the bottom corners beside the name field, under the racers' feet; their
+        // captions shrink to stay inside the window.
+        public static readonly UiBox Shop = UiBox.At(0f, 0f, 200f, 200f, 50f, 110f);
+        public static readonly UiBox Leaderboard = UiBox.At(1f, 0f, 200f, 200f, -50f, 110f);
+        public static readonly UiBox ButtonCaption = UiBox.At(0.5f, 0f, 240f, 70f, 0f, -78f);
+        public static readonly UiBox SwipeHint = UiBox.At(0.5f, 0f, 560f, 100f, 0f, 180f);
     }
 
     /// <summary>The world progress bar.</summary>
@@ -74,8 +76,9 @@ public static class ScreenLayouts
     /// <summary>The end-of-match screens.</summary>
     public static class MatchEnd
     {
-        public static readonly UiBox Title = UiBox.At(0.5f, 0.62f, 960f, 200f);
-        public static readonly UiBox Winner = UiBox.At(0.5f, 0.52f, 960f, 140f);
+        // Headline and winner's name over the sky, clear of the racers the camera frames below them.
+        public static readonly UiBox Title = UiBox.At(0.5f, 0.8f, 960f, 200f);
+        public static readonly UiBox Winner = UiBox.At(0.5f, 0.71f, 960f, 140f);
         public const float WinnerFont = 76f;
     }
 
@@ -83,7 +86,8 @@ public static class ScreenLayouts
     public static class Settings
     {
         public static readonly UiBox Card = UiBox.At(0.5f, 0.5f, 980f, 1740f);
-        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 700f, 130f, 0f, -40f);
+        // Kept clear of the close button in the card's corner.
+        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 600f, 130f, 0f, -40f);
         public static readonly UiBox Close = UiBox.At(1f, 1f, 140f, 140f, -24f, -24f);
         public static readonly UiBox LanguageCaption = UiBox.At(0.5f, 1f, 880f, 70f, 0f, -190f);
         public const float LanguageTop = -280f;

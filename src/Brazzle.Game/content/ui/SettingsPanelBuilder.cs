@@ -26,7 +26,10 @@ public static class SettingsPanelBuilder
             p.from = C.PopFrom;
             p.duration = C.PopSeconds;
         });
-        UiKit.Label(card, "Title", S.Title, "_SETTINGS", C.TitleFont, UiPalette.Title);
+        var title = UiKit.Label(card, "Title", S.Title, "_SETTINGS", C.TitleFont, UiPalette.Title);
+        // A long word in another language shrinks rather than run under the close button.
+        title.Wrap = false;
+        title.Overflow = TextOverflow.Shrink;
         UiKit.Button(card, "CloseButton", S.Close, UiRole.Close, icon: IconIds.Close, onClick: () => panel.OnButtonClose());
         UiKit.Label(card, "LanguageCaption", S.LanguageCaption, "_LANGUAGE", C.SmallFont, UiPalette.TextMuted);
 

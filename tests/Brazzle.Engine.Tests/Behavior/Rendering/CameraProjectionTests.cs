@@ -116,4 +116,33 @@ public class CameraProjectionTests
             Assert.Equal(1f, far.Z / far.W, 4);
         }
     }
+
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1000, 1000, false)]
+    public void A_least_horizontal_view_opens_the_view_up_and_down_on_a_narrow_screen_only(int w, int h, bool narrow)
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(host, Vector3.Zero, init: c =>
+        {
+            c.FieldOfView = 68f;
+            c.MinHorizontalFieldOfView = 58f;
+        });
+        float aspect = w / (float)h;
+        float vertical = cam.VerticalFieldOfView(aspect);
+        if (!narrow)
+        {
+            Assert.Equal(68f, vertical, 3);
+            return;
+        }
+        Assert.True(vertical > 68f);
+        // A point 29 degrees off to the side lands on the screen's edge, and a ray back through the edge finds it.
+        var side = new Vector3(MathF.Tan(29f * MathF.PI / 180f) * 10f, 0f, 10f);
+        var p = cam.WorldToScreenPoint(side, w, h);
+        Assert.Equal(w, p.X, 1);
+        var ray = cam.ScreenPointToRay(new Vector2(p.X, p.Y), w, h);
+        Assert.Equal(Vector3.Normalize(side).X, ray.Direction.X, 3);
+    }
 }

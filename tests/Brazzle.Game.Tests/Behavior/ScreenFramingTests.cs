@@ -1,0 +1,155 @@
+using System.Numerics;
+using Brazzle.Engine.Mathematics;
+using Brazzle.Engine.Rendering;
+using Brazzle.Engine.UI;
+using Brazzle.Game.Screens;
+using Brazzle.Game.Tests.Support;
+using MUI;
+using Xunit.Abstractions;
+
+namespace Brazzle.Game.Tests.Behavior;
+
+/// <summary>What the menu and the game over show at the window sizes players use: racers whole, no button over one, nothing cut at an edge.</summary>
+public sealed class ScreenFramingTests(ITestOutputHelper output)
+{
+    public static readonly TheoryData<int, int> Windows = new() { { 540, 960 }, { 1280, 720 }, { 720, 1280 }, { 1920, 1080 }, { 1080, 1080 } };
+
+    private static GameSceneFixture Menu(int width, int height)
+    {
+        var f = new GameSceneFixture(3, statics: UiFixture.ResetStatics);
+        f.Host.Input.SetScreen(width, height, 96f);
+        // Long enough for the rig to settle into its menu pose and the menu to fade in.
+        f.Host.StepSeconds(2.5);
+        Assert.Equal(UiPanelType.Menu, (f.Parts.Ui.CurrentView as MView<UiPanelType>)?.Type);
+        return f;
+    }
+
+    // The racer's outline on the screen: every part's box projected by the game camera. The markers floating
+    // high above the heads are signs, not the racer.
+    private static RectF Projected(Camera camera, Brazzle.Engine.Core.GameObject racer, int width, int height)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var part in racer.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+        {
+            if (part.GameObject.Name.EndsWith("Marker", StringComparison.Ordinal)) continue;
+            var world = part.Transform.LocalToWorldMatrix;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f);
+                var p = camera.WorldToScreenPoint(Vector3.Transform(corner, world), width, height);
+                x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+                y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_racer_is_in_view_and_no_menu_button_covers_one(int width, int height)
+    {
+        using var f = Menu(width, height);
+        var camera = f.Parts.Rig.GameCamera;
+        var menu = f.Parts.Ui.GetPanel(UiPanelType.Menu)!;
+        var buttons = menu.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false).ToArray();
+        Assert.NotEmpty(buttons);
+        foreach (var racer in f.Racers)
+        {
+            var r = Projected(camera, racer.GameObject, width, height);
+            output.WriteLine($"{width}x{height} {racer.Type}: {r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0}");
+            Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height,
+                $"{racer.Type} at {r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0} is cut by the {width}x{height} window's edge");
+            foreach (var b in buttons)
+            {
+                var rect = b.GetComponent<UiRect>()!.ScreenRect;
+                Assert.False(Overlaps(r, rect), $"{b.GameObject.Name} ({rect.X:F0},{rect.Y:F0} {rect.Width:F0}x{rect.Height:F0}) covers {racer.Type} at {width}x{height}");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_label_of_the_menu_lies_inside_the_window(int width, int height)
+    {
+        using var f = Menu(width, height);
+        var menu = f.Parts.Ui.GetPanel(UiPanelType.Menu)!;
+        foreach (var text in menu.GameObject.GetComponentsInChildren<UiText>(includeInactive: false))
+        {
+            if (string.IsNullOrEmpty(text.Text)) continue;
+            var r = text.GetComponent<UiRect>()!.ScreenRect;
+            // The words, not the box: a centred label may have a wide box around short words.
+            float w = text.TextSize.X * f.Parts.Ui.GameObject.GetComponent<Canvas>()!.Scale;
+            float left = text.Alignment switch
+            {
+                TextAlignment.Left or TextAlignment.TopLeft or TextAlignment.BottomLeft => r.X,
+                TextAlignment.Right or TextAlignment.TopRight or TextAlignment.BottomRight => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) * 0.5f,
+            };
+            Assert.True(left >= -0.5f && left + w <= width + 0.5f && r.Y >= -0.5f && r.Y + r.Height <= height + 0.5f,
+                $"'{text.Text}' at {left:F0}..{left + w:F0}, {r.Y:F0}..{r.Y + r.Height:F0} leaves the {width}x{height} window");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_dimming_behind_a_screen_covers_the_whole_window(int width, int height)
+    {
+        using var f = Menu(width, height);
+        f.Parts.Ui.SwitchPanel(UiPanelType.Settings);
+        f.Host.StepSeconds(0.6);
+        var canvas = f.Parts.Ui.GameObject.GetComponent<Canvas>()!;
+        var r = canvas.ScreenRect;
+        Assert.Equal(new RectF(0f, 0f, width, height), new RectF(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height)));
+        // The settings screen's backdrop is a fill of that canvas.
+        var settings = f.Parts.Ui.GetPanel(UiPanelType.Settings)!;
+        var back = settings.GameObject.GetComponentsInChildren<UiImage>(includeInactive: false).First();
+        var b = back.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(b.X <= 0.5f && b.Y <= 0.5f && b.X + b.Width >= width - 0.5f && b.Y + b.Height >= height - 0.5f,
+            $"the backdrop covers {b.X:F0},{b.Y:F0} {b.Width:F0}x{b.Height:F0} of {width}x{height}");
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1)]
+    [InlineData(540, 960, 2)]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1280, 720, 2)]
+    public void On_game_over_the_camera_frames_the_winning_bot_whole_below_the_headline(int width, int height, int bot)
+    {
+        using var f = Menu(width, height);
+        f.SwipeAtHoop(40f);
+        f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
+        var winner = f.Racers[bot];
+        var rig = f.Parts.Rig.Controller;
+        rig.OnGameFinished(winner);
+        f.Parts.Ui.SwitchPanel(UiPanelType.GameOver);
+        f.Host.StepSeconds(3);
+        Assert.Same(winner.Transform, rig.positionTarget);
+
+        var r = Projected(f.Parts.Rig.GameCamera, winner.GameObject, width, height);
+        output.WriteLine($"{width}x{height} winner {winner.Type}: {r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0}");
+        Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height, $"the winner at {r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0} is cut by the window's edge");
+        // Seen from the side and not from above: the winner stands a good part of the window tall.
+        Assert.True(r.Height > height * 0.15f, $"the winner is only {r.Height:F0} pixels tall");
+        var panel = f.Parts.Ui.GetPanel(UiPanelType.GameOver)!;
+        foreach (var text in panel.GameObject.GetComponentsInChildren<UiText>(includeInactive: false))
+        {
+            if (string.IsNullOrEmpty(text.Text) || text.GetComponentInParent<UiButton>() is not null) continue;
+            var t = text.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(t.Y + t.Height <= r.Y, $"'{text.Text}' ({t.Y:F0}..{t.Y + t.Height:F0}) runs over the winner (from {r.Y:F0})");
+        }
+    }
+
+    [Fact]
+    public void When_the_user_wins_the_camera_stays_on_the_user()
+    {
+        using var f = Menu(540, 960);
+        var rig = f.Parts.Rig.Controller;
+        var before = rig.positionTarget;
+        rig.OnGameFinished(f.User);
+        f.Host.Step();
+        Assert.Same(before, rig.positionTarget);
+    }
+}
