@@ -453,6 +453,40 @@ public sealed class ShopScreenTests
         Assert.Equal("SCHLÜSSEL", caption.Text);
     }
 
+    [Fact]
+    public void A_sideways_drag_over_the_pages_turns_them_and_the_page_table_follows()
+    {
+        using var f = new ShopFixture();
+        f.Gems = 1000;
+        f.Open();
+        // The pages fill the card's upper part; a quick drag to the left flicks to the next page.
+        f.Host.Input.EnqueueSwipe(new System.Numerics.Vector2(450f, 700f), new System.Numerics.Vector2(150f, 700f), 6);
+        f.Host.Step(10);
+        f.Host.StepUntil("the drag's snap", () => f.Skins._currentPanel == 1 && !f.Skins.pageView!.IsSnapping, 120);
+        Assert.True(BaseShopCategory.IsShown(f.Skins.btnUnlockUniqueSkin));
+        Assert.False(BaseShopCategory.IsShown(f.Skins.btnUnlockCommonSkin));
+        Assert.Equal(1, f.Skins._shopUiPanelIndicator!.ActivePanel);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "Win it with a random unlock for gems")]
+    [InlineData(2, 1, "Win it in the chest room or a mystery box")]
+    [InlineData(3, 0, "Watch videos to unlock: 0/5")]
+    [InlineData(0, 0, "Rookie")]
+    public void Pointing_at_an_item_tells_its_name_or_how_to_get_it(int page, int column, string expected)
+    {
+        using var f = new ShopFixture();
+        f.Open();
+        GoToPage(f, f.Skins, page);
+        // Columns of four from the top of the page (a short row is centred); the window is half the canvas's size.
+        float x = (40f + 155f + column * 230f) * 0.5f, y = (1920f - 920f) * 0.5f;
+        f.Host.Input.Enqueue(new System.Numerics.Vector2(x, y), false);
+        f.Host.Step(3);
+        var info = f.Skins.itemInfoPanels[0];
+        Assert.True(info.GameObject.ActiveSelf);
+        Assert.Equal(expected, info.Text);
+    }
+
     private sealed class TempFolder : IDisposable
     {
         public readonly string Path = Directory.CreateTempSubdirectory("brazzle-shop-").FullName;

@@ -120,6 +120,9 @@ public static class ShopPanelBuilder
 
         var pageView = UiBuilder.PageView(root, "Pages", S.Pages.Size, PAGES);
         UiKit.Place(pageView.Rect, S.Pages);
+        // An unseen surface, so a drag that starts between the buttons takes the pages along.
+        var surface = pageView.GameObject.AddComponent<UiImage>();
+        surface.Color = new Color(0f, 0f, 0f, 0f);
 
         var info = InfoLine(root);
         foreach (var item in Items(inventory, type))
