@@ -25,6 +25,8 @@ public abstract class BaseShopButton : Component
     public GameObject? selectedFrame;
     /// <summary>Lit while the random-unlock show passes over this item.</summary>
     public GameObject? highlight;
+    /// <summary>Flashes when the show lands on this item.</summary>
+    public GameObject? burst;
     /// <summary>The button that takes the taps; taken from this object when not set.</summary>
     public UiButton? _button;
 

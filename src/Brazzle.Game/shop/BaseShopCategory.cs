@@ -240,12 +240,17 @@ public abstract class BaseShopCategory : Component
     {
         _lights.Clear();
         int landOn = 0;
+        randomUnlockAnimation!.burst = null;
         for (int c = 0; c < candidates.Count; c++)
         {
             for (int b = 0; b < _shopButtons.Count; b++)
             {
                 if (_shopButtons[b].itemID != candidates[c].itemId || _shopButtons[b].highlight is not { } light) continue;
-                if (ReferenceEquals(candidates[c], prize)) landOn = _lights.Count;
+                if (ReferenceEquals(candidates[c], prize))
+                {
+                    landOn = _lights.Count;
+                    randomUnlockAnimation!.burst = _shopButtons[b].burst;
+                }
                 _lights.Add(light);
                 break;
             }

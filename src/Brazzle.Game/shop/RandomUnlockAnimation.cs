@@ -26,10 +26,14 @@ public sealed class RandomUnlockAnimation : Component
     public GameObject? block;
     /// <summary>The burst at the end.</summary>
     public FxParticles? fx;
+    /// <summary>A flash round the prize at the end, shown for <see cref="BURST_SECONDS"/>.</summary>
+    public GameObject? burst;
+    public const float BURST_SECONDS = 0.7f;
 
     private Action? _callback;
     private int _landOn;
     private Coroutine? _running;
+    private Coroutine? _routine;
     private readonly Dictionary<int, WaitForSecondsRealtime> _waits = new();
 
     /// <summary>True while the show runs.</summary>
@@ -64,16 +68,18 @@ public sealed class RandomUnlockAnimation : Component
         block?.SetActive(true);
         _callback = callback;
         _landOn = Math.Clamp(landOn, 0, Math.Max(0, highlightObjects.Count - 1));
-        if (_running is not null) StopCoroutine(_running);
         _running = null;
+        burst?.SetActive(false);
         HideLights();
-        _running = StartCoroutine(Run());
+        if (_routine is not null) StopCoroutine(_routine);
+        _running = _routine = StartCoroutine(Run());
     }
 
     /// <summary>Hides the show's visuals; a running show goes on.</summary>
     public void Hide()
     {
         block?.SetActive(false);
+        burst?.SetActive(false);
         HideLights();
     }
 
@@ -98,6 +104,10 @@ public sealed class RandomUnlockAnimation : Component
         HideLights();
         fx?.Play();
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Heavy);
+        if (burst is null) yield break;
+        burst.SetActive(true);
+        yield return Wait(BURST_SECONDS);
+        burst.SetActive(false);
     }
 
     // One wait object per length, so a show replayed allocates no new waits.

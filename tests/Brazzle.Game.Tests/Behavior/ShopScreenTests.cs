@@ -92,6 +92,11 @@ public sealed class ShopScreenTests
         Assert.Equal(prize.itemId, selected);
         Assert.Equal(0, f.Gems);
         Assert.All(show.highlightObjects, h => Assert.False(h.ActiveSelf));
+        // The landing flashes round the prize, then goes.
+        var burst = f.Button(prize.itemId).burst!;
+        Assert.True(burst.ActiveSelf);
+        f.Host.StepSeconds(RandomUnlockAnimation.BURST_SECONDS + 0.2);
+        Assert.False(burst.ActiveSelf);
     }
 
     private readonly record struct GameObjectLit(Brazzle.Engine.Core.GameObject Light);

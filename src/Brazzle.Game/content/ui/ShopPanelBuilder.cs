@@ -193,6 +193,15 @@ public static class ShopPanelBuilder
         }
         var root = UiBuilder.Node(page, "Item_" + item.itemId, size);
 
+        var burst = UiBuilder.Image(root.GameObject, "Burst", size + new Vector2(110f), UiPalette.Title.WithAlpha(0.75f));
+        burst.CornerRadius = 70f;
+        burst.RaycastTarget = false;
+        burst.GameObject.AddComponent<UiPopIn>(p =>
+        {
+            p.from = 0.4f;
+            p.duration = 0.35f;
+        });
+        burst.GameObject.SetActive(false);
         var highlight = UiBuilder.Image(root.GameObject, "Highlight", size + new Vector2(36f), UiPalette.Title);
         highlight.CornerRadius = 40f;
         highlight.RaycastTarget = false;
@@ -248,19 +257,19 @@ public static class ShopPanelBuilder
                 var arrow = UiBuilder.Image(play.GameObject, "Play", new Vector2(40f), Color.White, IconIds.ArrowLeft);
                 arrow.RaycastTarget = false;
                 PointRight(arrow.Transform);
-                Connect(back.GameObject.AddComponent<UiShopVdoAdAchievementButton>(), item, IconIds.Trophy, back, picture, frame, highlight, badge, info, button, progress.GameObject, bar, label);
+                Connect(back.GameObject.AddComponent<UiShopVdoAdAchievementButton>(), item, IconIds.Trophy, back, picture, frame, highlight, burst, badge, info, button, progress.GameObject, bar, label);
             }
             else
             {
-                Connect(back.GameObject.AddComponent<UiShopAchievementButton>(), item, IconIds.Trophy, back, picture, frame, highlight, badge, info, button, progress.GameObject, bar, label);
+                Connect(back.GameObject.AddComponent<UiShopAchievementButton>(), item, IconIds.Trophy, back, picture, frame, highlight, burst, badge, info, button, progress.GameObject, bar, label);
             }
             return;
         }
         var select = back.GameObject.AddComponent<UiSelectItemButton>();
-        Connect(select, item, unknown, back, picture, frame, highlight, badge, info, button);
+        Connect(select, item, unknown, back, picture, frame, highlight, burst, badge, info, button);
     }
 
-    private static void Connect(BaseShopButton b, BaseShopItem item, string unknown, UiImage back, UiImage picture, UiImage frame, UiImage highlight,
+    private static void Connect(BaseShopButton b, BaseShopItem item, string unknown, UiImage back, UiImage picture, UiImage frame, UiImage highlight, UiImage burst,
         UiImage badge, UiItemInfo info, UiButton button, GameObject? progress = null, UiImage? bar = null, UiText? label = null)
     {
         b.itemID = item.itemId;
@@ -268,6 +277,7 @@ public static class ShopPanelBuilder
         b.mainImage = picture;
         b.selectedFrame = frame.GameObject;
         b.highlight = highlight.GameObject;
+        b.burst = burst.GameObject;
         b.notification = badge.GameObject;
         b.infoPanel = info;
         b._button = button;
