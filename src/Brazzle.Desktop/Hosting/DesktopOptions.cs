@@ -58,6 +58,9 @@ internal sealed record DesktopOptions
     /// <summary>A pointer script to replay (clicks and screenshots at given frames), or null.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>Notices about storage for the player, posted before the game starts (a temporary data folder).</summary>
+    public Brazzle.Engine.Preferences.StorageNotices Notices { get; init; } = new();
+
     /// <summary>Where to write the sounds the run played (recorded, not played), or null to play them.</summary>
     public string? AudioLogPath { get; init; }
 

@@ -34,7 +34,9 @@ internal static class WindowHost
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags((options.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
+            WindowOpenWatch.Begin();
+            BuiltInCapture.OpenWindow(options.Width, options.Height, GameInfo.Title);
+            WindowOpenWatch.End();
         }
         if (!Raylib.IsWindowReady())
         {
@@ -53,14 +55,15 @@ internal static class WindowHost
             Raylib.CloseWindow();
             return 1;
         }
-        IInputSource input = new RaylibInput();
+        var keys = new RaylibInput();
+        IInputSource input = keys;
         if (script is not null) input = script.Wrap(input);
 
         var clock = SystemWallClock.Instance;
         var capture = new WindowScreenCapture(options.ScreenshotDir);
         var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)),
             SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, Ui.UiRenderer.PreloadSteps(),
-            options.Ads, options.InterstitialInterval);
+            options.Ads, options.InterstitialInterval, options.Notices);
         // With an audio log asked for, sounds are recorded instead of played, and written out at exit.
         var recording = options.AudioLogPath is not null ? new RecordingAudioBackend() : null;
         IAudioBackend audio = recording ?? RaylibAudioBackend.Open();
@@ -96,7 +99,7 @@ internal static class WindowHost
                 view.Draw(runtime.RenderSettings.ResolutionScale, renderer.Draw);
                 Ui.UiRenderer.Draw(runtime);
             };
-            exitCode = new Loop(runtime, options, clock, script, capture).Run(output);
+            exitCode = new Loop(runtime, options, clock, script, capture, keys).Run(output);
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(runtime)));
         }
         finally
@@ -138,7 +141,7 @@ internal static class WindowHost
     }
 
     private sealed class Loop(GameRuntime runtime, DesktopOptions options, IWallClock clock, PointerScript? script,
-        WindowScreenCapture capture)
+        WindowScreenCapture capture, RaylibInput keys)
     {
         private readonly FrameTimeMeter _meter = new();
         private bool ShowFrameTime => options.ShowFrameTime || DesktopSettings.ShowFrameTime;
@@ -163,6 +166,7 @@ internal static class WindowHost
                     runtime.SetPaused(paused);
                 }
                 if (Raylib.IsWindowFocused()) hadFocus = true;
+                keys.PollKeys();
                 HandleKeys();
                 string? shot = null;
                 int frames = options.Frames > 0 ? options.Frames : script?.LastFrame ?? 0;
@@ -197,16 +201,16 @@ internal static class WindowHost
 
         private void HandleKeys()
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (keys.Pressed(KeyboardKey.F11))
             {
                 // Without a listener (scripted runs) the switch is still stored and applied here.
                 bool on = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
                 DesktopSettings.SetFullscreen(on);
                 FollowFullscreen(on);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) DesktopSettings.SetShowFrameTime(!DesktopSettings.ShowFrameTime);
-            int volume = (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd) ? 1 : 0)
-                - (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract) ? 1 : 0);
+            if (keys.Pressed(KeyboardKey.F3)) DesktopSettings.SetShowFrameTime(!DesktopSettings.ShowFrameTime);
+            int volume = (keys.Pressed(KeyboardKey.Equal) || keys.Pressed(KeyboardKey.KpAdd) ? 1 : 0)
+                - (keys.Pressed(KeyboardKey.Minus) || keys.Pressed(KeyboardKey.KpSubtract) ? 1 : 0);
             if (volume != 0)
             {
                 DesktopSettings.SetMasterVolume(runtime, MathF.Round((DesktopSettings.MasterVolume + volume * 0.1f) * 10f) / 10f);

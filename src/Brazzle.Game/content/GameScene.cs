@@ -123,6 +123,7 @@ public static class GameScene
         // The screens over the race, and the popups over the screens.
         var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
         services.AddComponent<PopupManager>(PopupTemplates.Install);
+        services.AddComponent<StorageNoticeTooltips>();
         if (ui.GameObject.GetComponentInChildren<UiPlanelShop>(includeInactive: true) is { } shopPanel)
         {
             shopPanel.cameraController = rig.Controller;

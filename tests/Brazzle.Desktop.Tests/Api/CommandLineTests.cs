@@ -74,14 +74,14 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void An_unknown_scene_is_logged_and_the_run_still_ends_cleanly()
+    public void Every_known_scene_index_is_accepted()
     {
         using var tmp = new TempDir();
-        var (code, output, _) = Run("--headless", "--frames", "3", "--scene", "77", "--state-hash", "--data-dir", tmp.Path);
-        Assert.Equal(0, code);
-        Assert.StartsWith("state-hash: ", output, StringComparison.Ordinal);
-        var log = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Single());
-        Assert.Contains("Scene index 77 is not registered", log, StringComparison.Ordinal);
+        foreach (int scene in DesktopScenes.All)
+        {
+            var (code, output, error) = Run("--headless", "--frames", "2", "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", tmp.Path);
+            Assert.True(code == 0, $"scene {scene}: {error}");
+        }
     }
 
     [Fact]
