@@ -55,7 +55,7 @@ public static class GameUi
             HudPanelBuilder.Build(root, manager),
             SimplePanelBuilder.Win(root, manager),
             SimplePanelBuilder.GameOver(root, manager),
-            SimplePanelBuilder.Shop(root, manager, playerLauncher),
+            ShopPanelBuilder.Build(root, manager, playerLauncher),
             LeaderboardPanelBuilder.Build(root, manager, playerLauncher),
             SettingsPanelBuilder.Build(root, manager, playerLauncher, localization),
             SimplePanelBuilder.WinBonusLevel(root, manager),

@@ -157,4 +157,32 @@ public static class ScreenLayouts
         public const float RenderScaleStep = 0.1f;
         public const float VolumeSmallButton = 120f;
     }
+
+    /// <summary>The shop: the dressing room shows through the top half, the item pages fill the card below.</summary>
+    public static class Shop
+    {
+        public static readonly UiBox Gems = UiBox.At(0f, 1f, 300f, 100f, 40f, -60f);
+        public static readonly UiBox FreeGemsPlus = UiBox.At(1f, 0.5f, 80f, 80f, 50f, 0f);
+        public static readonly UiBox Card = UiBox.At(0.5f, 0f, 1040f, 1040f, 0f, 20f);
+        public static readonly UiBox SkinsTab = UiBox.At(0.5f, 0f, 440f, 130f, -235f, 1080f);
+        public static readonly UiBox BallsTab = UiBox.At(0.5f, 0f, 440f, 130f, 235f, 1080f);
+        public static readonly UiBox TabMarker = UiBox.At(1f, 1f, 56f, 56f, 10f, 10f);
+        public static readonly UiBox Pages = UiBox.At(0.5f, 0f, 1000f, 700f, 0f, 330f);
+        public static readonly UiBox PreviousArrow = UiBox.At(0f, 0f, 100f, 140f, 10f, 610f);
+        public static readonly UiBox NextArrow = UiBox.At(1f, 0f, 100f, 140f, -10f, 610f);
+        public static readonly UiBox Info = UiBox.At(0.5f, 0f, 940f, 70f, 0f, 265f);
+        public static readonly UiBox InfoBar = UiBox.At(0.5f, 0f, 600f, 18f);
+        public static readonly UiBox Indicator = UiBox.At(0.5f, 0f, 300f, 30f, 0f, 215f);
+        public static readonly UiBox UnlockButton = UiBox.At(0.5f, 0f, 560f, 150f, -220f, 40f);
+        public static readonly UiBox FreeGemsButton = UiBox.At(0.5f, 0f, 380f, 150f, 300f, 40f);
+        public static readonly UiBox Keys = UiBox.At(0.5f, 0f, 900f, 150f, 0f, 40f);
+        public const float KeySize = 120f;
+        public const float DotSize = 22f;
+        public const float ItemSize = 200f;
+        public const float ItemGap = 30f;
+        public const int Columns = 4;
+        public const float BadgeFont = 30f;
+        public const float InfoFont = 46f;
+        public const float ProgressFont = 34f;
+    }
 }

@@ -29,21 +29,6 @@ public static class SimplePanelBuilder
     public static UiPanelWinBonusLevel WinBonusLevel(GameObject canvas, UiManager manager) =>
         EndOfMatch<UiPanelWinBonusLevel>(canvas, "UiPanelWinBonusLevel", "_BONUS_LEVEL", manager, (p, m) => p.uiManager = m, p => p.OnContinuePressed());
 
-    public static UiPlanelShop Shop(GameObject canvas, UiManager manager, PlayerLauncher? launcher)
-    {
-        UiPlanelShop panel = null!;
-        var go = Node(canvas, "UiPlanelShop");
-        UiKit.Backdrop(go);
-        UiKit.Title(go, "_SHOP");
-        UiKit.Button(go, "CloseButton", C.CloseButton, UiRole.Close, icon: IconIds.Close, onClick: () => panel.OnButtonClose());
-        panel = go.AddComponent<UiPlanelShop>(p =>
-        {
-            p.uiManager = manager;
-            p.playerLaunccher = launcher;
-        });
-        return panel;
-    }
-
     private static T EndOfMatch<T>(GameObject canvas, string name, string titleKey, UiManager manager, Action<T, UiManager> wire, Action<T> onContinue)
         where T : Component, new()
     {
