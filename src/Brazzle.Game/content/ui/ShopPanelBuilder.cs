@@ -134,8 +134,7 @@ public static class ShopPanelBuilder
         var keys = Keys(root, out var keyList);
 
         var prev = UiKit.Button(root, "PreviousArrow", S.PreviousArrow, UiRole.Navigate, icon: IconIds.ArrowLeft, onClick: () => category.OnButtonPreviousPanel());
-        var next = UiKit.Button(root, "NextArrow", S.NextArrow, UiRole.Navigate, icon: IconIds.ArrowLeft, onClick: () => category.OnButtonNextPanel());
-        PointRight(next.GameObject.Transform.Find("Icon"));
+        var next = UiKit.Button(root, "NextArrow", S.NextArrow, UiRole.Navigate, icon: IconIds.ArrowRight, onClick: () => category.OnButtonNextPanel());
 
         var dotsRect = UiBuilder.Node(root, "Indicator", S.Indicator.Size);
         UiKit.Place(dotsRect, S.Indicator);
@@ -254,9 +253,8 @@ public static class ShopPanelBuilder
                 play.Rect.Place(new Vector2(0f, 1f), new Vector2(56f), new Vector2(-6f, 6f));
                 play.CornerRadius = 28f;
                 play.RaycastTarget = false;
-                var arrow = UiBuilder.Image(play.GameObject, "Play", new Vector2(40f), Color.White, IconIds.ArrowLeft);
+                var arrow = UiBuilder.Image(play.GameObject, "Play", new Vector2(40f), Color.White, IconIds.ArrowRight);
                 arrow.RaycastTarget = false;
-                PointRight(arrow.Transform);
                 Connect(back.GameObject.AddComponent<UiShopVdoAdAchievementButton>(), item, IconIds.Trophy, back, picture, frame, highlight, burst, badge, info, button, progress.GameObject, bar, label);
             }
             else
@@ -290,11 +288,6 @@ public static class ShopPanelBuilder
     }
 
     // The left arrow turned round: one drawing for both directions.
-    private static void PointRight(Transform? icon)
-    {
-        if (icon is not null) icon.LocalRotation = MathUtil.Euler(0f, 0f, 180f);
-    }
-
     private static GameObject Marker(GameObject parent, UiBox box)
     {
         var badge = UiBuilder.Image(parent, "Marker", box.Size, UiPalette.Close);
