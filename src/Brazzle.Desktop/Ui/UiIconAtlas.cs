@@ -12,6 +12,9 @@ internal sealed class UiIconAtlas : IDisposable
     private const int MaxSize = 1024;
     private readonly Dictionary<(string Id, int Size), RenderTexture2D> _cache = new();
 
+    /// <summary>How many textures have been rasterised so far; a change tells the caller the scissor test was switched off.</summary>
+    public int Rasterised { get; private set; }
+
     /// <summary>The texture of an icon for a size in pixels, or false for an unknown id.</summary>
     public bool TryGet(string id, float pixels, out Texture2D texture, out bool flipped)
     {
@@ -22,6 +25,7 @@ internal sealed class UiIconAtlas : IDisposable
         if (!_cache.TryGetValue((id, size), out var rt))
         {
             rt = Rasterise(icon, size);
+            Rasterised++;
             _cache[(id, size)] = rt;
         }
         texture = rt.Texture;
@@ -32,6 +36,8 @@ internal sealed class UiIconAtlas : IDisposable
     {
         var rt = Raylib.LoadRenderTexture(size, size);
         Raylib.BeginTextureMode(rt);
+        // An icon first met inside a clipped list would otherwise be cut by the screen's scissor box, and cached empty.
+        Rlgl.DisableScissorTest();
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
         float k = size / VectorIcon.BoxSize;

@@ -193,6 +193,10 @@ public static class UiRenderer
             (int)MathF.Ceiling(cmd.Clip.Width), (int)MathF.Ceiling(cmd.Clip.Height));
     }
 
+    // Drawing a new icon into its texture switched the scissor test off.
+    private static void Reclip() => Raylib.BeginScissorMode((int)MathF.Floor(_clip.X), (int)MathF.Floor(_clip.Y),
+        (int)MathF.Ceiling(_clip.Width), (int)MathF.Ceiling(_clip.Height));
+
     private static Rectangle Dest(in UiDrawCommand cmd, RectF r) =>
         new(r.X + cmd.Origin.X, r.Y + cmd.Origin.Y, r.Width, r.Height);
 
@@ -218,7 +222,10 @@ public static class UiRenderer
     {
         var r = cmd.Rect;
         if (cmd.SpriteId is null) return;
-        if (!TryTexture(cmd.SpriteId, Math.Max(r.Width, r.Height), out var texture, out bool flipped))
+        int rasterised = Icons.Rasterised;
+        bool found = TryTexture(cmd.SpriteId, Math.Max(r.Width, r.Height), out var texture, out bool flipped);
+        if (_clipOn && Icons.Rasterised != rasterised) Reclip();
+        if (!found)
         {
             // An unknown sprite shows as its tinted rectangle rather than nothing.
             DrawRect(cmd with { Kind = UiDrawKind.Rect });
