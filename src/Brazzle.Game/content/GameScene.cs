@@ -100,7 +100,7 @@ public static class GameScene
         var fx = BuildFxManager(scene, looks);
         BuildWind(scene);
         BuildMissReadout(scene);
-        BuildOnboarding(scene);
+        var onboarding = BuildOnboarding(scene);
 
         var trail = GameSceneRacer.CreateScreenTrail();
         var racers = new PlayerController[3];
@@ -123,6 +123,7 @@ public static class GameScene
         // The screens over the race, and the popups over the screens.
         var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
         services.AddComponent<PopupManager>(PopupTemplates.Install);
+        onboarding.screens = ui;
         services.AddComponent<StorageNoticeTooltips>();
         if (ui.GameObject.GetComponentInChildren<UiPlanelShop>(includeInactive: true) is { } shopPanel)
         {
@@ -251,7 +252,7 @@ public static class GameScene
         });
     }
 
-    private static void BuildOnboarding(Scene scene)
+    private static OnboardingHints BuildOnboarding(Scene scene)
     {
         var go = scene.CreateObject("Onboarding");
         var white = new Material(Color.White) { Unlit = true };
@@ -277,7 +278,7 @@ public static class GameScene
             t.Color = Color.FromHex("#3DE0FFFF");
             t.OutlineColor = Color.FromHex("#1B2A4AFF");
         });
-        go.AddComponent<OnboardingHints>(o =>
+        return go.AddComponent<OnboardingHints>(o =>
         {
             o.hand = hand;
             o.swipeText = swipeText;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Rendering;
 using Brazzle.Engine.Text;
+using MUI;
 using Brazzle.Game.Match;
 using Brazzle.Game.Progression;
+using Brazzle.Game.Screens;
 using Brazzle.Game.Throwing;
 
 namespace Brazzle.Game.Presentation;
@@ -37,6 +39,9 @@ public sealed class OnboardingHints : Component
     public GameObject? windArrow;
     /// <summary>The words over the wind's arrow.</summary>
     public TextLabel3D? windText;
+
+    /// <summary>The screens; while one other than the menu or the HUD is up (the shop, settings...) no hint shows.</summary>
+    public UiManager? screens;
 
     private float _clock;
     private bool _windStageThrown;
@@ -85,7 +90,7 @@ public sealed class OnboardingHints : Component
         var gm = GameManager.Instance;
         var lm = LevelManager.Instance;
         var camera = RenderWorld.Of(Runtime).MainCamera;
-        if (gm is null || lm is null || camera is null || gm.players.Length == 0 || gm.players[0] is not { } racer)
+        if (gm is null || lm is null || camera is null || gm.players.Length == 0 || gm.players[0] is not { } racer || CoveredByScreen())
         {
             Hide();
             return;
@@ -104,6 +109,10 @@ public sealed class OnboardingHints : Component
         if (windHint) PlaceWindArrow(hoop!, wind, lm.GetBallTavelTime(racer.CurrentSlotIndex));
         if (_windStageThrown && racer.Launcher is PlayerLauncher { IsArmed: true }) _windStageThrown = false;
     }
+
+    // The hints belong to the race and the menu over it, not to the dressing room or a result screen.
+    private bool CoveredByScreen() =>
+        screens?.CurrentView is MView<UiPanelType> view && view.Type is not (UiPanelType.Menu or UiPanelType.InGame);
 
     /// <summary>Where the hand stands on the screen <paramref name="seconds"/> into its loop, between the racer and the hoop as drawn.</summary>
     public static Vector2 HandOnScreen(Vector2 racer, Vector2 hoop, float seconds)

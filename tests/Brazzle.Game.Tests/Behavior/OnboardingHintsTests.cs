@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brazzle.Game.Presentation;
+using Brazzle.Game.Screens;
 using Brazzle.Game.Tests.Support;
 using Brazzle.Game.Throwing;
 
@@ -81,5 +82,31 @@ public class OnboardingHintsTests
         f.Host.Step(2);
         Assert.False(hints.ShowingWindHint);
         Assert.Equal(1, f.Store.GetInt(OnboardingHints.WIND_DONE_KEY, 0));
+    }
+
+    [Theory]
+    [InlineData(UiPanelType.Shop)]
+    [InlineData(UiPanelType.Settings)]
+    [InlineData(UiPanelType.Leaderboard)]
+    public void No_hint_shows_over_a_screen_other_than_the_menu_and_comes_back_with_the_menu(UiPanelType panel)
+    {
+        using var f = new GameSceneFixture(seed: 2, storedProgress: GameSceneFixture.AtWorld(0));
+        var hints = Hints(f);
+        f.Host.Step(10);
+        f.Levels.CurrentLevel!.wind = -100f;
+        f.Host.Step(5);
+        Assert.True(hints.ShowingSwipeHint);
+        Assert.True(hints.ShowingWindHint);
+
+        f.Parts.Ui.SwitchPanel(panel);
+        f.Host.StepSeconds(0.5);
+        Assert.False(hints.ShowingSwipeHint);
+        Assert.False(hints.swipeText!.GameObject.ActiveSelf);
+        Assert.False(hints.ShowingWindHint);
+
+        f.Parts.Ui.SwitchPanel(UiPanelType.Menu);
+        f.Host.StepSeconds(0.5);
+        Assert.True(hints.ShowingSwipeHint);
+        Assert.True(hints.ShowingWindHint);
     }
 }
