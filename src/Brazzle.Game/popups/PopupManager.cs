@@ -31,6 +31,9 @@ public sealed class PopupManager : Singleton<PopupManager>
     /// <summary>How far apart, in canvas units, tooltips shown together are stacked.</summary>
     public float tooltipStackSpacing = 130f;
 
+    /// <summary>While set, tooltips shown together stack downwards (the shop, whose title sits just above the tooltip line).</summary>
+    public bool stackTooltipsDown;
+
     /// <summary>Shows a tooltip through the scene's popup manager, from anywhere; without a manager the text is dropped with a warning.</summary>
     public static void CreateTooltip(string text)
     {
@@ -117,8 +120,9 @@ public sealed class PopupManager : Singleton<PopupManager>
             Runtime.DestroyImmediate(copy);
             return;
         }
-        // Messages shown together stack upwards so none covers another.
-        if (showing > 0) copy.Transform.LocalPosition += new Vector3(0f, tooltipStackSpacing * (showing % 4), 0f);
+        // Messages shown together stack apart so none covers another.
+        float step = stackTooltipsDown ? -tooltipStackSpacing : tooltipStackSpacing;
+        if (showing > 0) copy.Transform.LocalPosition += new Vector3(0f, step * (showing % 4), 0f);
         tooltip.Init(text);
     }
 

@@ -62,6 +62,7 @@ public sealed class UiPlanelShop : MView<UiPanelType>
         freeGemsBtn?.SetActive(true);
         base.Show();
         _open = true;
+        if (PopupManager.Instance is { } popups) popups.stackTooltipsDown = true;
         if (playerLaunccher is not null)
         {
             playerLaunccher.ResetSwipe();
@@ -91,6 +92,7 @@ public sealed class UiPlanelShop : MView<UiPanelType>
             return;
         }
         _open = false;
+        if (PopupManager.Instance is { } popups) popups.stackTooltipsDown = false;
         // A prize whose show was cut short is put on before the racer is rebuilt.
         if (_currentTab is not null)
         {

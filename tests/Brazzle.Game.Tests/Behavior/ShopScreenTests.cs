@@ -5,6 +5,7 @@ using Brazzle.Game.Presentation;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Services;
+using Brazzle.Game.Popups;
 using Brazzle.Game.Shop;
 using Brazzle.Game.Tests.Support;
 using Brazzle.Game.Throwing;
@@ -501,5 +502,31 @@ public sealed class ShopScreenTests
             try { Directory.Delete(Path, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    [Theory]
+    [InlineData(true, -1f)]
+    [InlineData(false, 1f)]
+    public void Tooltips_shown_together_stack_down_in_the_shop_clear_of_its_title_and_up_elsewhere(bool inShop, float direction)
+    {
+        using var f = new ShopFixture();
+        if (inShop) f.Open();
+        PopupManager.CreateTooltip("first");
+        PopupManager.CreateTooltip("second");
+        f.Host.Step(1);
+        var shown = new List<Tooltip>();
+        f.Host.Scene.FindObjectsOfType(shown);
+        Assert.Equal(2, shown.Count);
+        float first = shown.Single(t => t.Text == "first").Transform.LocalPosition.Y;
+        float second = shown.Single(t => t.Text == "second").Transform.LocalPosition.Y;
+        Assert.Equal(direction, MathF.Sign(second - first));
+        if (!inShop) return;
+        f.Close();
+        PopupManager.CreateTooltip("third");
+        PopupManager.CreateTooltip("fourth");
+        f.Host.Step(1);
+        shown.Clear();
+        f.Host.Scene.FindObjectsOfType(shown);
+        Assert.True(shown.Single(t => t.Text == "fourth").Transform.LocalPosition.Y > shown.Single(t => t.Text == "third").Transform.LocalPosition.Y);
     }
 }
