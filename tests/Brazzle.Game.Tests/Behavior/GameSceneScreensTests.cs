@@ -4,6 +4,7 @@ using Brazzle.Engine.Logging;
 using Brazzle.Engine.UI;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
+using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Tests.Support;
 using Brazzle.Game.Throwing;
@@ -139,6 +140,18 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Equal(0, canceled);
         Assert.Equal(UiPanelType.InGame, Current(f));
 
+        // The race holds still behind the question: no game time passes, no racer moves, nothing is paid.
+        var clock = f.Host.Runtime.Time;
+        Assert.Equal(0f, clock.TimeScale);
+        double gameTime = clock.Time;
+        var placed = f.Racers.Select(r => r.Transform.Position).ToArray();
+        int gems = DataProvider.GetPlayerGems();
+        f.Host.StepSeconds(2);
+        Assert.Equal(gameTime, clock.Time);
+        Assert.Equal(placed, f.Racers.Select(r => r.Transform.Position).ToArray());
+        Assert.Same(question, PopupManager.Instance!.TopPopup());
+        Assert.Equal(gems, DataProvider.GetPlayerGems());
+
         switch (answer)
         {
             case LeaveAnswer.EscAgain: Esc(f); break;
@@ -155,6 +168,8 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         var expected = left ? UiPanelType.Menu : answer == LeaveAnswer.RaceEndsMeanwhile ? UiPanelType.GameOver : UiPanelType.InGame;
         Assert.Equal(expected, Current(f));
         Assert.Equal(!left, f.Game.DidPlayerThrowFirstBall);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.Equal(gems, DataProvider.GetPlayerGems());
         Assert.Empty(log.Errors);
     }
 
