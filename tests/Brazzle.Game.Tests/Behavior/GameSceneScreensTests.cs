@@ -2,6 +2,7 @@ using System.Numerics;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.UI;
+using Brazzle.Game.Content;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
 using Brazzle.Game.Progression;
@@ -48,6 +49,10 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Matches($"^YOU  [12]/{total}$", lines.RowText(0));
         Assert.StartsWith(f.Racers[1].PlayerName + "  ", lines.RowText(1), StringComparison.Ordinal);
 
+        // The shapes over the racers' heads tell them apart during the race and stay out of the result screens.
+        var markers = f.Racers.Select(r => r.GetComponent<RacerBadge>()!.marker!).ToArray();
+        Assert.All(markers, m => Assert.True(m.ActiveInHierarchy, m.Name));
+
         PlayerController? winner = null;
         GameManager.onGameFinished += w => winner = w;
         for (int frames = 0; winner is null && frames < 60 * 150; frames++)
@@ -63,6 +68,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         var result = f.Parts.Ui.GetPanel(expected)!;
         var named = result.GameObject.Transform.Find("Winner")!.GameObject.GetComponent<UiText>()!.Text;
         Assert.Equal(winner.IsUser ? "YOU WIN!" : winner.PlayerName + " won!", named);
+        Assert.All(markers, m => Assert.False(m.ActiveInHierarchy, m.Name));
 
         // Continue ends the match.
         var button = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false).Single();
@@ -70,6 +76,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         f.Host.StepSeconds(1);
         Assert.Equal(UiPanelType.Menu, Current(f));
         Assert.False(f.Game.DidPlayerThrowFirstBall);
+        Assert.All(markers, m => Assert.True(m.ActiveInHierarchy, m.Name));
         Assert.Empty(log.Errors);
     }
 
