@@ -32,8 +32,9 @@ public sealed class Preload : Component
 
     protected override void Start()
     {
-        _steps.Add(new PreloadStep("sounds", SoundBank.Remaining, SoundBank.MakeNext));
+        // The host's work goes first: its fonts are what the loader's own first picture is drawn with.
         if (GameBootstrap.Services?.PreloadSteps is { } host) _steps.AddRange(host);
+        _steps.Add(new PreloadStep("sounds", SoundBank.Remaining, SoundBank.MakeNext));
         foreach (var s in _steps) _total += Math.Max(0, s.Chunks);
         Show();
     }
