@@ -4,5 +4,6 @@ namespace Brazzle.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => DesktopCommandLine.Run(args);
+    private static int Main(string[] args) =>
+        SimulatorRelaunch.RunOptimized(args, Environment.ProcessPath) ?? DesktopCommandLine.Run(args);
 }

@@ -42,21 +42,27 @@ public sealed class GameServices
     /// <summary>The translation table; null reads the installed one.</summary>
     public TranslationTable? Translations { get; init; }
 
+    /// <summary>What the player should hear about where their progress is kept; shown as tooltips in the game.</summary>
+    public StorageNotices Notices { get; init; } = new();
+
     /// <summary>
     /// The services of a desktop install: the preference database, the analytics file, the SDK stand-in whose ads
     /// behave as <paramref name="ads"/> says (every SDK call also written to the analytics file), and the country lookup.
     /// </summary>
     public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null,
         INotificationScheduler? notifications = null, IScreenCapture? screenCapture = null, IReadOnlyList<PreloadStep>? preload = null,
-        AdAvailability ads = AdAvailability.Always, float interstitialInterval = DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL)
+        AdAvailability ads = AdAvailability.Always, float interstitialInterval = DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
+        StorageNotices? notices = null)
     {
+        notices ??= new StorageNotices();
         var sink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock);
         return new()
         {
             ScreenCapture = screenCapture,
             PreloadSteps = preload ?? [],
             NotificationScheduler = notifications ?? new RecordingNotificationScheduler(),
-            PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock),
+            PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock, notices),
+            Notices = notices,
             WallClock = clock,
             AnalyticsSink = sink,
             QuorlixBackend = new DesktopQuorlixBackend(ads, sink, interstitialInterval),

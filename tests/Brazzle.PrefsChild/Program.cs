@@ -3,14 +3,18 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Preferences;
 
 // Usage: Brazzle.PrefsChild <data folder> <key count> [<hold at index>]
+//    or: Brazzle.PrefsChild lock <database file> [exclusive|write]
 //    or: Brazzle.PrefsChild video <data folder> <video count>
 //    or: Brazzle.PrefsChild ring <seed>
-// The ring form plays the seeded physics scene of RingScene and prints its log.
+// The first form writes "key-<i>" = i * 7 (every tenth key a string instead) and prints i once its Set has
+// returned, so the parent knows which writes it may rely on after killing this process. At the hold index it
+// waits for a line on stdin, which keeps it from finishing before the parent's kill lands.
+// The lock form takes a lock on a database the way another program would (an exclusive lock, or just the
+// write lock), prints "locked", and lets go when a line arrives on stdin.
 // The video form grants 100 gems for each of a run of watched videos, printing "due i" once the reward is
 // recorded and "paid i" once it is paid, until it is killed.
-// Writes "key-<i>" = i * 7 (every tenth key a string instead) and prints i once its Set has returned, so
-// the parent knows which writes it may rely on after killing this process. At the hold index it waits for
-// a line on stdin, which keeps it from finishing before the parent's kill lands.
+// The ring form plays the seeded physics scene of RingScene and prints its log.
+if (args.Length >= 2 && args[0] == "lock") return HoldLock(args[1], args.Length > 2 ? args[2] : "write");
 if (args.Length == 2 && args[0] == "ring")
 {
     Console.Out.Write(Brazzle.PrefsChild.RingScene.Play(int.Parse(args[1], CultureInfo.InvariantCulture)));
@@ -55,6 +59,26 @@ for (int i = 0; i < count; i++)
 }
 Console.WriteLine("done");
 return 0;
+
+static int HoldLock(string path, string how)
+{
+    using var connection = new Microsoft.Data.Sqlite.SqliteConnection(
+        new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+    connection.Open();
+    using (var begin = connection.CreateCommand())
+    {
+        begin.CommandText = how == "exclusive" ? "BEGIN EXCLUSIVE" : "BEGIN IMMEDIATE";
+        begin.ExecuteNonQuery();
+    }
+    Console.WriteLine("locked");
+    Console.ReadLine();
+    using (var end = connection.CreateCommand())
+    {
+        end.CommandText = "ROLLBACK";
+        end.ExecuteNonQuery();
+    }
+    return 0;
+}
 
 internal sealed class SystemWallClock : IWallClock
 {

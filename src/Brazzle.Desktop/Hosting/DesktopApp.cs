@@ -1,4 +1,5 @@
 using Brazzle.Engine.Logging;
+using Brazzle.Engine.Preferences;
 
 namespace Brazzle.Desktop.Hosting;
 
@@ -7,18 +8,16 @@ internal static class DesktopApp
 {
     public static int Run(DesktopOptions options, TextWriter output)
     {
+        string folder = DataFolder.Choose(options.DataDir, out var why);
+        if (why is not null)
+        {
+            options = options with { DataDir = folder };
+            options.Notices.Post(StorageNotice.TemporaryFolder);
+        }
+        GameLog.Configure(folder);
         try
         {
-            Directory.CreateDirectory(options.DataDir);
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"The data folder {options.DataDir} cannot be created: {e.Message}");
-            return 1;
-        }
-        GameLog.Configure(options.DataDir);
-        try
-        {
+            if (why is not null) GameLog.Error("{Reason}; this session keeps its data in {Folder}", why, folder);
             GameLog.Info("{Build} starting (seed {Seed}, data in {DataDir})", BuildInfo.Text, options.Seed, options.DataDir);
             return options.Headless ? HeadlessRunner.Run(options, output) : WindowHost.Run(options, output);
         }

@@ -17,8 +17,32 @@ internal static class DesktopCommandLine
         output ??= Console.Out;
         error ??= Console.Error;
         var root = Create(output);
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        // The parser's own messages in one language, the same as ours, whatever the machine's.
+        var uiCulture = System.Globalization.CultureInfo.CurrentUICulture;
+        ParseResult parse;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = System.Globalization.CultureInfo.InvariantCulture;
+            parse = root.Parse(args);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = uiCulture;
+        }
+        if (parse.Errors.Count > 0)
+        {
+            // One line that names the option and what it takes; the help stays one --help away.
+            error.WriteLine(parse.Errors[0].Message);
+            return UsageExitCode;
+        }
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
+
+    /// <summary>Exit code of a command line that could not be used.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Most frames a run may ask for (about 46 hours at 60 frames a second).</summary>
+    public const int MaxFrames = 10_000_000;
 
     public static RootCommand Create(TextWriter output)
     {
@@ -26,50 +50,49 @@ internal static class DesktopCommandLine
         {
             Description = "Folder for the log, preferences and screenshots (default: the system's folder for application data, screenshots in Pictures)",
         };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random generator" };
+        var seed = OptionValues.Int("--seed", "Seed of the game's random generator", int.MinValue, int.MaxValue);
         var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
-        var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit" };
+        var frames = OptionValues.Int("--frames", "Run this many frames, then exit", 0, MaxFrames);
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to this PNG file and exit (60 frames unless --frames)" };
-        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame and the median and 99th-percentile frame times" };
-        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultWidth };
-        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => DesktopOptions.DefaultHeight };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the time to the first frame, the median and 99th-percentile frame times and the process CPU time per frame after the first 120" };
+        var width = OptionValues.Int("--width", "Window width in pixels", 64, 16384, DesktopOptions.DefaultWidth, hasDefault: true);
+        var height = OptionValues.Int("--height", "Window height in pixels", 64, 16384, DesktopOptions.DefaultHeight, hasDefault: true);
         var script = new Option<string?>("--script") { Description = "Replay clicks and take screenshots at given frames from this file, then exit" };
-        var scene = new Option<int>("--scene")
+        script.Validators.Add(r =>
         {
-            Description = $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check)",
-            DefaultValueFactory = _ => DesktopScenes.Default,
-        };
+            if (r.Tokens.Count == 1 && PointerScript.Check(r.Tokens[0].Value) is { } why) r.AddError($"--script expects a readable pointer script; {why}");
+        });
+        var scene = OptionValues.OneOf("--scene",
+            $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check)",
+            DesktopScenes.All, DesktopScenes.Default);
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
-        var ads = new Option<Brazzle.Game.Services.AdAvailability>("--ads")
-        {
-            Description = "How the stand-in ads behave: Always, Never, FailsToLoad or ClosedEarly",
-            DefaultValueFactory = _ => Brazzle.Game.Services.AdAvailability.Always,
-        };
-        var interstitialInterval = new Option<float>("--interstitial-interval")
-        {
-            Description = "Least seconds between two interstitial ads",
-            DefaultValueFactory = _ => Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
-        };
+        var ads = OptionValues.Named("--ads", "How the stand-in ads behave: Always, Never, FailsToLoad or ClosedEarly",
+            Brazzle.Game.Services.AdAvailability.Always);
+        var interstitialInterval = OptionValues.Float("--interstitial-interval", "Least seconds between two interstitial ads", 0f, 86400f,
+            Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL);
         var iconSheet = new Option<string?>("--icon-sheet") { Description = "Save every shop item's picture in one PNG at start" };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without four-sample multisampling: jagged edges, far less work for a software rasteriser" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
         var audioLog = new Option<string?>("--audio-log") { Description = "Record the sounds instead of playing them and, at exit, write each to this file with its frame" };
 
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative."); });
-        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 64) r.AddError("--width must be at least 64."); });
-        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 64) r.AddError("--height must be at least 64."); });
-
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, iconSheet,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, iconSheet, noMsaa,
         };
-        interstitialInterval.Validators.Add(r => { if (!(r.GetValueOrDefault<float>() >= 0f)) r.AddError("--interstitial-interval cannot be negative."); });
         root.Validators.Add(r =>
         {
-            bool isHeadless = r.GetValue(headless);
-            if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
-            if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
-            if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
-            if (isHeadless && r.GetValue(audioLog) is not null) r.AddError("--audio-log needs a window; drop --headless.");
+            try
+            {
+                bool isHeadless = r.GetValue(headless);
+                if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
+                if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
+                if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
+                if (isHeadless && r.GetValue(audioLog) is not null) r.AddError("--audio-log needs a window; drop --headless.");
+            }
+            catch (InvalidOperationException)
+            {
+                // An option whose own value was refused has said so already.
+            }
         });
         root.SetAction(parse =>
         {
@@ -95,6 +118,7 @@ internal static class DesktopCommandLine
                 Ads = parse.GetValue(ads),
                 IconSheetPath = parse.GetValue(iconSheet),
                 InterstitialInterval = parse.GetValue(interstitialInterval),
+                Multisampling = !parse.GetValue(noMsaa),
             };
             return DesktopApp.Run(options, output);
         });

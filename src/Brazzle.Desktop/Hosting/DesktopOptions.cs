@@ -52,8 +52,14 @@ internal sealed record DesktopOptions
     /// <summary>Print a hash of every object's transform at exit.</summary>
     public bool StateHash { get; init; }
 
+    /// <summary>Draw with four-sample multisampling (smooth edges; on a software rasteriser the largest cost of a frame).</summary>
+    public bool Multisampling { get; init; } = true;
+
     /// <summary>A pointer script to replay (clicks and screenshots at given frames), or null.</summary>
     public string? ScriptPath { get; init; }
+
+    /// <summary>Notices about storage for the player, posted before the game starts (a temporary data folder).</summary>
+    public Brazzle.Engine.Preferences.StorageNotices Notices { get; init; } = new();
 
     /// <summary>Where to write the sounds the run played (recorded, not played), or null to play them.</summary>
     public string? AudioLogPath { get; init; }

@@ -19,6 +19,15 @@ internal static class DesktopScenes
     public const int ItemContactSheet = 94;
     public const int UiToolkitCheck = 95;
 
+    /// <summary>Every index a run may start in: each index constant of this class, the ones <see cref="Register"/> registers.</summary>
+    public static readonly int[] All = typeof(DesktopScenes)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(int))
+        .Select(f => (int)f.GetRawConstantValue()!)
+        .Distinct()
+        .Order()
+        .ToArray();
+
     /// <summary>The scene a run starts in when the command line names none: the loader, which opens the game.</summary>
     public const int Default = Loader;
 

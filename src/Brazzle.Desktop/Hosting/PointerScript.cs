@@ -49,6 +49,25 @@ internal sealed class PointerScript
         }
     }
 
+    /// <summary>Why a script file cannot be used (one line), or null when it reads.</summary>
+    public static string? Check(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return $"{path} does not exist.";
+            if (info.Length > MaxFileBytes) return $"{path} is larger than {MaxFileBytes / 1024} KB.";
+            Parse(File.ReadAllLines(path));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
+        {
+            return $"{path}: {e.Message.Split('\n')[0]}";
+        }
+    }
+
+    private const long MaxFileBytes = 1024 * 1024;
+
     public static PointerScript Parse(IEnumerable<string> lines)
     {
         var script = new PointerScript();
@@ -80,7 +99,7 @@ internal sealed class PointerScript
                 case "swipe":
                     var n = parts[2].Split(' ', StringSplitOptions.RemoveEmptyEntries);
                     var v = new float[5];
-                    if (n.Length != 5 || !TryNumbers(n, v) || v[4] < 1f)
+                    if (n.Length != 5 || !TryNumbers(n, v) || v[4] < 1f || v[4] > 100_000f)
                         throw new FormatException($"line {number}: a swipe needs X1 Y1 X2 Y2 and at least one frame");
                     int frames = (int)v[4];
                     script._swipes.Add((frame, new Vector2(v[0], v[1]), new Vector2(v[2], v[3]), frames));

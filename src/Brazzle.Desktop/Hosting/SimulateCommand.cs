@@ -19,52 +19,29 @@ internal static class SimulateCommand
 
     public static Command Create(TextWriter output, Action<Scene>? buildScene = null)
     {
-        var races = new Option<int>("--races") { Description = "Races to play", DefaultValueFactory = _ => 200 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random generator" };
-        var world = new Option<int>("--world") { Description = "Index of the world in the world list every race is played in (0 the first)" };
+        var races = OptionValues.Int("--races", "Races to play", 1, 1_000_000, 200, hasDefault: true);
+        var seed = OptionValues.Int("--seed", "Seed of the game's random generator", int.MinValue, int.MaxValue);
+        var world = OptionValues.Int("--world", "Index of the world in the world list every race is played in (0 the first)", 0, 999);
         var user = new Option<string>("--user")
         {
             Description = "Who swipes: zone (aims at the hidden scoring zone), newcomer (at the hoop as drawn, 4 degrees), decent (leads the board and the wind, 2.5 degrees)",
             DefaultValueFactory = _ => UserModels.Name(new SimulationOptions().User),
         };
-        var aimError = new Option<float?>("--aim-error")
-        {
-            Description = "Swipe error in degrees: the zone user's largest, the newcomer's and decent user's standard deviation (default: the user's own)",
-        };
-        var screenAim = new Option<int>("--screen-aim-races")
-        {
-            Description = "Races per normal world of an error-free newcomer on calm, still stages, for the screen-aim score rate",
-            DefaultValueFactory = _ => new SimulationOptions().ScreenAimRacesPerWorld,
-        };
-        var perfect = new Option<int>("--perfect-throws")
-        {
-            Description = "User throws with no aim error, played after the races, for the perfect-aim score rate",
-            DefaultValueFactory = _ => new SimulationOptions().PerfectAimThrows,
-        };
-        var frameRate = new Option<int>("--frame-rate")
-        {
-            Description = "Frames per game second the headless game runs at (physics keeps its fixed step)",
-            DefaultValueFactory = _ => 60,
-        };
+        var aimError = OptionValues.OptionalFloat("--aim-error",
+            "Swipe error in degrees: the zone user's largest, the newcomer's and decent user's standard deviation (default: the user's own)", 0f, 90f);
+        var screenAim = OptionValues.Int("--screen-aim-races", "Races per normal world of an error-free newcomer on calm, still stages, for the screen-aim score rate",
+            0, 1_000_000, new SimulationOptions().ScreenAimRacesPerWorld, hasDefault: true);
+        var perfect = OptionValues.Int("--perfect-throws", "User throws with no aim error, played after the races, for the perfect-aim score rate",
+            0, 1_000_000, new SimulationOptions().PerfectAimThrows, hasDefault: true);
+        var frameRate = OptionValues.Int("--frame-rate", "Frames per game second the headless game runs at (physics keeps its fixed step)", 10, 240, 60, hasDefault: true);
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text" };
         var report = new Option<string?>("--report") { Description = "Also play a sweep over user models, worlds and aim errors and write PNG plots and a Markdown summary into this folder" };
-        var reportRaces = new Option<int>("--report-races") { Description = "Races per point of the report's sweep", DefaultValueFactory = _ => 50 };
+        var reportRaces = OptionValues.Int("--report-races", "Races per point of the report's sweep", 1, 100_000, 50, hasDefault: true);
 
-        races.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--races must be at least 1."); });
-        world.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--world cannot be negative."); });
-        frameRate.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 10 or > 240) r.AddError("--frame-rate must be between 10 and 240."); });
-        perfect.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--perfect-throws cannot be negative."); });
-        aimError.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float?>() is not float v) return;
-            if (!float.IsFinite(v) || v < 0f || v > 90f) r.AddError("--aim-error must be between 0 and 90 degrees.");
-        });
         user.Validators.Add(r =>
         {
-            if (!UserModels.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError("--user must be zone, newcomer or decent.");
+            if (!UserModels.TryParse(r.GetValueOrDefault<string>(), out _)) r.AddError("--user expects zone, newcomer or decent.");
         });
-        reportRaces.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--report-races must be at least 1."); });
-        screenAim.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--screen-aim-races cannot be negative."); });
 
         var command = new Command("simulate", "Play races headless with a scripted user and print the balance figures")
         {

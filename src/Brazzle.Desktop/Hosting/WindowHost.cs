@@ -33,8 +33,10 @@ internal static class WindowHost
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
+            Raylib.SetConfigFlags((options.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
+            WindowOpenWatch.Begin();
+            BuiltInCapture.OpenWindow(options.Width, options.Height, GameInfo.Title);
+            WindowOpenWatch.End();
         }
         if (!Raylib.IsWindowReady())
         {
@@ -53,14 +55,15 @@ internal static class WindowHost
             Raylib.CloseWindow();
             return 1;
         }
-        IInputSource input = new RaylibInput();
+        var keys = new RaylibInput();
+        IInputSource input = keys;
         if (script is not null) input = script.Wrap(input);
 
         var clock = SystemWallClock.Instance;
         var capture = new WindowScreenCapture(options.ScreenshotDir);
         var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)),
             SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, Ui.UiRenderer.PreloadSteps(),
-            options.Ads, options.InterstitialInterval);
+            options.Ads, options.InterstitialInterval, options.Notices);
         // With an audio log asked for, sounds are recorded instead of played, and written out at exit.
         var recording = options.AudioLogPath is not null ? new RecordingAudioBackend() : null;
         IAudioBackend audio = recording ?? RaylibAudioBackend.Open();
@@ -75,12 +78,12 @@ internal static class WindowHost
             DesktopSettings.FullscreenChanged += FollowFullscreen;
             FollowFullscreen(DesktopSettings.Fullscreen);
         }
-        var fonts = new GameFonts(new GlyphAtlasPlan(new FontLocator(FontSettings.FromEnvironment())));
-        var renderer = new SceneRenderer(runtime, fonts);
+        // One atlas, from one font lookup, serves the 3D labels and the interface.
+        var renderer = new SceneRenderer(runtime, static () => Ui.UiRenderer.Fonts);
         var view = new ScaledView();
         // The shop items' pictures, drawn once off-screen and kept for the session; of the check pictures only the toolkit's shows them.
         bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.Scene == DesktopScenes.UiToolkitCheck || options.IconSheetPath is not null;
-        var icons = wantsIcons ? ItemIconRenderer.RenderAll(fonts) : new ItemIconRenderer();
+        var icons = wantsIcons ? ItemIconRenderer.RenderAll(Ui.UiRenderer.Fonts) : new ItemIconRenderer();
         if (options.IconSheetPath is { } sheet) icons.SaveSheet(sheet);
         int exitCode;
         try
@@ -92,10 +95,11 @@ internal static class WindowHost
             // The 3D pass first (at the render scale), then the interface on top of it at full resolution.
             runtime.Render = () =>
             {
+                Ui.UiRenderer.Prepare(runtime);
                 view.Draw(runtime.RenderSettings.ResolutionScale, renderer.Draw);
                 Ui.UiRenderer.Draw(runtime);
             };
-            exitCode = new Loop(runtime, options, fonts, clock, script, capture).Run(output);
+            exitCode = new Loop(runtime, options, clock, script, capture, keys).Run(output);
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(runtime)));
         }
         finally
@@ -108,7 +112,6 @@ internal static class WindowHost
             view.Dispose();
             Ui.UiRenderer.Unload();
             icons.Dispose();
-            fonts.Dispose();
             runtime.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
@@ -137,15 +140,15 @@ internal static class WindowHost
         if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
-    private sealed class Loop(GameRuntime runtime, DesktopOptions options, GameFonts fonts, IWallClock clock, PointerScript? script,
-        WindowScreenCapture capture)
+    private sealed class Loop(GameRuntime runtime, DesktopOptions options, IWallClock clock, PointerScript? script,
+        WindowScreenCapture capture, RaylibInput keys)
     {
         private readonly FrameTimeMeter _meter = new();
         private bool ShowFrameTime => options.ShowFrameTime || DesktopSettings.ShowFrameTime;
 
         public int Run(TextWriter output)
         {
-            var stats = new FrameStats(clock);
+            var stats = new FrameStats(() => clock.LocalNow);
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed;
             float delta = 1f / Math.Max(1, runtime.Time.TargetFrameRate);
@@ -163,6 +166,7 @@ internal static class WindowHost
                     runtime.SetPaused(paused);
                 }
                 if (Raylib.IsWindowFocused()) hadFocus = true;
+                keys.PollKeys();
                 HandleKeys();
                 string? shot = null;
                 int frames = options.Frames > 0 ? options.Frames : script?.LastFrame ?? 0;
@@ -197,16 +201,16 @@ internal static class WindowHost
 
         private void HandleKeys()
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (keys.Pressed(KeyboardKey.F11))
             {
                 // Without a listener (scripted runs) the switch is still stored and applied here.
                 bool on = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
                 DesktopSettings.SetFullscreen(on);
                 FollowFullscreen(on);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) DesktopSettings.SetShowFrameTime(!DesktopSettings.ShowFrameTime);
-            int volume = (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd) ? 1 : 0)
-                - (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract) ? 1 : 0);
+            if (keys.Pressed(KeyboardKey.F3)) DesktopSettings.SetShowFrameTime(!DesktopSettings.ShowFrameTime);
+            int volume = (keys.Pressed(KeyboardKey.Equal) || keys.Pressed(KeyboardKey.KpAdd) ? 1 : 0)
+                - (keys.Pressed(KeyboardKey.Minus) || keys.Pressed(KeyboardKey.KpSubtract) ? 1 : 0);
             if (volume != 0)
             {
                 DesktopSettings.SetMasterVolume(runtime, MathF.Round((DesktopSettings.MasterVolume + volume * 0.1f) * 10f) / 10f);
@@ -218,6 +222,7 @@ internal static class WindowHost
         {
             var text = _meter.Text.Length > 0 ? _meter.Text : "-- ms";
             const float size = 18f;
+            var fonts = Ui.UiRenderer.Fonts;
             fonts.Require(text);
             fonts.BakeIfNeeded();
             var extent = fonts.Measure(text, size);

@@ -3,12 +3,27 @@ using Raylib_cs;
 
 namespace Brazzle.Desktop.Platform;
 
-/// <summary>The window's mouse, first touch and keyboard as the game's input source.</summary>
+/// <summary>
+/// The window's mouse, first touch and keyboard as the game's input source. A key pressed and released
+/// between two frames never shows as down, so presses are also taken from raylib's queue of pressed keys;
+/// call <see cref="PollKeys"/> once at the top of every frame.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private const float DefaultDpi = 96f;
     private int _dpiMonitor = -1;
     private float _dpi = DefaultDpi;
+    private readonly HashSet<KeyboardKey> _queued = new();
+
+    /// <summary>Takes this frame's key presses from raylib's queue (it empties at the next frame).</summary>
+    public void PollKeys()
+    {
+        _queued.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _queued.Add((KeyboardKey)k);
+    }
+
+    /// <summary>True when the key went down since the last frame, even if it is already up again.</summary>
+    public bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _queued.Contains(key);
 
     /// <inheritdoc />
     public InputFrame Sample()
@@ -30,6 +45,9 @@ internal sealed class RaylibInput : IInputSource
         {
             frame.PointerPosition = Raylib.GetMousePosition();
             frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            // raylib 5.5 keeps only the last state of a button per frame, so a click inside one frame is
+            // lost before it reaches us; should it ever report both edges, both are kept.
+            frame.PointerFlipped = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
         }
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -42,7 +60,7 @@ internal sealed class RaylibInput : IInputSource
     }
 
     /// <inheritdoc />
-    public bool KeyPressed(Key key) => ToRaylib(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyPressed(k);
+    public bool KeyPressed(Key key) => ToRaylib(key) is var k && k != KeyboardKey.Null && Pressed(k);
 
     /// <inheritdoc />
     public bool KeyHeld(Key key) => ToRaylib(key) is var k && k != KeyboardKey.Null && Raylib.IsKeyDown(k);

@@ -27,6 +27,12 @@ internal static class FontFileData
             GameLog.Error(e, "Font file {Path} cannot be read", font.Path);
             return null;
         }
+        // The native loader trusts every offset in the file: a damaged face must not reach it.
+        if (FontFileCheck.Problem(bytes, font.FaceIndex) is { } problem)
+        {
+            GameLog.Error("Font file {Path} cannot be used: {Problem}", font.Path, problem);
+            return null;
+        }
         return SelectFace(bytes, font.FaceIndex, font.Path);
     }
 

@@ -12,14 +12,17 @@ namespace Brazzle.Desktop.Rendering;
 /// The one text atlas of the window: the glyphs in use from the display, Chinese-Japanese and Arabic
 /// fonts, baked together into one texture so a name that mixes scripts draws in one go. Every text is
 /// passed to <see cref="Require"/> before it is drawn; the atlas is baked again (at the next
-/// <see cref="BakeIfNeeded"/>) only when a text brought new characters.
+/// <see cref="BakeIfNeeded"/>) only when a text brought new characters. The atlas also holds how far each
+/// pixel lies outside the glyphs (<see cref="GlyphOutlineField"/>), so a text with an outline, a bolder
+/// fill or both is drawn once, by the text shader, instead of once per outline offset.
 /// </summary>
 internal sealed unsafe class GameFonts : IDisposable
 {
     /// <summary>Pixel height glyphs are baked at for the 3D labels; text is scaled from it.</summary>
     public const int DefaultBakeSize = 64;
 
-    private const int Padding = 4;
+    // Room around each glyph for the widest outline.
+    private const int Padding = (int)GlyphOutlineField.Spread;
 
     private readonly GlyphAtlasPlan _plan;
     private readonly int _bakeSize;
@@ -35,6 +38,9 @@ internal sealed unsafe class GameFonts : IDisposable
     private bool _ownsFont;
     private int _fallbackIndex;
     private bool _disposed;
+    private Shader _shader;
+    private bool _shaderLoaded;
+    private int _locOutlineColor, _locOutlineWidth, _locBold;
 
     private struct GlyphQuad
     {
@@ -166,7 +172,7 @@ internal sealed unsafe class GameFonts : IDisposable
         int sizing = widths > 0 ? Math.Clamp((int)Math.Ceiling(area / widths * 1.4) - 2 * Padding, 1, largest) : _bakeSize;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(all, &recs, total, sizing, Padding, 1);
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var texture = LoadWithOutlineField(ref atlas);
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -208,6 +214,14 @@ internal sealed unsafe class GameFonts : IDisposable
             _fileData[key] = byGlyph;
         }
         return byGlyph;
+    }
+
+    // The atlas comes as grey and alpha; the grey byte is rewritten in place with the distance outside the glyphs.
+    private static Texture2D LoadWithOutlineField(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        GlyphOutlineField.Fill(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height);
+        return Raylib.LoadTextureFromImage(atlas);
     }
 
     private byte[]? FileData(FontFile font)
@@ -260,11 +274,8 @@ internal sealed unsafe class GameFonts : IDisposable
     }
 
     /// <summary>Draws a text on the screen with its top-left corner at a pixel position.</summary>
-    public void Draw2D(string text, Vector2 topLeft, float size, EColor color, float spacing = 0f)
-    {
-        Require(text);
-        Raylib.DrawTextEx(_font, text, topLeft, size, spacing, color.ToRaylib());
-    }
+    public void Draw2D(string text, Vector2 topLeft, float size, EColor color, float spacing = 0f) =>
+        DrawRun(text, topLeft, Vector2.Zero, 0f, size, spacing, color.ToRaylib());
 
     /// <summary>Width in pixels of one line of text at a pixel height, with <paramref name="spacing"/> pixels after every glyph.</summary>
     public float MeasureRun(ReadOnlySpan<char> text, float size, float spacing)
@@ -280,11 +291,21 @@ internal sealed unsafe class GameFonts : IDisposable
     /// turned <paramref name="rotation"/> degrees about <paramref name="position"/>. Characters the atlas lacks
     /// are baked first (outside a bake they show as '?').
     /// </summary>
-    public void DrawRun(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color tint)
+    public void DrawRun(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color tint) =>
+        DrawRun(text, position, origin, rotation, size, spacing, tint, default, 0f, 0f);
+
+    /// <summary>
+    /// Draws one line of text as <see cref="DrawRun(ReadOnlySpan{char}, Vector2, Vector2, float, float, float, Color)"/> does, in
+    /// one pass with an outline <paramref name="outlineWidth"/> pixels wide (none when 0 or transparent) and the
+    /// fill grown by <paramref name="embolden"/> pixels on every side.
+    /// </summary>
+    public void DrawRun(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float size, float spacing, Color tint,
+        Color outline, float outlineWidth, float embolden)
     {
         Require(text);
         BakeIfNeeded();
         float k = size / _bakeSize;
+        BeginShader(outline, outlineWidth / k, embolden / k);
         Rlgl.PushMatrix();
         Rlgl.Translatef(position.X, position.Y, 0f);
         Rlgl.Rotatef(rotation, 0f, 0f, 1f);
@@ -292,6 +313,35 @@ internal sealed unsafe class GameFonts : IDisposable
         var sink = new ScreenSink { Font = _font, Scale = k, Tint = tint };
         Walk(text, spacing / k, ref sink);
         Rlgl.PopMatrix();
+        EndShader();
+    }
+
+    // The uniforms differ from text to text: what is batched goes out first, then the text draws with its own.
+    private void BeginShader(Color outline, float outlineWidth, float embolden)
+    {
+        if (!_shaderLoaded)
+        {
+            _shaderLoaded = true;
+            _shader = Raylib.LoadShaderFromMemory(null, TextShaderSource.Fragment);
+            if (!Raylib.IsShaderValid(_shader)) GameLog.Error("The text shader failed to compile; text draws without outlines");
+            _locOutlineColor = Raylib.GetShaderLocation(_shader, "outlineColor");
+            _locOutlineWidth = Raylib.GetShaderLocation(_shader, "outlineWidth");
+            _locBold = Raylib.GetShaderLocation(_shader, "bold");
+        }
+        if (!Raylib.IsShaderValid(_shader)) return;
+        Rlgl.DrawRenderBatchActive();
+        var oc = new Vector4(outline.R, outline.G, outline.B, outlineWidth > 0f ? outline.A : 0f) / 255f;
+        float width = Math.Clamp(outlineWidth, 0f, GlyphOutlineField.Spread);
+        float bold = Math.Clamp(embolden, 0f, GlyphOutlineField.Spread - width);
+        Raylib.SetShaderValue(_shader, _locOutlineColor, &oc, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locOutlineWidth, &width, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locBold, &bold, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_shader);
+    }
+
+    private void EndShader()
+    {
+        if (Raylib.IsShaderValid(_shader)) Raylib.EndShaderMode();
     }
 
     // Receives each glyph of a line, placed in atlas pixels from the line's top-left corner.
@@ -394,26 +444,16 @@ internal sealed unsafe class GameFonts : IDisposable
         if (_layout.Count == 0) return;
         float k = lineHeight / _bakeSize;
         var topLeft = centre - right * (w * 0.5f * k) + up * (h * 0.5f * k);
+        // The outline is a fixed share of the glyph height, in atlas pixels.
+        BeginShader(outline.ToRaylib(), outline.A > 0.001f ? _bakeSize / 14f : 0f, 0f);
         Rlgl.SetTexture(_font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        if (outline.A > 0.001f)
-        {
-            float o = _bakeSize / 14f * k;
-            var oc = outline.ToRaylib();
-            Rlgl.Color4ub(oc.R, oc.G, oc.B, oc.A);
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                for (int dy = -1; dy <= 1; dy++)
-                {
-                    if (dx != 0 || dy != 0) Emit(topLeft + right * (dx * o) + up * (dy * o), right, up, k);
-                }
-            }
-        }
         var fc = fill.ToRaylib();
         Rlgl.Color4ub(fc.R, fc.G, fc.B, fc.A);
         Emit(topLeft, right, up, k);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        EndShader();
     }
 
     private void Emit(Vector3 topLeft, Vector3 right, Vector3 up, float k)
@@ -479,6 +519,8 @@ internal sealed unsafe class GameFonts : IDisposable
         _disposed = true;
         if (_ownsFont) Raylib.UnloadFont(_font);
         _ownsFont = false;
+        if (_shaderLoaded && Raylib.IsShaderValid(_shader)) Raylib.UnloadShader(_shader);
+        _shaderLoaded = false;
         _glyphIndex.Clear();
         _fileData.Clear();
         _shaper?.Dispose();

@@ -26,7 +26,7 @@ internal sealed class ItemIconRenderer : IDisposable
         var icons = new ItemIconRenderer();
         var target = Raylib.LoadRenderTexture(Size, Size);
         using var runtime = new GameRuntime(0, new ScriptedInput());
-        var renderer = new SceneRenderer(runtime, fonts);
+        var renderer = new SceneRenderer(runtime, () => fonts);
         try
         {
             foreach (var id in ItemIconScene.ItemIds)

@@ -1,6 +1,12 @@
 namespace Brazzle.Desktop.Rendering;
 
-/// <summary>GLSL 330 of the scene shader: ambient plus one sun, with a sky-tinted fill, emission and linear fog.</summary>
+/// <summary>
+/// GLSL 330 of the scene shader: ambient plus one sun, with a sky-tinted fill, a highlight, emission and
+/// linear fog. The light and the fog are worked out per vertex and blended across each triangle: meshes
+/// are fine enough where they are large on screen (detail follows screen size, and flat faces are cut
+/// into a grid), and a pixel then costs a texture read and a blend, which matters because pixels are what
+/// a software rasteriser spends most of a frame on.
+/// </summary>
 internal static class LitShaderSource
 {
     public const string Vertex = """
@@ -11,26 +17,6 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragWorldPos;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragWorldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string Fragment = """
-        #version 330
-        in vec3 fragWorldPos;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform vec3 ambient;
         uniform vec3 skyUp;
         uniform vec3 skyDown;
@@ -39,32 +25,49 @@ internal static class LitShaderSource
         uniform vec3 viewPos;
         uniform int unlit;
         uniform int fogOn;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
-        out vec4 finalColor;
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+        out vec3 fragSpecular;
+        out float fragFog;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (unlit == 1)
-            {
-                finalColor = base;
-                return;
-            }
-            vec3 n = normalize(fragNormal);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragLight = vec3(1.0);
+            fragSpecular = vec3(0.0);
+            fragFog = 0.0;
+            if (unlit == 1) return;
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Half-Lambert keeps the shadow side soft and readable.
             float ndl = dot(n, -lightDir);
             float diffuse = clamp(ndl * 0.75 + 0.25, 0.0, 1.0);
             vec3 fill = ambient * mix(skyDown, skyUp, n.y * 0.5 + 0.5) * 1.3;
-            vec3 toEye = normalize(viewPos - fragWorldPos);
-            vec3 h = normalize(toEye - lightDir);
-            float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.25 * step(0.0, ndl);
-            vec3 color = base.rgb * (fill + lightColor * diffuse) + lightColor * spec + emission;
-            if (fogOn == 1)
-            {
-                float d = length(viewPos - fragWorldPos);
-                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-            }
+            vec3 toEye = viewPos - worldPos;
+            float d = length(toEye);
+            vec3 h = normalize(toEye / max(d, 0.0001) - lightDir);
+            fragLight = fill + lightColor * diffuse;
+            fragSpecular = lightColor * (pow(max(dot(n, h), 0.0), 32.0) * 0.25 * step(0.0, ndl));
+            if (fogOn == 1) fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in vec3 fragSpecular;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 color = mix(base.rgb * fragLight + fragSpecular + emission, fogColor, fragFog);
             finalColor = vec4(color, base.a);
         }
         """;

@@ -4,16 +4,16 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Brazzle.Desktop.Rendering;
 
-/// <summary>Uploads each distinct procedural mesh to the GPU once and hands the same copy out afterwards.</summary>
+/// <summary>Uploads each distinct procedural mesh, at each level of detail asked for, to the GPU once and hands the same copy out afterwards.</summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<Mesh, RlMesh> _meshes = new();
+    private readonly Dictionary<(Mesh Mesh, int Detail), RlMesh> _meshes = new();
 
-    public RlMesh Get(Mesh mesh)
+    public RlMesh Get(Mesh mesh, int detail = 0)
     {
-        if (_meshes.TryGetValue(mesh, out var gpu)) return gpu;
-        gpu = Upload(MeshBuilder.Build(mesh));
-        _meshes[mesh] = gpu;
+        if (_meshes.TryGetValue((mesh, detail), out var gpu)) return gpu;
+        gpu = Upload(MeshBuilder.Build(mesh, detail));
+        _meshes[(mesh, detail)] = gpu;
         return gpu;
     }
 

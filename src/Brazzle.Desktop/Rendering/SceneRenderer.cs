@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const int ShadowSegments = 24;
     private const float ShadowLift = 0.02f;
+    private static readonly Vector2[] ShadowRim = MakeRim(ShadowSegments);
 
     private readonly GameRuntime _runtime;
     private readonly MeshCache _meshes = new();
@@ -31,16 +32,24 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BackToFront _backToFront = new();
     private readonly Shader _shader;
     private Material _material;
-    private readonly GameFonts _fonts;
+    private readonly Func<GameFonts> _fontsOf;
     private readonly EffectsRenderer _effects = new();
     private bool _disposed;
+    private ViewFrustum _view;
+    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private float[] _opaqueKeys = new float[256];
+    private Vector3 _emission;
+    private int _unlit;
+    private int _drawn;
     private readonly int _locEmission, _locAmbient, _locSkyUp, _locSkyDown, _locLightDir, _locLightColor,
         _locViewPos, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
 
-    public SceneRenderer(GameRuntime runtime, GameFonts fonts)
+    /// <param name="runtime">The runtime whose render world is drawn.</param>
+    /// <param name="fonts">The text atlas of the moment, shared with the interface.</param>
+    public SceneRenderer(GameRuntime runtime, Func<GameFonts> fonts)
     {
         _runtime = runtime;
-        _fonts = fonts;
+        _fontsOf = fonts;
         _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         if (!Raylib.IsShaderValid(_shader)) GameLog.Error("The scene shader failed to compile; meshes draw with the default shader");
         _material = Raylib.LoadMaterialDefault();
@@ -58,8 +67,11 @@ internal sealed class SceneRenderer : IDisposable
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
     }
 
-    /// <summary>Distinct meshes uploaded so far.</summary>
+    /// <summary>Distinct meshes (at each level of detail) uploaded so far.</summary>
     public int MeshCount => _meshes.Count;
+
+    /// <summary>Mesh renderers drawn by the last camera, after culling.</summary>
+    public int DrawnMeshes { get; private set; }
 
     public void Draw() => Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -86,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
+    // A camera that shows the sky clears colour and depth, then lays the gradient over the colour in one pass.
     private static void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
     {
         var flags = cam.ClearFlags;
@@ -94,9 +107,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             case CameraClearMode.Sky:
                 Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
-                int half = h / 2;
-                Raylib.DrawRectangleGradientV(0, 0, w, half, settings.SkyTop.ToRaylib(), settings.SkyMiddle.ToRaylib());
-                Raylib.DrawRectangleGradientV(0, half, w, h - half, settings.SkyMiddle.ToRaylib(), settings.SkyBottom.ToRaylib());
+                DrawSky(settings, w, h);
                 break;
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(cam.BackgroundColor.WithAlpha(1f).ToRaylib());
@@ -105,6 +116,30 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 GlDepthClear.Clear();
                 break;
+        }
+    }
+
+    // The three-colour sky in one pass: two bands of one screen-filling batch, drawn without depth.
+    private static void DrawSky(RenderSettings settings, int w, int h)
+    {
+        float half = h / 2;
+        var top = settings.SkyTop.ToRaylib();
+        var middle = settings.SkyMiddle.ToRaylib();
+        var bottom = settings.SkyBottom.ToRaylib();
+        Rlgl.Begin(DrawMode.Quads);
+        Band(top, 0f, middle, half);
+        Band(middle, half, bottom, h);
+        Rlgl.End();
+
+        void Band(Raylib_cs.Color upper, float yUpper, Raylib_cs.Color lower, float yLower)
+        {
+            Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+            Rlgl.Vertex2f(0f, yUpper);
+            Rlgl.Color4ub(lower.R, lower.G, lower.B, 255);
+            Rlgl.Vertex2f(0f, yLower);
+            Rlgl.Vertex2f(w, yLower);
+            Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+            Rlgl.Vertex2f(w, yUpper);
         }
     }
 
@@ -121,15 +156,34 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var (lightDir, lightColor) = SetSceneUniforms(cam, world, settings);
+        _view = new ViewFrustum(cam, w, h);
 
         _transparent.Clear();
         var meshes = world.Meshes;
+        // Solid meshes nearest first: what a nearer one hides is then rejected by depth before it is shaded.
+        if (_opaque.Length < meshes.Count)
+        {
+            _opaque = new MeshRenderer[meshes.Count * 2];
+            _opaqueKeys = new float[meshes.Count * 2];
+        }
+        int opaque = 0;
+        var eye = cam.Transform.Position;
         for (int i = 0; i < meshes.Count; i++)
         {
             var m = meshes[i];
-            if (m.Material.Transparent) _transparent.Add(m);
-            else DrawMesh(m);
+            if (m.Material.Transparent)
+            {
+                _transparent.Add(m);
+                continue;
+            }
+            _opaque[opaque] = m;
+            _opaqueKeys[opaque++] = Vector3.DistanceSquared(m.Transform.Position, eye);
         }
+        Array.Sort(_opaqueKeys, _opaque, 0, opaque);
+        for (int i = 0; i < opaque; i++) DrawMesh(_opaque[i]);
+        Array.Clear(_opaque, 0, opaque);
+        DrawnMeshes = _drawn;
+        _drawn = 0;
         _effects.DrawMeshes(lightDir, lightColor, settings.AmbientColor.ToVector3());
 
         Rlgl.DisableBackfaceCulling();
@@ -144,6 +198,8 @@ internal sealed class SceneRenderer : IDisposable
             _backToFront.Eye = cam.Transform.Position;
             _transparent.Sort(_backToFront);
             for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i]);
+            DrawnMeshes += _drawn;
+            _drawn = 0;
         }
 
         // Glowing and fading bits last, over everything solid, without hiding one another.
@@ -165,6 +221,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private (Vector3 LightDir, Vector3 LightColor) SetSceneUniforms(Camera cam, RenderWorld world, RenderSettings settings)
     {
+        // Per-mesh uniforms are sent only when they change; start each camera from a known state.
+        _emission = Vector3.Zero;
+        _unlit = 0;
+        SetVec3(_locEmission, _emission);
+        SetInt(_locUnlit, _unlit);
         var sun = world.Sun;
         var dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Vector3.Normalize(sun.Direction);
         var light = sun is null ? Vector3.Zero : sun.Color.ToVector3() * MathF.Max(0f, sun.Intensity);
@@ -185,14 +246,33 @@ internal sealed class SceneRenderer : IDisposable
         var mat = m.Material;
         var color = mat.Transparent ? mat.Color : mat.Color.WithAlpha(1f);
         if (color.A <= 0.001f) return;
-        var gpu = _meshes.Get(m.Mesh);
+        var model = m.Transform.LocalToWorldMatrix;
+        // What lies wholly outside the view is skipped; what is small on screen gets fewer triangles.
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            new Vector3(model.M21, model.M22, model.M23).LengthSquared()),
+            new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
+        float radius = MeshDetail.BoundingRadius(m.Mesh) * scale;
+        var centre = model.Translation;
+        if (!_view.Intersects(centre, radius)) return;
+        var gpu = _meshes.Get(m.Mesh, MeshDetail.LevelFor(_view.ScreenRadius(centre, radius)));
         var tex = _textures.Get(mat.TextureId);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = color.ToRaylib();
         map->Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        SetVec3(_locEmission, mat.Emission.ToVector3());
-        SetInt(_locUnlit, mat.Unlit ? 1 : 0);
-        var model = m.Transform.LocalToWorldMatrix;
+        var emission = mat.Emission.ToVector3();
+        if (emission != _emission)
+        {
+            _emission = emission;
+            SetVec3(_locEmission, emission);
+        }
+        int unlit = mat.Unlit ? 1 : 0;
+        if (unlit != _unlit)
+        {
+            _unlit = unlit;
+            SetInt(_locUnlit, unlit);
+        }
+        _drawn++;
         // A mirrored transform turns the triangles inside out.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
@@ -202,13 +282,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawShadows(RenderWorld world)
     {
-        var meshes = world.Meshes;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            if (meshes[i].CastShadow) DrawShadow(world.ShadowOf(meshes[i]));
-        }
-        var blobs = world.Shadows;
-        for (int i = 0; i < blobs.Count; i++) DrawShadow(world.ShadowOf(blobs[i]));
+        var discs = world.CollectShadows();
+        for (int i = 0; i < discs.Count; i++) DrawShadow(discs[i]);
     }
 
     private static void DrawShadow(ShadowDisc disc)
@@ -217,16 +292,29 @@ internal sealed class SceneRenderer : IDisposable
         byte a = (byte)Math.Clamp((int)(disc.Opacity * 255f), 0, 255);
         var c = disc.Centre + new Vector3(0, ShadowLift, 0);
         Rlgl.Begin(DrawMode.Triangles);
+        float r = disc.Radius;
         for (int s = 0; s < ShadowSegments; s++)
         {
-            float a0 = MathF.Tau * s / ShadowSegments, a1 = MathF.Tau * (s + 1) / ShadowSegments;
+            var p0 = ShadowRim[s];
+            var p1 = ShadowRim[s + 1];
             Rlgl.Color4ub(0, 0, 0, a);
             Rlgl.Vertex3f(c.X, c.Y, c.Z);
             Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(c.X + MathF.Cos(a0) * disc.Radius, c.Y, c.Z + MathF.Sin(a0) * disc.Radius);
-            Rlgl.Vertex3f(c.X + MathF.Cos(a1) * disc.Radius, c.Y, c.Z + MathF.Sin(a1) * disc.Radius);
+            Rlgl.Vertex3f(c.X + p0.X * r, c.Y, c.Z + p0.Y * r);
+            Rlgl.Vertex3f(c.X + p1.X * r, c.Y, c.Z + p1.Y * r);
         }
         Rlgl.End();
+    }
+
+    private static Vector2[] MakeRim(int segments)
+    {
+        var rim = new Vector2[segments + 1];
+        for (int s = 0; s <= segments; s++)
+        {
+            float a = MathF.Tau * s / segments;
+            rim[s] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return rim;
     }
 
     private void DrawSprites(Camera cam, RenderWorld world)
@@ -276,8 +364,9 @@ internal sealed class SceneRenderer : IDisposable
     private void RequireLabelGlyphs(RenderWorld world)
     {
         var labels = world.Labels;
-        for (int i = 0; i < labels.Count; i++) _fonts.Require(labels[i].Text);
-        _fonts.BakeIfNeeded();
+        var fonts = _fontsOf();
+        for (int i = 0; i < labels.Count; i++) fonts.Require(labels[i].Text);
+        fonts.BakeIfNeeded();
     }
 
     // Labels are text in the world: hidden by what stands in front, smaller with distance, and either
@@ -285,6 +374,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawLabels(Camera cam, RenderWorld world)
     {
         var labels = world.Labels;
+        var fonts = _fontsOf();
         var camRight = cam.Transform.Right;
         var camUp = cam.Transform.Up;
         for (int i = 0; i < labels.Count; i++)
@@ -305,7 +395,7 @@ internal sealed class SceneRenderer : IDisposable
                 right = t.Right * (scale.X < 0f ? -1f : 1f);
                 up = t.Up;
             }
-            _fonts.Draw3D(label.Text, t.Position, right, up, height, label.Color, label.OutlineColor);
+            fonts.Draw3D(label.Text, t.Position, right, up, height, label.Color, label.OutlineColor);
         }
     }
 

@@ -30,6 +30,8 @@ public static class UiRenderer
     private static UiPictureTextures? _pictures;
     private static TextureCache? _files;
     private static bool _clipOn;
+    private static UiSystem? _preparedUi;
+    private static long _preparedFrame = -1;
     private static RectF _clip;
 
     /// <summary>Makes a loaded texture available to images under a sprite id.</summary>
@@ -45,7 +47,7 @@ public static class UiRenderer
 
     /// <summary>The UI's text atlas, made when text is first drawn.</summary>
     internal static GameFonts Fonts => _fonts ??=
-        new GameFonts(new GlyphAtlasPlan(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment())), FontBakeSize, "UI text atlas");
+        new GameFonts(new GlyphAtlasPlan(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment())), FontBakeSize, "Text atlas");
 
     private static UiIconAtlas Icons => _icons ??= new UiIconAtlas();
 
@@ -107,9 +109,12 @@ public static class UiRenderer
     {
         var ui = runtime.Ui;
         var fonts = Fonts;
-        if (ui.TextMeasurer is not RaylibTextMeasurer m || m.Fonts != fonts || m.Bake != fonts.Bakes)
-            ui.TextMeasurer = new RaylibTextMeasurer(fonts);
-        var list = ui.BuildDrawList();
+        // A layout made by Prepare this frame, before the 3D pass, is still good unless a bake came since.
+        bool prepared = _preparedFrame == runtime.Time.FrameCount && ReferenceEquals(_preparedUi, ui) &&
+            ui.TextMeasurer is RaylibTextMeasurer pm && pm.Fonts == fonts && pm.Bake == fonts.Bakes;
+        _preparedUi = null;
+        UseCurrentMeasurer(ui, fonts);
+        var list = prepared ? ui.DrawList : ui.BuildDrawList();
         if (fonts.NeedsBake && HasText(list))
         {
             // The layout just measured characters the atlas lacked; bake them, then lay out again with their real widths.
@@ -130,6 +135,25 @@ public static class UiRenderer
         }
         if (_clipOn) Raylib.EndScissorMode();
         _clipOn = false;
+    }
+
+    /// <summary>
+    /// Lays out the interface before the 3D pass, so the characters it needs are noted and the one bake of the
+    /// frame (at the 3D labels) takes them all; <see cref="Draw"/> then reuses the layout.
+    /// </summary>
+    public static void Prepare(GameRuntime runtime)
+    {
+        var ui = runtime.Ui;
+        UseCurrentMeasurer(ui, Fonts);
+        ui.BuildDrawList();
+        _preparedUi = ui;
+        _preparedFrame = runtime.Time.FrameCount;
+    }
+
+    private static void UseCurrentMeasurer(UiSystem ui, GameFonts fonts)
+    {
+        if (ui.TextMeasurer is not RaylibTextMeasurer m || m.Fonts != fonts || m.Bake != fonts.Bakes)
+            ui.TextMeasurer = new RaylibTextMeasurer(fonts);
     }
 
     private static bool HasText(UiDrawList list)
@@ -351,21 +375,12 @@ public static class UiRenderer
         var glyphOrigin = origin - new Vector2(0f, cmd.FontSize * 0.1f);
         var effect = cmd.EffectColor.ToRaylib();
         var d = cmd.EffectDistance;
-        if (cmd.Effect == TextEffect.Shadow)
-        {
-            fonts.DrawRun(text, at + d, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, effect);
-        }
-        else if (cmd.Effect == TextEffect.Outline)
-        {
-            float w = Math.Max(1f, MathF.Abs(d.X));
-            for (int i = 0; i < 8; i++)
-            {
-                float ang = i * MathF.PI / 4f;
-                fonts.DrawRun(text, at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * w, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, effect);
-            }
-        }
         var color = cmd.Color.ToRaylib();
-        fonts.DrawRun(text, at, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color);
-        if (cmd.Bold) fonts.DrawRun(text, at + new Vector2(Math.Max(1f, cmd.FontSize * 0.03f), 0f), glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color);
+        // Bold grows the fill by half the width it adds to the text on each side.
+        float embolden = cmd.Bold ? Math.Max(1f, cmd.FontSize * 0.03f) * 0.5f : 0f;
+        if (cmd.Effect == TextEffect.Shadow)
+            fonts.DrawRun(text, at + d, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, effect, default, 0f, embolden);
+        float outline = cmd.Effect == TextEffect.Outline ? Math.Max(1f, MathF.Abs(d.X)) : 0f;
+        fonts.DrawRun(text, at, glyphOrigin, cmd.Rotation, cmd.FontSize, spacing, color, effect, outline, embolden);
     }
 }

@@ -9,14 +9,21 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>Seconds a named clip that did not state its length is taken to last.</summary>
     public const float UnknownClipLength = 1f;
 
-    private readonly List<AudioClip?> _clips = new();
-    private readonly List<SilentVoice?> _voices = new();
+    // Handles count up and are never reused; only live clips and voices are kept, so a long run of sounds
+    // (the simulator plays tens of thousands) neither grows the tables nor slows the frame's update.
+    private readonly Dictionary<int, AudioClip> _clips = new();
+    private readonly Dictionary<int, SilentVoice> _voices = new();
+    private int _lastClip;
+    private int _lastVoice;
 
     /// <summary>The master volume last set.</summary>
     public float MasterVolume { get; private set; } = 1f;
 
     /// <summary>Clips loaded and not unloaded.</summary>
     public int LoadedClipCount { get; private set; }
+
+    /// <summary>Entries the backend holds, live clips and voices only.</summary>
+    internal int TableSize => _voices.Count + _clips.Count;
 
     /// <summary>Voices created and not destroyed.</summary>
     public int VoiceCount { get; private set; }
@@ -27,34 +34,33 @@ public sealed class SilentAudioBackend : IAudioBackend
         get
         {
             int n = 0;
-            for (int i = 0; i < _voices.Count; i++)
+            foreach (var v in _voices.Values)
             {
-                if (_voices[i] is { IsPlaying: true }) n++;
+                if (v.IsPlaying) n++;
             }
             return n;
         }
     }
 
     /// <summary>The state of a voice, or null for a handle that names none.</summary>
-    public SilentVoice? GetVoice(int voice) => voice >= 1 && voice <= _voices.Count ? _voices[voice - 1] : null;
+    public SilentVoice? GetVoice(int voice) => _voices.GetValueOrDefault(voice);
 
     /// <summary>The clip behind a clip handle, or null.</summary>
-    public AudioClip? GetClip(int clip) => clip >= 1 && clip <= _clips.Count ? _clips[clip - 1] : null;
+    public AudioClip? GetClip(int clip) => _clips.GetValueOrDefault(clip);
 
     /// <inheritdoc />
     public int LoadClip(AudioClip clip)
     {
         if (clip is null) return -1;
-        _clips.Add(clip);
+        _clips[++_lastClip] = clip;
         LoadedClipCount++;
-        return _clips.Count;
+        return _lastClip;
     }
 
     /// <inheritdoc />
     public void UnloadClip(int clip)
     {
-        if (GetClip(clip) is null) return;
-        _clips[clip - 1] = null;
+        if (!_clips.Remove(clip)) return;
         LoadedClipCount--;
     }
 
@@ -63,16 +69,15 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         var c = GetClip(clip);
         if (c is null) return -1;
-        _voices.Add(new SilentVoice(clip, c.Length > 0f ? c.Length : c.HasSamples ? 0f : UnknownClipLength));
+        _voices[++_lastVoice] = new SilentVoice(clip, c.Length > 0f ? c.Length : c.HasSamples ? 0f : UnknownClipLength);
         VoiceCount++;
-        return _voices.Count;
+        return _lastVoice;
     }
 
     /// <inheritdoc />
     public void DestroyVoice(int voice)
     {
-        if (GetVoice(voice) is null) return;
-        _voices[voice - 1] = null;
+        if (!_voices.Remove(voice)) return;
         VoiceCount--;
     }
 
@@ -125,7 +130,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Update(float deltaSeconds)
     {
         if (!(deltaSeconds > 0f)) return;
-        for (int i = 0; i < _voices.Count; i++) _voices[i]?.Advance(deltaSeconds);
+        foreach (var v in _voices.Values) v.Advance(deltaSeconds);
     }
 }
 

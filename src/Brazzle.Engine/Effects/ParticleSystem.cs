@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Brazzle.Engine.Animation;
 using Brazzle.Engine.Core;
@@ -10,13 +11,15 @@ namespace Brazzle.Engine.Effects;
 /// A particle effect simulated without a window: emission by rate and bursts over cycles of
 /// <see cref="Duration"/> seconds, motion under gravity, colour over life, and an optional target that
 /// particles fly into and report reaching. Draws its randomness from the runtime's generator, so a seed
-/// replays it exactly. Particles live in a pre-sized array; a steady effect allocates nothing.
+/// replays it exactly. Particles live in a pre-sized array borrowed from a shared pool and handed back when
+/// the effect is destroyed, so a steady effect allocates nothing and neither does one made and removed
+/// with every ball.
 /// </summary>
 public sealed class ParticleSystem : Component, ISystemSlot
 {
     private const float GravityAcceleration = 9.81f;
 
-    private Particle[] _particles = new Particle[256];
+    private Particle[] _particles = ArrayPool<Particle>.Shared.Rent(256);
     private int _count;
     private int _maxParticles = 256;
     private bool _playing;
@@ -95,7 +98,13 @@ public sealed class ParticleSystem : Component, ISystemSlot
         set
         {
             _maxParticles = Math.Max(0, value);
-            if (_maxParticles > _particles.Length) Array.Resize(ref _particles, _maxParticles);
+            if (_maxParticles > _particles.Length && _particles.Length > 0)
+            {
+                var larger = ArrayPool<Particle>.Shared.Rent(_maxParticles);
+                Array.Copy(_particles, larger, _count);
+                ArrayPool<Particle>.Shared.Return(_particles);
+                _particles = larger;
+            }
             if (_count > _maxParticles) _count = _maxParticles;
         }
     }
@@ -220,7 +229,7 @@ public sealed class ParticleSystem : Component, ISystemSlot
     private void Emit(int count)
     {
         if (count <= 0) return;
-        int room = Math.Min(count, _maxParticles - _count);
+        int room = Math.Min(count, Math.Min(_maxParticles, _particles.Length) - _count);
         if (room <= 0) return;
         var rng = Runtime.Random;
         bool world = SimulationSpace == ParticleSimulationSpace.World;
@@ -379,4 +388,14 @@ public sealed class ParticleSystem : Component, ISystemSlot
 
     /// <inheritdoc />
     protected internal override void OnDisable() => Runtime.Effects.Unregister(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy()
+    {
+        // The buffer goes back to the pool; the effect is left empty so nothing reads it again.
+        _count = 0;
+        _playing = false;
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = [];
+    }
 }

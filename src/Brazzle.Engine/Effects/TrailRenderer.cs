@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Brazzle.Engine.Animation;
 using Brazzle.Engine.Core;
@@ -8,7 +9,9 @@ namespace Brazzle.Engine.Effects;
 /// <summary>
 /// Records the world positions its object passes through over the last <see cref="Time"/> seconds, for the
 /// renderer to draw as a ribbon from <see cref="StartWidth"/> at the object to <see cref="EndWidth"/> at the tail.
-/// The last point always sits on the object while emitting. Points live in a pre-sized array.
+/// The last point always sits on the object while emitting. Points live in pre-sized arrays borrowed from a
+/// shared pool and handed back when the trail is destroyed, so a trail made with every thrown ball costs no
+/// new memory once a few have come and gone.
 /// </summary>
 public sealed class TrailRenderer : Component, ISystemSlot
 {
@@ -28,8 +31,8 @@ public sealed class TrailRenderer : Component, ISystemSlot
     public TrailRenderer(int capacity)
     {
         Capacity = Math.Max(2, capacity);
-        _points = new TrailPoint[Capacity * 2];
-        _ages = new float[Capacity * 2];
+        _points = ArrayPool<TrailPoint>.Shared.Rent(Capacity * 2);
+        _ages = ArrayPool<float>.Shared.Rent(Capacity * 2);
     }
 
     /// <summary>Most points kept.</summary>
@@ -86,7 +89,7 @@ public sealed class TrailRenderer : Component, ISystemSlot
     /// <summary>Ages the points by seconds, drops those older than <see cref="Time"/> and records the object's position.</summary>
     public void Step(float deltaTime)
     {
-        if (GameObject is null || GameObject.IsDestroyed) return;
+        if (GameObject is null || GameObject.IsDestroyed || _points.Length == 0) return;
         if (!float.IsFinite(deltaTime) || deltaTime < 0f) deltaTime = 0f;
         float life = MathF.Max(Time, 1e-4f);
         for (int i = 0; i < _count; i++) _ages[_start + i] += deltaTime;
@@ -130,7 +133,7 @@ public sealed class TrailRenderer : Component, ISystemSlot
             _start++;
             _count--;
         }
-        if (_start + _count == _points.Length)
+        if (_start + _count == Capacity * 2)
         {
             Array.Copy(_points, _start, _points, 0, _count);
             Array.Copy(_ages, _start, _ages, 0, _count);
@@ -159,4 +162,16 @@ public sealed class TrailRenderer : Component, ISystemSlot
 
     /// <inheritdoc />
     protected internal override void OnDisable() => Runtime.Effects.Unregister(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy()
+    {
+        // The buffers go back to the pool; the trail is left empty so nothing reads them again.
+        _start = 0;
+        _count = 0;
+        if (_points.Length > 0) ArrayPool<TrailPoint>.Shared.Return(_points);
+        if (_ages.Length > 0) ArrayPool<float>.Shared.Return(_ages);
+        _points = [];
+        _ages = [];
+    }
 }

@@ -7,6 +7,10 @@ public sealed class InputState
 {
     private InputFrame _frame;
     private bool _wasDown;
+    // Pointer states still to be shown, one a frame, when a press and a release fell into one sample.
+    private const int MaxPending = 8;
+    private readonly Queue<bool> _pending = new(MaxPending);
+    private bool _lastPushed;
     private readonly List<int> _typed = new();
 
     internal InputState(IInputSource source) => Source = source;
@@ -23,7 +27,7 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
 
     /// <summary>True while the pointer is down.</summary>
-    public bool PointerHeld => _frame.PointerDown;
+    public bool PointerHeld => _wasDown;
 
     /// <summary>True in the frame the pointer went up.</summary>
     public bool PointerReleased { get; private set; }
@@ -64,13 +68,33 @@ public sealed class InputState
     /// <summary>The gamepad's throw button went down this frame.</summary>
     public bool GamepadThrowPressed { get; private set; }
 
+    private void Push(bool state)
+    {
+        bool last = _pending.Count > 0 ? _lastPushed : _wasDown;
+        if (state == last) return;
+        if (_pending.Count >= MaxPending)
+        {
+            // Endless flicker: catch up with where the pointer really is.
+            _pending.Clear();
+            if (state == _wasDown) return;
+        }
+        _pending.Enqueue(state);
+        _lastPushed = state;
+    }
+
     internal void BeginFrame(long frame)
     {
         Frame = frame;
         _frame = Source.Sample();
-        PointerPressed = _frame.PointerDown && !_wasDown;
-        PointerReleased = !_frame.PointerDown && _wasDown;
-        _wasDown = _frame.PointerDown;
+        // A press and a release inside one sample become two frames: each state waits its turn, so the
+        // game sees every edge in order, one per frame.
+        bool down = _frame.PointerDown;
+        if (_frame.PointerFlipped) Push(!down);
+        Push(down);
+        bool shown = _pending.Count > 0 ? _pending.Dequeue() : _wasDown;
+        PointerPressed = shown && !_wasDown;
+        PointerReleased = !shown && _wasDown;
+        _wasDown = shown;
         GamepadThrowPressed = _frame.GamepadThrowDown && !_padWasDown;
         _padWasDown = _frame.GamepadThrowDown;
         _typed.Clear();

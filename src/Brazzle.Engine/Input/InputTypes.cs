@@ -246,6 +246,11 @@ public struct InputFrame
     public Vector2 PointerPosition;
     /// <summary>True while the primary button or first touch is down.</summary>
     public bool PointerDown;
+    /// <summary>
+    /// True when, since the last sample, the pointer went down and came back up (or up and down again) too
+    /// quickly for either to be sampled: a quick click or a touchpad tap. The game still sees both edges.
+    /// </summary>
+    public bool PointerFlipped;
     /// <summary>Finger id of the first touch (0 for the mouse).</summary>
     public int FingerId;
     /// <summary>The screen's dots per inch (96 when unknown).</summary>

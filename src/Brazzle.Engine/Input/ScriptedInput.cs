@@ -53,6 +53,18 @@ public sealed class ScriptedInput : IInputSource
         _queue.Enqueue(f);
     }
 
+    /// <summary>Queues one frame in which a whole click happened between two samples: pressed and released at once.</summary>
+    public void EnqueueQuickClick(Vector2 position)
+    {
+        var f = _current;
+        f.PointerPosition = position;
+        f.PointerDown = false;
+        f.PointerFlipped = true;
+        _queue.Enqueue(f);
+        f.PointerFlipped = false;
+        _queue.Enqueue(f);
+    }
+
     /// <summary>Queues a straight swipe: a press, <paramref name="frames"/> moving frames, and a release.</summary>
     public void EnqueueSwipe(Vector2 from, Vector2 to, int frames)
     {

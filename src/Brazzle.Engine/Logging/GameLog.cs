@@ -19,16 +19,43 @@ public static class GameLog
     public static void Configure(string? dataDirectory, bool console = true, LogEventLevel minimum = LogEventLevel.Information)
     {
         var old = _logger;
-        _logger = Build(dataDirectory, console, minimum);
-        old.Dispose();
+        try
+        {
+            _logger = Build(dataDirectory, console, minimum);
+        }
+        catch (Exception e)
+        {
+            // A log folder that cannot be made must not stop the game; the console still hears everything.
+            _logger = Build(null, console, minimum);
+            _logger.Error("The log file in {Folder} cannot be written: {Reason}", dataDirectory, e.Message);
+        }
+        DisposeQuietly(old);
     }
 
-    /// <summary>Flushes and closes the file sink.</summary>
+    /// <summary>Flushes and closes the file sink; never throws, even when the disk is full.</summary>
     public static void Shutdown()
     {
         var old = _logger;
         _logger = Build(null, console: false);
-        old.Dispose();
+        DisposeQuietly(old);
+    }
+
+    private static void DisposeQuietly(Logger logger)
+    {
+        try
+        {
+            logger.Dispose();
+        }
+        catch (Exception e)
+        {
+            try
+            {
+                Console.Error.WriteLine("The log could not be written out: " + e.Message);
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 
     // Values are written plainly (no quotes), so a logged line reads the same in the console, the file and a test capture.

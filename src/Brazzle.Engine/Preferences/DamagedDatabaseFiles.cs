@@ -36,9 +36,11 @@ internal static class DamagedDatabaseFiles
         }
         catch (Exception e)
         {
-            GameLog.Error(e, "Preferences: could not move the damaged {Path} aside", path);
+            GameLog.Error("Preferences: could not move the damaged {Path} aside: {Reason}", path, e.Message);
+            RemoveEmpty(target);
             return false;
         }
+        GameLog.Warning("Preferences: the damaged database was kept as {Target}", target);
 
         bool ok = true;
         foreach (var suffix in Companions)
@@ -64,7 +66,6 @@ internal static class DamagedDatabaseFiles
                 }
             }
         }
-        if (ok) GameLog.Warning("Preferences: the damaged database was kept as {Target}", target);
         return ok;
     }
 
@@ -81,6 +82,20 @@ internal static class DamagedDatabaseFiles
             {
                 GameLog.Warning("Preferences: could not delete {File}: {Reason}", path + suffix, e.Message);
             }
+        }
+    }
+
+    // A move that failed half-way (another disk, no room) must not leave an empty file that looks like a kept save.
+    private static void RemoveEmpty(string target)
+    {
+        try
+        {
+            var info = new FileInfo(target);
+            if (info.Exists && info.Length == 0) info.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Debug("Preferences: could not remove {File}: {Reason}", target, e.Message);
         }
     }
 

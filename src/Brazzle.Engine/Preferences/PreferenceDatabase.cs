@@ -22,10 +22,11 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
 
-    private PreferenceDatabase(SqliteConnection connection)
+    private PreferenceDatabase(SqliteConnection connection, int writeTimeoutSeconds)
     {
         _connection = connection;
         _upsert = connection.CreateCommand();
+        _upsert.CommandTimeout = writeTimeoutSeconds;
         _upsert.CommandText =
             "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
@@ -35,11 +36,13 @@ internal sealed class PreferenceDatabase : IDisposable
         _upsert.Prepare();
 
         _delete = connection.CreateCommand();
+        _delete.CommandTimeout = writeTimeoutSeconds;
         _delete.CommandText = "DELETE FROM preferences WHERE key = $key";
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _delete.Prepare();
 
         _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandTimeout = writeTimeoutSeconds;
         _deleteAll.CommandText = "DELETE FROM preferences";
         _deleteAll.Prepare();
     }
@@ -47,16 +50,19 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>The underlying connection, for tests that need to provoke failures.</summary>
     internal SqliteConnection Connection => _connection;
 
+    /// <summary>Longest stored string read back whole; longer ones are cut on reading (a name cannot fill the memory).</summary>
+    public const int MaxStringLength = 64 * 1024;
+
     /// <summary>
     /// Opens or creates the file and reads every row into <paramref name="into"/>, which is filled only once
     /// the whole table has been read (so it may hold the rows even when a later step throws). Throws when the
-    /// file cannot be opened, read or written.
+    /// file cannot be opened, read or written: <see cref="InvalidDataException"/> or a SQLite error that
+    /// <see cref="PreferenceFaults"/> sorts into damage and passing trouble.
     /// </summary>
-    public static PreferenceDatabase Open(string path, int busyTimeoutSeconds, PreferenceTable into)
+    public static PreferenceDatabase Open(string path, int busyTimeoutSeconds, int writeTimeoutSeconds, PreferenceTable into)
     {
-        // SQLite would open a file that is not a database far enough to discard its -wal on closing;
-        // checking the header first keeps every damaged file exactly as it was.
-        if (!HasDatabaseHeaderOrIsEmpty(path)) throw new InvalidDataException("the file is not a SQLite database");
+        CheckLooksLikeADatabase(path);
+        bool existed = File.Exists(path);
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -71,18 +77,7 @@ internal sealed class PreferenceDatabase : IDisposable
             connection.Open();
 
             // Read before changing anything, so that a file we cannot use is set aside exactly as we found it.
-            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
-            if (!check.Equals("ok", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException($"integrity check failed: {check}");
-
-            bool exists = Convert.ToInt64(Scalar(connection,
-                "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'preferences'"), System.Globalization.CultureInfo.InvariantCulture) > 0;
-            if (exists)
-            {
-                var loaded = new PreferenceTable();
-                ReadAll(connection, path, loaded);
-                foreach (var (key, value) in loaded.Values) into.Set(key, value);
-            }
+            bool exists = CheckAndRead(connection, path, into);
 
             string mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string ?? "";
             if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
@@ -106,12 +101,102 @@ internal sealed class PreferenceDatabase : IDisposable
                 tx.Commit();
             }
 
-            return new PreferenceDatabase(connection);
+            return new PreferenceDatabase(connection, writeTimeoutSeconds);
         }
         catch
         {
             connection.Dispose();
+            if (!existed) DeleteIfEmpty(path);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads every row of an existing file without writing anything: for a file another program holds, or
+    /// one on a disk that takes no writes. Falls back to reading the file as it stands on disk when SQLite
+    /// cannot set up its shared-memory file beside it (a read-only folder).
+    /// </summary>
+    public static void ReadOnly(string path, int busyTimeoutSeconds, PreferenceTable into)
+    {
+        CheckLooksLikeADatabase(path);
+        if (!File.Exists(path)) return;
+        try
+        {
+            ReadWith(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = busyTimeoutSeconds }.ToString(), path, into);
+        }
+        catch (SqliteException e) when (PreferenceFaults.Classify(e) == PreferenceFault.Unwritable)
+        {
+            string uri = "file:" + Uri.EscapeDataString(Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+            ReadWith(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = busyTimeoutSeconds }.ToString(), path, into);
+        }
+    }
+
+    private static void ReadWith(string connectionString, string path, PreferenceTable into)
+    {
+        using var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        CheckAndRead(connection, path, into);
+    }
+
+    // Checks the file's pages and table, then reads the rows; false when the file has no table yet.
+    private static bool CheckAndRead(SqliteConnection connection, string path, PreferenceTable into)
+    {
+        string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
+        if (!check.Equals("ok", StringComparison.OrdinalIgnoreCase))
+            throw new InvalidDataException($"integrity check failed: {LogText.Excerpt(check)}");
+
+        string? type = Scalar(connection, "SELECT type FROM sqlite_schema WHERE name = 'preferences' COLLATE NOCASE LIMIT 1") as string;
+        if (type is null) return false;
+        if (type != "table") throw new InvalidDataException($"'preferences' is a {LogText.Excerpt(type)}, not a table");
+        CheckColumns(connection);
+        var loaded = new PreferenceTable();
+        ReadAll(connection, path, loaded);
+        foreach (var (key, value) in loaded.Values) into.Set(key, value);
+        return true;
+    }
+
+    // A table of the same name written by something else holds nothing we could read.
+    private static void CheckColumns(SqliteConnection connection)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT name, pk FROM pragma_table_info('preferences')";
+        using var reader = cmd.ExecuteReader();
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        bool keyIsPrimary = false;
+        while (reader.Read())
+        {
+            string name = reader.GetString(0);
+            names.Add(name);
+            if (name.Equals("key", StringComparison.OrdinalIgnoreCase) && reader.GetInt64(1) == 1) keyIsPrimary = true;
+        }
+        if (!names.Contains("key") || !names.Contains("kind") || !names.Contains("value"))
+            throw new InvalidDataException("the preferences table has columns of another program");
+        // Every write replaces a key's row, which needs the key to be the table's one primary key.
+        if (!keyIsPrimary) throw new InvalidDataException("the preferences table has no primary key on its keys");
+    }
+
+    private static void CheckLooksLikeADatabase(string path)
+    {
+        if (Directory.Exists(path)) throw new InvalidDataException("a folder stands where the database should be");
+        // SQLite would open a file that is not a database far enough to discard its -wal on closing;
+        // checking the header first keeps every damaged file exactly as it was.
+        if (!HasDatabaseHeaderOrIsEmpty(path)) throw new InvalidDataException("the file is not a SQLite database");
+    }
+
+    private static void DeleteIfEmpty(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length == 0)
+            {
+                File.Delete(path);
+                DamagedDatabaseFiles.DeleteOrphanCompanions(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Debug("Preferences: could not remove the empty {Path}: {Reason}", path, e.Message);
         }
     }
 
@@ -129,12 +214,21 @@ internal sealed class PreferenceDatabase : IDisposable
     private static void ReadAll(SqliteConnection connection, string path, PreferenceTable into)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM preferences";
+        // Text beyond the limit is cut by SQLite itself, so an enormous value never reaches our memory whole.
+        cmd.CommandText =
+            "SELECT key, kind, CASE WHEN typeof(value) = 'text' AND length(value) > $max THEN substr(value, 1, $max) ELSE value END, " +
+            "typeof(value) = 'text' AND length(value) > $max FROM preferences";
+        cmd.Parameters.AddWithValue("$max", MaxStringLength);
         using var reader = cmd.ExecuteReader();
         int skipped = 0;
         while (reader.Read())
         {
-            if (TryReadRow(reader, out var key, out var value)) into.Set(key, value);
+            if (TryReadRow(reader, out var key, out var value))
+            {
+                into.Set(key, value);
+                if (reader.GetInt64(3) != 0)
+                    GameLog.Warning("Preferences: the stored text of {Key} is longer than {Max} characters and was cut", LogText.Excerpt(key), MaxStringLength);
+            }
             else skipped++;
         }
         if (skipped > 0) GameLog.Warning("Preferences: skipped {Count} unreadable rows of {Path}", skipped, path);

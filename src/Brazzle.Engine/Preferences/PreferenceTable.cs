@@ -3,7 +3,6 @@ using Brazzle.Engine.Logging;
 namespace Brazzle.Engine.Preferences;
 
 /// <summary>The in-memory copy of the preferences that answers every read.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The open transaction belongs to whoever began it; the table only remembers which one is open")]
 internal sealed class PreferenceTable
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
@@ -27,34 +26,74 @@ internal sealed class PreferenceTable
 
     public void Set(string key, PreferenceValue value)
     {
-        _open?.Remember(key, _values);
+        Remember(key);
         _values[key] = value;
     }
 
     public bool Remove(string key)
     {
-        _open?.Remember(key, _values);
+        if (!_values.ContainsKey(key)) return false;
+        Remember(key);
         return _values.Remove(key);
     }
 
-    private PreferenceTransaction? _open;
-
-    /// <summary>True while a transaction is open: changes stay in memory until it commits.</summary>
-    public bool InTransaction => _open is { IsOpen: true };
-
-    /// <summary>Opens a transaction, or joins the open one.</summary>
-    public PreferenceTransaction BeginTransaction(Action<IReadOnlyCollection<string>>? write)
+    public void Clear()
     {
-        if (InTransaction) return new PreferenceTransaction(this, null, joined: true);
-        return _open = new PreferenceTransaction(this, write, joined: false);
+        foreach (var key in _values.Keys) Remember(key);
+        _values.Clear();
     }
 
-    internal void Close(PreferenceTransaction tx)
+    private readonly List<PreferenceTransaction> _open = new();
+
+    /// <summary>True while a transaction is open.</summary>
+    public bool InTransaction => _open.Count > 0;
+
+    /// <summary>Opens a transaction; <paramref name="ended"/> hears when the outermost one commits (true) or is undone.</summary>
+    public PreferenceTransaction BeginTransaction(Action<bool>? ended)
     {
-        if (ReferenceEquals(_open, tx)) _open = null;
+        var tx = new PreferenceTransaction(this, ended);
+        _open.Add(tx);
+        return tx;
     }
 
-    public void Clear() => _values.Clear();
+    /// <summary>Closes a transaction; true when it was the outermost one.</summary>
+    internal bool EndTransaction(PreferenceTransaction tx, bool commit)
+    {
+        int index = _open.LastIndexOf(tx);
+        if (index < 0) return false;
+        if (index != _open.Count - 1)
+        {
+            // Ending an outer transaction first ends the inner ones with it, the same way.
+            GameLog.Error("Preferences: a transaction ended while a nested one was still open");
+            for (int i = _open.Count - 1; i > index; i--) _open[i].Dispose();
+        }
+        _open.RemoveAt(index);
+        if (commit)
+        {
+            if (index > 0)
+            {
+                var parent = _open[index - 1];
+                foreach (var (key, before) in tx.Before) parent.Before.TryAdd(key, before);
+            }
+        }
+        else
+        {
+            foreach (var (key, before) in tx.Before)
+            {
+                if (before is { } value) _values[key] = value;
+                else _values.Remove(key);
+            }
+        }
+        return index == 0;
+    }
+
+    private void Remember(string key)
+    {
+        if (_open.Count == 0) return;
+        var tx = _open[^1];
+        if (tx.Before.ContainsKey(key)) return;
+        tx.Before[key] = _values.TryGetValue(key, out var v) ? v : null;
+    }
 
     /// <summary>False, with a logged error, for a key the store cannot hold.</summary>
     public static bool IsUsableKey(string? key, string operation)

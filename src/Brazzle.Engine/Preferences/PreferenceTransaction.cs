@@ -1,63 +1,45 @@
 namespace Brazzle.Engine.Preferences;
 
 /// <summary>
-/// Changes to the preference store that belong together (a reward and the record that it was paid): they reach
-/// the file in one commit, so a crash or a kill keeps either all of them or none. Reads see the changes at once.
-/// Disposing a transaction that was not committed puts every value it changed back.
+/// Changes to the preference store that belong together (a level-up, a purchase, a reward): they reach the
+/// file in one commit, so a crash or a kill keeps either all of them or none. Reads see the changes at
+/// once. Disposing a transaction that was not committed puts every value it changed back.
 /// <code>
-/// using var tx = store.BeginTransaction();
-/// store.SetInt("PlayerGems", gems + 100);
-/// store.SetString("VideoReward.last", id);
+/// using var tx = PlayerPrefs.BeginTransaction();
+/// PlayerPrefs.SetInt("CurrentGlobalLevelId", level + 1);
+/// PlayerPrefs.SetInt("_currentlStageIndex", stage + 1);
 /// tx.Commit();
 /// </code>
-/// A transaction begun while another is open joins it: only the outer one commits or undoes.
+/// A transaction begun while another is open joins it: only the outermost commit writes, and a nested one
+/// that is not committed undoes just its own changes.
 /// </summary>
 public sealed class PreferenceTransaction : IDisposable
 {
     private readonly PreferenceTable _table;
-    private readonly Action<IReadOnlyCollection<string>>? _write;
-    private readonly bool _joined;
-
+    private readonly Action<bool>? _ended;
     // The value each key held before this transaction first changed it; null when it was absent.
     internal readonly Dictionary<string, PreferenceValue?> Before = new(StringComparer.Ordinal);
 
-    internal PreferenceTransaction(PreferenceTable table, Action<IReadOnlyCollection<string>>? write, bool joined)
+    internal PreferenceTransaction(PreferenceTable table, Action<bool>? ended)
     {
         _table = table;
-        _write = write;
-        _joined = joined;
+        _ended = ended;
     }
 
     /// <summary>True until <see cref="Commit"/> or <see cref="Dispose"/>.</summary>
     public bool IsOpen { get; private set; } = true;
 
-    /// <summary>Keeps the changes and writes them all to the file in one go.</summary>
-    public void Commit()
-    {
-        if (!IsOpen) return;
-        IsOpen = false;
-        if (_joined) return;
-        _table.Close(this);
-        _write?.Invoke(Before.Keys);
-    }
+    /// <summary>Keeps the changes; the outermost commit writes them all to the file in one go.</summary>
+    public void Commit() => End(commit: true);
 
     /// <summary>Undoes the changes unless <see cref="Commit"/> was called.</summary>
-    public void Dispose()
+    public void Dispose() => End(commit: false);
+
+    private void End(bool commit)
     {
         if (!IsOpen) return;
         IsOpen = false;
-        if (_joined) return;
-        _table.Close(this);
-        foreach (var (key, value) in Before)
-        {
-            if (value is { } v) _table.Set(key, v);
-            else _table.Remove(key);
-        }
-    }
-
-    internal void Remember(string key, Dictionary<string, PreferenceValue> values)
-    {
-        if (Before.ContainsKey(key)) return;
-        Before[key] = values.TryGetValue(key, out var v) ? v : null;
+        bool outermost = _table.EndTransaction(this, commit);
+        if (outermost) _ended?.Invoke(commit);
     }
 }

@@ -5,14 +5,25 @@ namespace Brazzle.Engine.Rendering;
 /// <summary>Builds the triangles of each procedural <see cref="Mesh"/>.</summary>
 public static class MeshBuilder
 {
-    private const int Segments = 32;
-    private const int Rings = 16;
+    private const int FullSegments = 32;
+    private const int FullRings = 16;
+    private const int FullFaceDivisions = 8;
     private const float Radius = 0.5f;
 
-    /// <summary>The triangles of a mesh; call once per distinct mesh and keep the result.</summary>
-    public static MeshData Build(Mesh mesh)
+    /// <summary>Levels of detail <see cref="Build(Mesh, int)"/> knows: 0 is the full mesh, each level halves the segments.</summary>
+    public const int DetailLevels = 3;
+
+    /// <summary>The triangles of a mesh at full detail; call once per distinct mesh and keep the result.</summary>
+    public static MeshData Build(Mesh mesh) => Build(mesh, 0);
+
+    /// <summary>
+    /// The triangles of a mesh at a level of detail (0 full, up to <see cref="DetailLevels"/> - 1): round shapes
+    /// get half the segments and rings per level, flat faces a quarter of the grid cells per side.
+    /// </summary>
+    public static MeshData Build(Mesh mesh, int detail)
     {
-        var b = new Builder();
+        detail = Math.Clamp(detail, 0, DetailLevels - 1);
+        var b = new Builder(Math.Max(8, FullSegments >> detail), Math.Max(4, FullRings >> detail), FullFaceDivisions >> (2 * detail));
         switch (mesh.Primitive)
         {
             case PrimitiveType.Sphere: Sphere(b, 0f); break;
@@ -34,23 +45,23 @@ public static class MeshBuilder
     // A latitude-longitude sphere; a capsule is the same with the hemispheres pushed apart by halfGap.
     private static void Sphere(Builder b, float halfGap)
     {
-        int rings = halfGap > 0f ? Rings + 1 : Rings;
-        int equator = Rings / 2;
+        int rings = halfGap > 0f ? b.Rings + 1 : b.Rings;
+        int equator = b.Rings / 2;
         for (int r = 0; r <= rings; r++)
         {
             int latIndex = halfGap > 0f && r > equator ? r - 1 : r;
-            float lat = MathF.PI * latIndex / Rings;
+            float lat = MathF.PI * latIndex / b.Rings;
             float y = MathF.Cos(lat);
             float ring = MathF.Sin(lat);
             float offset = halfGap > 0f ? (r <= equator ? halfGap : -halfGap) : 0f;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= b.Segments; s++)
             {
-                float lon = 2f * MathF.PI * s / Segments;
+                float lon = 2f * MathF.PI * s / b.Segments;
                 var n = new Vector3(ring * MathF.Cos(lon), y, ring * MathF.Sin(lon));
-                b.Vertex(n * Radius + new Vector3(0, offset, 0), n, new Vector2(s / (float)Segments, r / (float)rings));
+                b.Vertex(n * Radius + new Vector3(0, offset, 0), n, new Vector2(s / (float)b.Segments, r / (float)rings));
             }
         }
-        b.Grid(0, rings, Segments);
+        b.Grid(0, rings, b.Segments);
     }
 
     private static void Box(Builder b)
@@ -63,17 +74,18 @@ public static class MeshBuilder
         Face(b, new Vector3(0, 0, -0.5f), new Vector3(1, 0, 0), new Vector3(0, 1, 0), -Vector3.UnitZ);
     }
 
-    // A unit square centred on centre, spanned by u and v, facing normal.
+    // A unit square centred on centre, spanned by u and v, facing normal, cut into a grid so light worked
+    // out per vertex still follows a face that is large on screen.
     private static void Face(Builder b, Vector3 centre, Vector3 u, Vector3 v, Vector3 normal)
     {
+        int n = b.FaceDivisions;
         int first = b.Count;
-        for (int j = 0; j <= 1; j++)
+        for (int j = 0; j <= n; j++)
         {
-            for (int i = 0; i <= 1; i++)
-                b.Vertex(centre + u * (i - 0.5f) + v * (j - 0.5f), normal, new Vector2(i, 1 - j));
+            for (int i = 0; i <= n; i++)
+                b.Vertex(centre + u * (i / (float)n - 0.5f) + v * (j / (float)n - 0.5f), normal, new Vector2(i / (float)n, 1 - j / (float)n));
         }
-        b.Triangle(first, first + 1, first + 3);
-        b.Triangle(first, first + 3, first + 2);
+        b.Grid(first, n, n);
     }
 
     private static void Cylinder(Builder b)
@@ -81,14 +93,14 @@ public static class MeshBuilder
         int first = b.Count;
         for (int r = 0; r <= 1; r++)
         {
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= b.Segments; s++)
             {
-                float lon = 2f * MathF.PI * s / Segments;
+                float lon = 2f * MathF.PI * s / b.Segments;
                 var n = new Vector3(MathF.Cos(lon), 0, MathF.Sin(lon));
-                b.Vertex(n * Radius + new Vector3(0, 0.5f - r, 0), n, new Vector2(s / (float)Segments, r));
+                b.Vertex(n * Radius + new Vector3(0, 0.5f - r, 0), n, new Vector2(s / (float)b.Segments, r));
             }
         }
-        b.Grid(first, 1, Segments);
+        b.Grid(first, 1, b.Segments);
         Disc(b, 0.5f, Vector3.UnitY);
         Disc(b, -0.5f, -Vector3.UnitY);
     }
@@ -96,14 +108,14 @@ public static class MeshBuilder
     private static void Cone(Builder b)
     {
         // Side normals lean up by radius over height.
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < b.Segments; s++)
         {
-            float lon0 = 2f * MathF.PI * s / Segments;
-            float lon1 = 2f * MathF.PI * (s + 1) / Segments;
+            float lon0 = 2f * MathF.PI * s / b.Segments;
+            float lon1 = 2f * MathF.PI * (s + 1) / b.Segments;
             float mid = (lon0 + lon1) * 0.5f;
-            int a = b.Vertex(new Vector3(0, 0.5f, 0), SideNormal(mid), new Vector2((s + 0.5f) / Segments, 0));
-            int p = b.Vertex(new Vector3(Radius * MathF.Cos(lon0), -0.5f, Radius * MathF.Sin(lon0)), SideNormal(lon0), new Vector2(s / (float)Segments, 1));
-            int q = b.Vertex(new Vector3(Radius * MathF.Cos(lon1), -0.5f, Radius * MathF.Sin(lon1)), SideNormal(lon1), new Vector2((s + 1) / (float)Segments, 1));
+            int a = b.Vertex(new Vector3(0, 0.5f, 0), SideNormal(mid), new Vector2((s + 0.5f) / b.Segments, 0));
+            int p = b.Vertex(new Vector3(Radius * MathF.Cos(lon0), -0.5f, Radius * MathF.Sin(lon0)), SideNormal(lon0), new Vector2(s / (float)b.Segments, 1));
+            int q = b.Vertex(new Vector3(Radius * MathF.Cos(lon1), -0.5f, Radius * MathF.Sin(lon1)), SideNormal(lon1), new Vector2((s + 1) / (float)b.Segments, 1));
             b.Triangle(a, p, q);
         }
         Disc(b, -0.5f, -Vector3.UnitY);
@@ -115,34 +127,38 @@ public static class MeshBuilder
     {
         int centre = b.Vertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
         int first = b.Count;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= b.Segments; s++)
         {
-            float lon = 2f * MathF.PI * s / Segments;
+            float lon = 2f * MathF.PI * s / b.Segments;
             float c = MathF.Cos(lon), sn = MathF.Sin(lon);
             b.Vertex(new Vector3(Radius * c, y, Radius * sn), normal, new Vector2(0.5f + 0.5f * c, 0.5f + 0.5f * sn));
         }
-        for (int s = 0; s < Segments; s++) b.Triangle(centre, first + s, first + s + 1);
+        for (int s = 0; s < b.Segments; s++) b.Triangle(centre, first + s, first + s + 1);
     }
 
     private static void Torus(Builder b, float tube)
     {
-        const int minor = 16;
-        for (int i = 0; i <= Segments; i++)
+        int minor = b.Rings;
+        for (int i = 0; i <= b.Segments; i++)
         {
-            float u = 2f * MathF.PI * i / Segments;
+            float u = 2f * MathF.PI * i / b.Segments;
             var dir = new Vector3(MathF.Cos(u), 0, MathF.Sin(u));
             for (int j = 0; j <= minor; j++)
             {
                 float v = 2f * MathF.PI * j / minor;
                 var n = dir * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
-                b.Vertex(dir * Radius + n * tube, n, new Vector2(i / (float)Segments, j / (float)minor));
+                b.Vertex(dir * Radius + n * tube, n, new Vector2(i / (float)b.Segments, j / (float)minor));
             }
         }
-        b.Grid(0, Segments, minor);
+        b.Grid(0, b.Segments, minor);
     }
 
-    private sealed class Builder
+    private sealed class Builder(int segments, int rings, int faceDivisions)
     {
+        public readonly int Segments = segments;
+        public readonly int Rings = rings;
+        public readonly int FaceDivisions = Math.Max(1, faceDivisions);
+
         private readonly List<Vector3> _positions = new();
         private readonly List<Vector3> _normals = new();
         private readonly List<Vector2> _uvs = new();

@@ -21,6 +21,8 @@ public sealed class RenderWorld
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<TextLabel3D> _labels = new();
     private readonly List<BlobShadow> _shadows = new();
+    private readonly List<MeshRenderer> _ground = new();
+    private readonly List<ShadowDisc> _discs = new();
 
     internal RenderWorld() { }
 
@@ -89,20 +91,61 @@ public sealed class RenderWorld
     /// </summary>
     public float GroundHeightBelow(Vector3 point)
     {
+        CollectGround();
+        return GroundHeightBelow(point, _ground);
+    }
+
+    private static float GroundHeightBelow(Vector3 point, List<MeshRenderer> ground)
+    {
         float best = float.NegativeInfinity;
-        foreach (var m in _meshes)
+        for (int i = 0; i < ground.Count; i++)
         {
-            if (m.CastShadow) continue;
-            var kind = m.Mesh.Primitive;
-            if (kind != PrimitiveType.Plane && kind != PrimitiveType.Box) continue;
+            var m = ground[i];
             var t = m.Transform;
-            if (t.Up.Y < 0.5f) continue;
             var local = t.InverseTransformPoint(point);
             if (MathF.Abs(local.X) > 0.5f || MathF.Abs(local.Z) > 0.5f) continue;
-            float top = t.TransformPoint(new Vector3(local.X, kind == PrimitiveType.Box ? 0.5f : 0f, local.Z)).Y;
+            float top = t.TransformPoint(new Vector3(local.X, m.Mesh.Primitive == PrimitiveType.Box ? 0.5f : 0f, local.Z)).Y;
             if (top <= point.Y + 1e-3f && top > best) best = top;
         }
         return float.IsNegativeInfinity(best) ? 0f : best;
+    }
+
+    // The pieces shadows can fall on, gathered in one walk over the renderers, so each shadow then looks at a
+    // handful of ground pieces instead of every mesh.
+    private void CollectGround()
+    {
+        _ground.Clear();
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            var m = _meshes[i];
+            if (m.CastShadow) continue;
+            var kind = m.Mesh.Primitive;
+            if (kind != PrimitiveType.Plane && kind != PrimitiveType.Box) continue;
+            if (m.Transform.Up.Y < 0.5f) continue;
+            _ground.Add(m);
+        }
+    }
+
+    /// <summary>
+    /// Every shadow of this frame, casting renderers first, then stand-alone blob shadows; the list is the world's
+    /// own and is filled again by the next call. One walk over the renderers finds the ground, so the cost grows
+    /// with the number of shadows, not with shadows times meshes.
+    /// </summary>
+    public IReadOnlyList<ShadowDisc> CollectShadows()
+    {
+        CollectGround();
+        _discs.Clear();
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            var m = _meshes[i];
+            if (m.CastShadow) _discs.Add(ShadowOf(m, _ground));
+        }
+        for (int i = 0; i < _shadows.Count; i++)
+        {
+            var b = _shadows[i];
+            _discs.Add(ShadowUnder(b.Transform.Position, b.Radius, 0f, Math.Clamp(b.Opacity, 0f, 1f), _ground));
+        }
+        return _discs;
     }
 
     /// <summary>
@@ -111,14 +154,26 @@ public sealed class RenderWorld
     /// </summary>
     public ShadowDisc ShadowUnder(Vector3 position, float radius, float bottom, float opacity)
     {
-        float ground = GroundHeightBelow(position - new Vector3(0, bottom, 0));
-        float height = MathF.Max(0f, position.Y - bottom - ground);
+        CollectGround();
+        return ShadowUnder(position, radius, bottom, opacity, _ground);
+    }
+
+    private static ShadowDisc ShadowUnder(Vector3 position, float radius, float bottom, float opacity, List<MeshRenderer> ground)
+    {
+        float floor = GroundHeightBelow(position - new Vector3(0, bottom, 0), ground);
+        float height = MathF.Max(0f, position.Y - bottom - floor);
         float k = Math.Clamp(1f - height / ShadowFadeHeight, 0f, 1f);
-        return new ShadowDisc(new Vector3(position.X, ground, position.Z), radius * (0.6f + 0.4f * k), opacity * k);
+        return new ShadowDisc(new Vector3(position.X, floor, position.Z), radius * (0.6f + 0.4f * k), opacity * k);
     }
 
     /// <summary>The shadow of a mesh renderer that casts one, sized by its horizontal scale.</summary>
     public ShadowDisc ShadowOf(MeshRenderer renderer)
+    {
+        CollectGround();
+        return ShadowOf(renderer, _ground);
+    }
+
+    private static ShadowDisc ShadowOf(MeshRenderer renderer, List<MeshRenderer> ground)
     {
         var t = renderer.Transform;
         var s = t.LossyScale;
@@ -130,7 +185,7 @@ public sealed class RenderWorld
             PrimitiveType.Torus => 0.5f * renderer.Mesh.MinorRadiusRatio,
             _ => 0.5f,
         } * MathF.Abs(s.Y);
-        return ShadowUnder(t.Position, radius, halfHeight, 0.35f);
+        return ShadowUnder(t.Position, radius, halfHeight, 0.35f, ground);
     }
 
     /// <summary>The shadow of a stand-alone blob shadow component.</summary>

@@ -86,9 +86,12 @@ public sealed class FontLocator
     {
         var path = _settings.PathFor(role);
         if (path is null) return null;
-        if (File.Exists(path)) return new FontFile(path, 0, Path.GetFileNameWithoutExtension(path));
-        GameLog.Warning("The {Role} font file {Path} does not exist; searching the system", role, path);
-        return null;
+        if (FontFileCheck.Problem(path) is { } problem)
+        {
+            GameLog.Warning("The {Role} font file {Path} cannot be used ({Problem}); using the system font", role, LogText.Excerpt(path, 200), problem);
+            return null;
+        }
+        return new FontFile(path, 0, Path.GetFileNameWithoutExtension(path));
     }
 
     private FontFile? Search(FontRole role)

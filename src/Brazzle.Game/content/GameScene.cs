@@ -121,6 +121,7 @@ public static class GameScene
         // The screens over the race, and the popups over the screens.
         var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
         services.AddComponent<PopupManager>(PopupTemplates.Install);
+        services.AddComponent<StorageNoticeTooltips>();
 
         // Each sound sits on what makes it; the manager plays them by kind.
         var popupSounds = services.CreateChild("Popup Sounds");

@@ -91,19 +91,26 @@ public sealed class LevelManager : Singleton<LevelManager>
     private void ReadProgress()
     {
         CurrentGlobalLevelId = PlayerPrefs.GetInt(CURRENT_GLOBAL_LEVEL_ID_KEY, 1);
-        if (CurrentGlobalLevelId < 1)
+        if (CurrentGlobalLevelId is < 1 or > StoredLimits.MAX_LEVEL)
         {
-            GameLog.Warning("Stored level number {Level} is below 1; playing level 1", CurrentGlobalLevelId);
-            CurrentGlobalLevelId = 1;
+            int held = Math.Clamp(CurrentGlobalLevelId, 1, StoredLimits.MAX_LEVEL);
+            GameLog.Warning("Stored level number {Level} is outside 1 to {Max}; playing level {Held}", CurrentGlobalLevelId, StoredLimits.MAX_LEVEL, held);
+            CurrentGlobalLevelId = held;
         }
         NumberOfUnlockedWorlds = PlayerPrefs.GetInt(NUMBER_OF_UNLOCKED_WORLDS_KEY, 0);
-        if (NumberOfUnlockedWorlds < 0)
+        if (NumberOfUnlockedWorlds is < 0 or > StoredLimits.MAX_WORLDS_COMPLETED)
         {
-            GameLog.Warning("Stored number of completed worlds {Worlds} is negative; counting 0", NumberOfUnlockedWorlds);
-            NumberOfUnlockedWorlds = 0;
+            int held = StoredLimits.Count(NumberOfUnlockedWorlds, StoredLimits.MAX_WORLDS_COMPLETED);
+            GameLog.Warning("Stored number of completed worlds {Worlds} is outside 0 to {Max}; counting {Held}", NumberOfUnlockedWorlds, StoredLimits.MAX_WORLDS_COMPLETED, held);
+            NumberOfUnlockedWorlds = held;
         }
         _currentWorldIndex = PlayerPrefs.GetInt(CURRENT_WORLD_INDEX_KEY, 0);
         _currentlStageIndex = PlayerPrefs.GetInt(CURRENT_STAGE_INDEX_KEY, 0);
+        if (_currentlStageIndex < 0)
+        {
+            GameLog.Warning("Stored stage index {Stage} is negative; playing the first stage", _currentlStageIndex);
+            _currentlStageIndex = 0;
+        }
     }
 
     /// <summary>Builds the world (when new) and the stage the next game is played on.</summary>
@@ -208,19 +215,24 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (xMarksTheSpot is { IsDestroyed: false }) xMarksTheSpot.SetActive(false);
     }
 
-    /// <summary>The user won: advance the level number, the stage and, at the world's end, the world.</summary>
+    /// <summary>
+    /// The user won: advance the level number, the stage and, at the world's end, the world. The keys are
+    /// committed together, so a crash leaves either the old progress or the new, never a mix.
+    /// </summary>
     public void UnlockNewLevel()
     {
+        using var tx = PlayerPrefs.BeginTransaction();
         bool bonus = IsInBonusLevel;
         if (!bonus)
         {
-            CurrentGlobalLevelId += 1;
+            if (CurrentGlobalLevelId < StoredLimits.MAX_LEVEL) CurrentGlobalLevelId += 1;
+            else GameLog.Warning("Level {Level} is the last level number; it stays", CurrentGlobalLevelId);
             PlayerPrefs.SetInt(CURRENT_GLOBAL_LEVEL_ID_KEY, CurrentGlobalLevelId);
         }
         _currentlStageIndex += 1;
         if (_currentlStageIndex >= NumberOfStagesInCurrentWorld())
         {
-            NumberOfUnlockedWorlds += 1;
+            if (NumberOfUnlockedWorlds < StoredLimits.MAX_WORLDS_COMPLETED) NumberOfUnlockedWorlds += 1;
             PlayerPrefs.SetInt(NUMBER_OF_UNLOCKED_WORLDS_KEY, NumberOfUnlockedWorlds);
             if (!bonus) AchievementManager.Report(AchievementType.UnlockWorlds, 1);
             _currentWorldIndex += 1;
@@ -230,6 +242,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         }
         PlayerPrefs.SetInt(CURRENT_WORLD_INDEX_KEY, _currentWorldIndex);
         PlayerPrefs.SetInt(CURRENT_STAGE_INDEX_KEY, _currentlStageIndex);
+        tx.Commit();
     }
 
     /// <summary>Between games: hide the marker and build the next level.</summary>

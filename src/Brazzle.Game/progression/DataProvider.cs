@@ -67,19 +67,20 @@ public static class DataProvider
     /// <summary>Today's date where the player is.</summary>
     public static DateTime Today => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(_clock.UtcNow, DateTimeKind.Utc), _timeZone).Date;
 
-    public static int GetPlayerGems() => PlayerPrefs.GetInt(PLAYER_GEMS_KEY, 0);
+    /// <summary>The gem balance, held to 0..<see cref="StoredLimits.MAX_GEMS"/> whatever the store holds.</summary>
+    public static int GetPlayerGems() => StoredLimits.Count(PlayerPrefs.GetInt(PLAYER_GEMS_KEY, 0), StoredLimits.MAX_GEMS);
 
-    /// <summary>Stores the balance as given.</summary>
-    public static void SetPlayerGems(int gems) => WriteGems(gems);
+    /// <summary>Stores the balance, held to 0..<see cref="StoredLimits.MAX_GEMS"/> so that what is stored, told and read agree.</summary>
+    public static void SetPlayerGems(int gems) => WriteGems(StoredLimits.Count(gems, StoredLimits.MAX_GEMS));
 
-    /// <summary>Adds gems without any cap.</summary>
-    public static void AddPlayerGems(int gems) => WriteGems(unchecked(GetPlayerGems() + gems));
+    /// <summary>Adds gems; the balance stops at <see cref="StoredLimits.MAX_GEMS"/> instead of wrapping around.</summary>
+    public static void AddPlayerGems(int gems) => WriteGems(StoredLimits.Add(GetPlayerGems(), gems, StoredLimits.MAX_GEMS));
 
     /// <summary>Takes gems away; the balance never goes below 0.</summary>
     public static void SubtractPlayerGems(int gems)
     {
         long next = (long)GetPlayerGems() - gems;
-        WriteGems((int)Math.Clamp(next, 0, int.MaxValue));
+        WriteGems((int)Math.Clamp(next, 0, StoredLimits.MAX_GEMS));
     }
 
     private static void WriteGems(int gems)
@@ -93,16 +94,16 @@ public static class DataProvider
 
     public static void AddPlayerInventoryItem(string itemId) => PlayerPrefs.SetInt(PLAYER_INVENTORY_PREPEND + itemId, 1);
 
-    public static int GetAchievementProgress(string achievementID) => PlayerPrefs.GetInt(ACHIEVEMENT_PREFIX + achievementID, 0);
+    public static int GetAchievementProgress(string achievementID) => Math.Max(0, PlayerPrefs.GetInt(ACHIEVEMENT_PREFIX + achievementID, 0));
 
     public static void SaveAchievementProgress(string achievementID, int progress) => PlayerPrefs.SetInt(ACHIEVEMENT_PREFIX + achievementID, progress);
 
-    public static int GetPlayerTrophies() => PlayerPrefs.GetInt(PLAYER_TROPHIES_KEY, 0);
+    public static int GetPlayerTrophies() => StoredLimits.Count(PlayerPrefs.GetInt(PLAYER_TROPHIES_KEY, 0), StoredLimits.MAX_TROPHIES);
 
     /// <summary>Adds trophies and returns the new total.</summary>
     public static int AddPlayerTrophies(int trophiesToAdd)
     {
-        int total = unchecked(GetPlayerTrophies() + trophiesToAdd);
+        int total = StoredLimits.Add(GetPlayerTrophies(), trophiesToAdd, StoredLimits.MAX_TROPHIES);
         PlayerPrefs.SetInt(PLAYER_TROPHIES_KEY, total);
         return total;
     }
@@ -114,7 +115,7 @@ public static class DataProvider
         return trophies;
     }
 
-    public static int GetPlayerChestKeys() => PlayerPrefs.GetInt(PLAYER_CHEST_KEYS_KEY, 0);
+    public static int GetPlayerChestKeys() => StoredLimits.Count(PlayerPrefs.GetInt(PLAYER_CHEST_KEYS_KEY, 0), MAX_CHEST_KEYS);
 
     /// <summary>Stores the keys, kept within 0 to 3.</summary>
     public static void SetPlayerChestKeys(int keys) => PlayerPrefs.SetInt(PLAYER_CHEST_KEYS_KEY, Math.Clamp(keys, 0, MAX_CHEST_KEYS));
@@ -126,7 +127,7 @@ public static class DataProvider
     {
         string text = PlayerPrefs.GetString(LAST_DISCOUNT_DATE, DEFAULT_DISCOUNT_DATE);
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var date)) return date.Date;
-        GameLog.Warning("Stored discount date {Text} does not parse; taking 2019-01-01", text);
+        GameLog.Warning("Stored discount date {Text} does not parse; taking 2019-01-01", LogText.Excerpt(text));
         return DefaultDiscountDate;
     }
 

@@ -44,7 +44,7 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => _store.DeleteKey(key);
 
     /// <summary>
-    /// Opens a group of changes that reach the file together:
+    /// Groups changes that belong together (a level-up, a purchase, a reward) into one commit:
     /// <c>using var tx = PlayerPrefs.BeginTransaction(); ...; tx.Commit();</c> Not committing undoes them.
     /// </summary>
     public static PreferenceTransaction BeginTransaction() => _store.BeginTransaction();

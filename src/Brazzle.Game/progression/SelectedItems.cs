@@ -21,7 +21,7 @@ public static class SelectedItems
     {
         string id = PlayerPrefs.GetString(key, fallback);
         if (id == fallback || isKnown(id)) return id;
-        GameLog.Warning("Stored " + what + " {Id} is not a known item; selecting {Default}", id, fallback);
+        GameLog.Warning("Stored " + what + " {Id} is not a known item; selecting {Default}", LogText.Excerpt(id), fallback);
         PlayerPrefs.SetString(key, fallback);
         return fallback;
     }

@@ -27,7 +27,7 @@ public sealed class ChangeNameFx : Component
             GameLog.Error("{Component} has no name field on its node", ToString());
             return;
         }
-        _input.text = PlayerPrefs.GetString(PLAYER_PREFS_KEY, PlayerDataKeys.DEFAULT_PLAYER_NAME);
+        _input.text = StoredLimits.Text(PlayerPrefs.GetString(PLAYER_PREFS_KEY, PlayerDataKeys.DEFAULT_PLAYER_NAME), StoredLimits.MAX_NAME_LENGTH);
         if (_input.Field is { } field) Subscribe(() => field.OnEndEdit += OnEndEdit, () => field.OnEndEdit -= OnEndEdit);
         var input = _input;
         Subscribe(() => input.onSelect += OnSelect, () => input.onSelect -= OnSelect);
@@ -42,7 +42,7 @@ public sealed class ChangeNameFx : Component
 
     private void OnEndEdit(string text)
     {
-        PlayerPrefs.SetString(PLAYER_PREFS_KEY, text);
+        PlayerPrefs.SetString(PLAYER_PREFS_KEY, StoredLimits.Text(text ?? "", StoredLimits.MAX_NAME_LENGTH));
         if (playerLaunccher is not null) playerLaunccher.Enabled = true;
     }
 }

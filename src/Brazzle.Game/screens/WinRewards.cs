@@ -23,9 +23,12 @@ public static class WinRewards
     {
         var stats = PlayerSessionStats.Instance;
         if (stats is null) return (null, false);
+        // Gems, trophies and a promotion are one reward: they reach the file together or not at all.
+        using var tx = PlayerPrefs.BeginTransaction();
         var result = stats.SaveCurrentSessionResult(watchedVideo ? PlayerSessionStats.VIDEO_MULTIPLIER : 1);
         DataProvider.AddPlayerGems(stats.CollectedInGameGems);
         if (result.completed && result.league is { } league) DataProvider.AddPlayerGems(league.leagueReward);
+        tx.Commit();
         return result;
     }
 }

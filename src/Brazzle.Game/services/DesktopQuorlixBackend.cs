@@ -45,7 +45,10 @@ public sealed class DesktopQuorlixBackend : IQuorlixBackend
     /// <summary>The cohort it reports.</summary>
     public string Cohort { get; set; } = "desktop";
 
-    /// <summary>Every call so far, in order.</summary>
+    /// <summary>Most calls kept; a long session drops the oldest instead of growing without end.</summary>
+    public const int MaxRecordedCalls = 1000;
+
+    /// <summary>The calls so far, in order: all of them, or the last ones once more than <see cref="MaxRecordedCalls"/> were made.</summary>
     public IReadOnlyList<QuorlixCall> Calls => _calls;
 
     /// <summary>Forgets the recorded calls.</summary>
@@ -53,6 +56,7 @@ public sealed class DesktopQuorlixBackend : IQuorlixBackend
 
     private void Record(string operation, string arguments = "")
     {
+        if (_calls.Count >= MaxRecordedCalls) _calls.RemoveRange(0, MaxRecordedCalls / 2);
         _calls.Add(new QuorlixCall(operation, arguments));
         _record?.Send(AnalyticsEvent.Sdk(operation, arguments));
         GameLog.Debug("Quorlix {Operation}({Arguments})", operation, arguments);

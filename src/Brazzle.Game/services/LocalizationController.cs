@@ -100,7 +100,7 @@ public sealed class LocalizationController : Component
         if (name is null)
         {
             name = FirstLanguage();
-            GameLog.Warning("Language {Language} is not available; choosing {Fallback}", lang, name);
+            GameLog.Warning("Language {Language} is not available; choosing {Fallback}", LogText.Excerpt(lang), name);
         }
         currentLanguage = name;
         service.CurrentLanguage = name;

@@ -171,13 +171,18 @@ public sealed class ShopManager : Component
             callback?.Invoke(item.itemId, false);
             return;
         }
-        DataProvider.SubtractPlayerGems(price);
-        if (!item.IsUnlocked())
+        // The price and the item reach the file together: a crash never takes the gems without the item.
+        using (var tx = PlayerPrefs.BeginTransaction())
         {
-            DataProvider.AddPlayerInventoryItem(item.itemId);
-            AchievementManager.Report(item.ItemType == ShopItemType.Skin ? AchievementType.UnlockSkins : AchievementType.UnlockBalls, 1);
+            DataProvider.SubtractPlayerGems(price);
+            if (!item.IsUnlocked())
+            {
+                DataProvider.AddPlayerInventoryItem(item.itemId);
+                AchievementManager.Report(item.ItemType == ShopItemType.Skin ? AchievementType.UnlockSkins : AchievementType.UnlockBalls, 1);
+            }
+            AddUnused(item);
+            tx.Commit();
         }
-        AddUnused(item);
         State.onItemUnlocked?.Invoke(item);
         callback?.Invoke(item.itemId, true);
     }

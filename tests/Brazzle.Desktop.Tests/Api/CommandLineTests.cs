@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Brazzle.Desktop.Hosting;
 using Brazzle.Desktop.Tests.Support;
@@ -19,7 +20,7 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--frame-stats", "--width", "--height", "--scene", "--state-hash", "--frame-time", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--frame-stats", "--width", "--height", "--scene", "--state-hash", "--frame-time", "--no-msaa", "--help" })
             Assert.Contains(option, output);
         Assert.Contains("0 the loader, which opens the game", output);
     }
@@ -34,15 +35,17 @@ public class CommandLineTests
         Assert.True(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Any(), "the log went to the data folder");
     }
 
-    [Fact]
-    public void Frame_stats_prints_start_up_median_and_99th_percentile_on_one_line()
+    [Theory]
+    [InlineData(200, @"over 199 frames, 0 physics steps dropped, cpu \d+\.\d\d ms per frame after 120 frames$")]
+    [InlineData(120, @"over 119 frames, 0 physics steps dropped, cpu -- ms per frame \(fewer than 121 frames\)$")] // no frame after the warm-up
+    public void Frame_stats_prints_start_up_median_99th_percentile_and_cpu_per_frame_on_one_line(int frames, string tail)
     {
         using var tmp = new TempDir();
-        var (code, output, _) = Run("--headless", "--frames", "120", "--frame-stats", "--data-dir", tmp.Path);
+        var (code, output, _) = Run("--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", "--data-dir", tmp.Path);
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var line = Assert.Single(lines, l => l.StartsWith("frame-stats:", StringComparison.Ordinal));
-        Assert.Matches(new Regex(@"^frame-stats: first frame \d+\.\d ms after start, median \d+\.\d\d ms, p99 \d+\.\d\d ms over 119 frames, 0 physics steps dropped$"), line);
+        Assert.Matches(new Regex(@"^frame-stats: first frame \d+\.\d ms after start, median \d+\.\d\d ms, p99 \d+\.\d\d ms " + tail), line);
     }
 
     [Theory]
@@ -67,17 +70,18 @@ public class CommandLineTests
         Assert.Equal(DesktopScenes.Default, o.Scene);
         Assert.False(o.StateHash);
         Assert.False(o.ShowFrameTime);
+        Assert.True(o.Multisampling);
     }
 
     [Fact]
-    public void An_unknown_scene_is_logged_and_the_run_still_ends_cleanly()
+    public void Every_known_scene_index_is_accepted()
     {
         using var tmp = new TempDir();
-        var (code, output, _) = Run("--headless", "--frames", "3", "--scene", "77", "--state-hash", "--data-dir", tmp.Path);
-        Assert.Equal(0, code);
-        Assert.StartsWith("state-hash: ", output, StringComparison.Ordinal);
-        var log = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Single());
-        Assert.Contains("Scene index 77 is not registered", log, StringComparison.Ordinal);
+        foreach (int scene in DesktopScenes.All)
+        {
+            var (code, output, error) = Run("--headless", "--frames", "2", "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", tmp.Path);
+            Assert.True(code == 0, $"scene {scene}: {error}");
+        }
     }
 
     [Fact]

@@ -50,6 +50,24 @@ public class HostHelpersTests
         Assert.Equal(0, new FrameStats().Percentile(50));
     }
 
+    [Theory]
+    [InlineData(120, double.NaN)]   // every frame was a warm-up frame
+    [InlineData(121, 4.0)]          // only the CPU time after the warm-up counts
+    [InlineData(220, 4.0)]
+    public void Cpu_per_frame_counts_only_the_frames_after_the_warm_up(int frames, double expected)
+    {
+        // A process that spends 50 ms a frame while warming up and 4 ms a frame after.
+        var cpu = TimeSpan.Zero;
+        var stats = new FrameStats(processorTime: () => cpu);
+        for (int i = 1; i <= frames; i++)
+        {
+            cpu += TimeSpan.FromMilliseconds(i <= FrameStats.CpuWarmupFrames ? 50 : 4);
+            stats.FramePresented(16.7);
+        }
+        stats.Finish();
+        Assert.Equal(expected, stats.CpuMsPerFrame, 6);
+    }
+
     [Fact]
     public void Screenshot_names_never_overwrite_an_earlier_one()
     {

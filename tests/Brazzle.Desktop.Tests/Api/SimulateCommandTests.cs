@@ -103,13 +103,13 @@ public class SimulateCommandTests
     }
 
     [Theory]
-    [InlineData("--races", "0", "--races must be at least 1.")]
-    [InlineData("--world", "-1", "--world cannot be negative.")]
-    [InlineData("--aim-error", "91", "--aim-error must be between 0 and 90 degrees.")]
-    [InlineData("--perfect-throws", "-3", "--perfect-throws cannot be negative.")]
-    [InlineData("--user", "expert", "--user must be zone, newcomer or decent.")]
-    [InlineData("--screen-aim-races", "-1", "--screen-aim-races cannot be negative.")]
-    [InlineData("--report-races", "0", "--report-races must be at least 1.")]
+    [InlineData("--races", "0", "--races expects a whole number from 1 to 1000000; got '0'.")]
+    [InlineData("--world", "-1", "--world expects a whole number from 0 to 999; got '-1'.")]
+    [InlineData("--aim-error", "91", "--aim-error expects a number from 0 to 90, written with a point (4.5); got '91'.")]
+    [InlineData("--perfect-throws", "-3", "--perfect-throws expects a whole number from 0 to 1000000; got '-3'.")]
+    [InlineData("--user", "expert", "--user expects zone, newcomer or decent.")]
+    [InlineData("--screen-aim-races", "-1", "--screen-aim-races expects a whole number from 0 to 1000000; got '-1'.")]
+    [InlineData("--report-races", "0", "--report-races expects a whole number from 1 to 100000; got '0'.")]
     public void Bad_arguments_are_refused_with_a_message(string option, string value, string message)
     {
         var (code, _, error) = Run("simulate", option, value);

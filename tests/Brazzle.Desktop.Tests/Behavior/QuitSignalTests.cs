@@ -15,11 +15,18 @@ public class QuitSignalTests(DisplayFixture display, ITestOutputHelper log)
     public void A_quit_signal_closes_the_window_after_the_frame_runs_the_exit_work_and_exits_0(string signal, string name)
     {
         using var tmp = new TempDir();
-        using var game = GameProcess.Start(display.Name, "--data-dir", tmp.Path, "--frame-stats", "--seed", "2");
+        var game = GameProcess.Start(display.Name, "--data-dir", tmp.Path, "--frame-stats", "--seed", "2");
         var logs = Path.Combine(tmp.Path, "logs");
-        // The game is in its frame loop, past the loader, once the loader has opened the game.
-        bool running = SpinWait.SpinUntil(() => game.HasExited || LogText(logs).Contains("opening the game", StringComparison.Ordinal), TimeSpan.FromMinutes(1));
-        Assert.True(running && !game.HasExited, "the game did not reach its frame loop");
+        if (!InFrameLoop(game, logs) && game.HasExited && GameProcess.CouldNotOpenWindow(game.WaitForExit(TimeSpan.FromSeconds(30))))
+        {
+            // As every window test does, a start whose window could not open is tried once more.
+            log.WriteLine("The game could not open its window and is started once more");
+            game.Dispose();
+            if (Directory.Exists(logs)) Directory.Delete(logs, recursive: true);
+            game = GameProcess.Start(display.Name, "--data-dir", tmp.Path, "--frame-stats", "--seed", "2");
+        }
+        using var started = game;
+        Assert.True(InFrameLoop(game, logs), "the game did not reach its frame loop");
 
         game.Signal(signal);
         var result = game.WaitForExit(TimeSpan.FromSeconds(30));
@@ -52,6 +59,11 @@ public class QuitSignalTests(DisplayFixture display, ITestOutputHelper log)
         Assert.False(second.Cancel);
         Assert.Equal(PosixSignal.SIGINT, signals.Signal);
     }
+
+    /// <summary>Whether the game reached its frame loop, past the loader: the loader has opened the game.</summary>
+    private static bool InFrameLoop(GameProcess.Running game, string logs) =>
+        SpinWait.SpinUntil(() => game.HasExited || LogText(logs).Contains("opening the game", StringComparison.Ordinal), TimeSpan.FromMinutes(1))
+        && !game.HasExited;
 
     private static string LogText(string folder)
     {

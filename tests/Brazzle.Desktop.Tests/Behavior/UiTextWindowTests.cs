@@ -29,7 +29,7 @@ public class UiTextWindowTests(DisplayFixture display, ITestOutputHelper log)
         // Every character the labels use is in some font, and all of them came in one bake.
         Assert.DoesNotContain("No font has a glyph", text, StringComparison.Ordinal);
         Assert.DoesNotContain("drawn as '?'", text, StringComparison.Ordinal);
-        Assert.Single(text.Split('\n'), l => l.Contains("UI text atlas baked", StringComparison.Ordinal));
+        Assert.Single(text.Split('\n'), l => l.Contains("Text atlas baked", StringComparison.Ordinal));
 
         var image = PngImage.Load(png);
         for (int i = 0; i < UiTextCheckScene.Languages.Length; i++)

@@ -31,23 +31,27 @@ public sealed class DisplayFixture : IDisposable
         // Xvfb picks a free display itself and writes its number to stdout once it accepts clients,
         // so parallel test runs never race for the same display. Without -noreset it resets each time
         // its last client leaves, and a game connecting during the reset cannot open its window.
-        var p = Process.Start(new ProcessStartInfo(Display.XvfbPath, "-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp")
+        // A server that did not come up (a busy machine, a display number taken at the same moment) is started once more.
+        for (int attempt = 0; attempt < 2; attempt++)
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        var line = p.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(15)).ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : null).Result;
-        if (line is not null && int.TryParse(line.Trim(), out int n) && !p.HasExited)
-        {
-            _xvfb = p;
-            Name = $":{n}";
-            return;
+            var p = Process.Start(new ProcessStartInfo(Display.XvfbPath, "-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1)).ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : null).Result;
+            if (line is not null && int.TryParse(line.Trim(), out int n) && !p.HasExited)
+            {
+                _xvfb = p;
+                Name = $":{n}";
+                return;
+            }
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            p.Dispose();
         }
-        try { p.Kill(); } catch (InvalidOperationException) { }
-        p.Dispose();
     }
 
     /// <summary>The DISPLAY value for child processes, or null where none is needed.</summary>
@@ -58,7 +62,13 @@ public sealed class DisplayFixture : IDisposable
         if (_xvfb is null) return;
         try
         {
-            if (!_xvfb.HasExited) _xvfb.Kill();
+            // Asked to end, the server removes its lock file and socket, so no stale ones are left for the next run.
+            if (!_xvfb.HasExited)
+            {
+                using var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+                term.WaitForExit();
+            }
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
             _xvfb.WaitForExit(5000);
         }
         catch (InvalidOperationException)

@@ -333,4 +333,26 @@ public class AudioSourceTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_silent_backend_keeps_only_live_voices_through_a_long_run_of_sounds()
+    {
+        var silent = new SilentAudioBackend();
+        int clip = silent.LoadClip(new AudioClip("sfx/kick.wav", 0.2f));
+        int first = silent.CreateVoice(clip);
+        silent.DestroyVoice(first);
+        int last = 0;
+        for (int i = 0; i < 100_000; i++)
+        {
+            last = silent.CreateVoice(clip);
+            silent.Play(last);
+            silent.Update(0.05f);
+            silent.DestroyVoice(last);
+        }
+        Assert.Equal(0, silent.VoiceCount);
+        Assert.Equal(1, silent.TableSize);
+        Assert.Null(silent.GetVoice(first));
+        Assert.NotEqual(first, last);
+        Assert.NotNull(silent.GetVoice(silent.CreateVoice(clip)));
+    }
 }

@@ -1,4 +1,5 @@
 using Brazzle.Engine.Logging;
+using Brazzle.Engine.Tests.Support;
 using Brazzle.Engine.Text;
 
 namespace Brazzle.Engine.Tests.Behavior;
@@ -66,6 +67,7 @@ public class FontLocatorTests
     public void A_set_font_file_wins_and_a_missing_one_is_logged_before_the_search()
     {
         var file = Path.GetTempFileName();
+        File.Copy(SystemFonts.AnyTrueType(), file, overwrite: true);
         try
         {
             using var log = GameLog.BeginCapture();

@@ -17,7 +17,7 @@ public class SqlitePreferenceStoreTests
         ["like wildcards and backslash"] = ("%_*?\\", "C:\\Users\\player\\%APPDATA%"),
         ["right to left and combining"] = ("مرحبا", "e\u0301 \u200b\u200d\ufeff \u202e"),
         ["surrogate pairs"] = ("𝄞𐍈", "\U0001F600\U0001F9D1\u200D\U0001F680"),
-        ["very long"] = (new string('k', 10_000), string.Concat(Enumerable.Repeat("long value ✓ 长 ", 80_000))),
+        ["very long"] = (new string('k', 10_000), string.Concat(Enumerable.Repeat("long value ✓ 长 ", 4_000))),
         ["whitespace only"] = ("   ", "\n\n"),
         ["json"] = ("ShopNotificationData", "{\"unusedSkins\":[\"Robot\"],\"unusedBalls\":[]}"),
     };

@@ -47,4 +47,31 @@ public class EffectsAllocationTests
         int frame = 300;
         Assert.Equal(0, SteadyAllocation.Bytes(() => { for (int end = frame + 600; frame < end; frame++) Frame(frame); }));
     }
+
+    [Fact]
+    public void Trails_made_and_destroyed_one_after_another_reuse_their_point_buffers()
+    {
+        using var host = new HeadlessHost(9);
+        host.Load(_ => { });
+        var scene = host.Runtime.Scenes.Current;
+        void Cycle()
+        {
+            var go = scene.CreateObject("Ball");
+            var trail = go.AddComponent<TrailRenderer>();
+            host.Step(2);
+            go.Transform.Position = new Vector3(0f, 1f, 0f);
+            host.Step(2);
+            Assert.NotEqual(0, trail.Points.Length);
+            host.Runtime.Destroy(go);
+            host.Step();
+            Assert.Equal(0, trail.Points.Length); // a destroyed trail holds nothing
+        }
+        for (int i = 0; i < 5; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int cycles = 20;
+        for (int i = 0; i < cycles; i++) Cycle();
+        long perCycle = (GC.GetAllocatedBytesForCurrentThread() - before) / cycles;
+        // The buffers alone are over 30 KB; an object and its components are a small fraction of that.
+        Assert.True(perCycle < 8 * 1024, $"an object with a trail and an effect cost {perCycle} bytes");
+    }
 }

@@ -85,8 +85,8 @@ public class SqlitePreferenceRecoveryTests
         using var log = GameLog.BeginCapture();
         var store = PreferenceStores.OpenSqlite(folder);
 
-        Assert.True(log.Contains("could not be opened or read", Serilog.Events.LogEventLevel.Error));
-        Assert.True(log.Contains(Aside));
+        Assert.True(log.Contains("is damaged", Serilog.Events.LogEventLevel.Error));
+        Assert.True(log.Contains("kept as " + folder.File(Aside)));
         if (wasFile) Assert.Equal(original, File.ReadAllBytes(folder.File(Aside)));
         else Assert.True(Directory.Exists(folder.File(Aside)));
         if (how == "random bytes with companions")
@@ -132,7 +132,7 @@ public class SqlitePreferenceRecoveryTests
     }
 
     [Fact]
-    public void A_database_locked_by_another_process_for_long_is_set_aside()
+    public void A_database_locked_for_long_is_left_where_it_is_and_its_values_are_not_overwritten()
     {
         using var folder = new TempDataFolder();
         Exec(folder.DatabasePath, "PRAGMA journal_mode = DELETE; CREATE TABLE other (x)");
@@ -145,10 +145,45 @@ public class SqlitePreferenceRecoveryTests
         }
 
         using var log = GameLog.BeginCapture();
-        var store = PreferenceStores.OpenSqlite(folder, busyTimeoutSeconds: 1);
-        Assert.True(log.Contains("could not be opened or read"));
-        Assert.True(File.Exists(folder.File(Aside)));
-        AssertStoreWorksAndPersists(folder, store);
+        using (var store = PreferenceStores.OpenSqlite(folder, busyTimeoutSeconds: 1))
+        {
+            Assert.True(log.Contains("held by another program", Serilog.Events.LogEventLevel.Warning));
+            Assert.True(store.IsReadOnlySession);
+            store.SetInt("PlayerGems", 5);
+            Assert.Equal(5, store.GetInt("PlayerGems"));
+        }
+        Assert.DoesNotContain(folder.FileNames(), n => n.Contains("corrupt", StringComparison.Ordinal));
+        holder.Close();
+        using var reopened = PreferenceStores.OpenSqlite(folder);
+        Assert.False(reopened.HasKey("PlayerGems"));
+    }
+
+    [Fact]
+    public void A_huge_stored_text_is_cut_on_reading_and_the_log_carries_only_an_excerpt()
+    {
+        using var folder = new TempDataFolder();
+        using (var store = PreferenceStores.OpenSqlite(folder))
+        {
+            store.SetInt("PlayerGems", 3);
+        }
+        string huge = "Ada" + new string('n', 10 * 1024 * 1024);
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.DatabasePath, Pooling = false }.ToString()))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO preferences VALUES ($key, 3, $value)";
+            cmd.Parameters.AddWithValue("$key", "PlayerName" + new string('k', 500));
+            cmd.Parameters.AddWithValue("$value", huge);
+            cmd.ExecuteNonQuery();
+        }
+        using var log = GameLog.BeginCapture();
+        using var reopened = PreferenceStores.OpenSqlite(folder);
+        string name = reopened.GetString("PlayerName" + new string('k', 500));
+        Assert.Equal(PreferenceDatabase.MaxStringLength, name.Length);
+        Assert.StartsWith("Ada", name, StringComparison.Ordinal);
+        Assert.Equal(3, reopened.GetInt("PlayerGems"));
+        var warning = Assert.Single(log.Entries, e => e.Message.Contains("was cut", StringComparison.Ordinal));
+        Assert.True(warning.Message.Length < 300, warning.Message);
     }
 
     [Fact]
@@ -192,40 +227,35 @@ public class SqlitePreferenceRecoveryTests
     }
 
     [Fact]
-    public void A_write_that_fails_is_logged_kept_in_memory_and_written_by_save()
+    public void A_write_that_fails_is_logged_once_kept_in_memory_and_written_by_save()
     {
         using var folder = new TempDataFolder();
         using (var store = PreferenceStores.OpenSqlite(folder))
         {
             store.SetInt("PlayerGems", 1);
-            using (var cmd = store.Database!.Connection.CreateCommand())
-            {
-                // The file may not grow any more: the next large write fails as on a full disk.
-                cmd.CommandText = "PRAGMA max_page_count = 2";
-                cmd.ExecuteScalar();
-            }
+            bool full = true;
+            store.InjectedWriteFault = () => full ? new SqliteException("database or disk is full", 13) : null;
 
             using var log = GameLog.BeginCapture();
-            string big = new('x', 100_000);
+            string big = new('x', 60_000);
             store.SetString("ShopNotificationData", big);
             store.DeleteKey("PlayerGems");
-            Assert.True(log.Contains("writing ShopNotificationData"));
+            Assert.Single(log.Errors, e => e.Message.Contains("cannot be written", StringComparison.Ordinal));
             Assert.Equal(big, store.GetString("ShopNotificationData"));
             Assert.True(store.HasUnsavedChanges);
+            Assert.True(store.IsHoldingBackWrites);
 
             store.Save();
             Assert.True(store.HasUnsavedChanges);
 
-            using (var cmd = store.Database!.Connection.CreateCommand())
-            {
-                cmd.CommandText = "PRAGMA max_page_count = 1073741823";
-                cmd.ExecuteScalar();
-            }
+            full = false;
             store.Save();
             Assert.False(store.HasUnsavedChanges);
+            Assert.False(store.IsHoldingBackWrites);
+            Assert.True(log.Contains("takes writes again"));
         }
         using var reopened = PreferenceStores.OpenSqlite(folder);
-        Assert.Equal(100_000, reopened.GetString("ShopNotificationData").Length);
+        Assert.Equal(60_000, reopened.GetString("ShopNotificationData").Length);
         Assert.False(reopened.HasKey("PlayerGems"));
     }
 
@@ -236,14 +266,15 @@ public class SqlitePreferenceRecoveryTests
         using (var store = PreferenceStores.OpenSqlite(folder))
         {
             store.SetInt("a", 1);
-            store.Database!.Connection.Close();
+            bool failing = true;
+            store.InjectedWriteFault = () => failing ? new SqliteException("disk I/O error", 10) : null;
             using (GameLog.BeginCapture())
             {
                 store.DeleteAll();
                 store.SetInt("b", 2);
             }
             Assert.True(store.HasUnsavedChanges);
-            store.Database!.Connection.Open();
+            failing = false;
             store.Save();
             Assert.False(store.HasUnsavedChanges);
         }
@@ -267,13 +298,28 @@ public class SqlitePreferenceRecoveryTests
     }
 
     [Fact]
-    public void Opening_where_no_file_can_be_created_gives_null_and_a_logged_error()
+    public void Opening_where_the_folder_is_gone_holds_writes_back_until_the_folder_can_be_made()
     {
         using var folder = new TempDataFolder();
+        string path = Path.Combine(folder.Path, "missing", "prefs.db");
+        // A file stands where the folder should be, so nothing can be created there yet.
+        File.WriteAllText(Path.Combine(folder.Path, "missing"), "in the way");
+        var notices = new StorageNotices();
         using var log = GameLog.BeginCapture();
-        var store = SqlitePreferenceStore.Open(Path.Combine(folder.Path, "missing", "prefs.db"), PreferenceStores.Clock);
-        Assert.Null(store);
-        Assert.True(log.Contains("no fresh database could be created"));
+        using (var store = SqlitePreferenceStore.Open(path, PreferenceStores.Clock, notices)!)
+        {
+            Assert.True(store.IsHoldingBackWrites);
+            Assert.True(log.Contains("cannot be written"));
+            Assert.True(notices.WasPosted(StorageNotice.SavingHeldBack));
+            store.SetInt("PlayerGems", 9);
+
+            File.Delete(Path.Combine(folder.Path, "missing"));
+            store.SetInt("PlayerKeys", 1);
+            Assert.False(store.IsHoldingBackWrites);
+        }
+        using var reopened = SqlitePreferenceStore.Open(path, PreferenceStores.Clock)!;
+        Assert.Equal(9, reopened.GetInt("PlayerGems"));
+        Assert.Equal(1, reopened.GetInt("PlayerKeys"));
     }
 
     [Fact]

@@ -87,8 +87,9 @@ public class PlayerDataTests
         DataProvider.SubtractPlayerGems(500);
         DataProvider.AddPlayerGems(int.MaxValue);
         DataProvider.SubtractPlayerGems(-5);
-        Assert.Equal([300, 0, int.MaxValue, int.MaxValue], reported);
-        Assert.Equal(int.MaxValue, DataProvider.GetPlayerGems());
+        DataProvider.SetPlayerGems(-5);
+        Assert.Equal([300, 0, StoredLimits.MAX_GEMS, StoredLimits.MAX_GEMS, 0], reported);
+        Assert.Equal(0, DataProvider.GetPlayerGems());
     }
 
     [Theory]

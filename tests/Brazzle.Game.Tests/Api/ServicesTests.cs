@@ -139,4 +139,13 @@ public class ServicesTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void The_desktop_sdk_keeps_only_its_latest_calls_in_a_long_session()
+    {
+        var sdk = new DesktopQuorlixBackend();
+        for (int i = 0; i < 10 * DesktopQuorlixBackend.MaxRecordedCalls; i++) sdk.OnGameStarted(i);
+        Assert.InRange(sdk.Calls.Count, 1, DesktopQuorlixBackend.MaxRecordedCalls);
+        Assert.Equal($"OnGameStarted({10 * DesktopQuorlixBackend.MaxRecordedCalls - 1})", sdk.Calls[^1].ToString());
+    }
 }

@@ -123,6 +123,35 @@ public class RenderWorldTests
         Assert.Equal(0f, world.ShadowOf(ball).Opacity);
     }
 
+    [Fact]
+    public void Collected_shadows_match_each_caster_and_blob_on_the_ground_below_it()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer? ball = null;
+        BlobShadow? blob = null;
+        host.Load(s =>
+        {
+            Surface(s, Mesh.Plane, Vector3.Zero, new Vector3(100, 1, 100));
+            Surface(s, Mesh.Box, new Vector3(10, 1, 0), new Vector3(4, 2, 4)); // a raised step, top at y = 2
+            for (int i = 0; i < 30; i++) s.CreateObject("Deco" + i).AddComponent<MeshRenderer>(r => r.Mesh = Mesh.Sphere);
+            var go = s.CreateObject("Ball");
+            go.Transform.Position = new Vector3(10, 3, 0);
+            ball = go.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Sphere; r.CastShadow = true; });
+            var b = s.CreateObject("Blob");
+            b.Transform.Position = new Vector3(-5, 0.5f, 0);
+            blob = b.AddComponent<BlobShadow>();
+        });
+        var world = host.Runtime.RenderWorld;
+        var discs = world.CollectShadows();
+        Assert.Equal(2, discs.Count);
+        Assert.Equal(world.ShadowOf(ball!), discs[0]);
+        Assert.Equal(2f, discs[0].Centre.Y, 3);  // on the step, not the floor
+        Assert.Equal(world.ShadowOf(blob!), discs[1]);
+        // A renderer that stops casting leaves the list, and its own top becomes ground.
+        ball!.CastShadow = false;
+        Assert.Single(world.CollectShadows());
+    }
+
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "The test goes through the interface on purpose.")]
     [Fact]
     public void Renderer_colour_shortcut_drives_the_material()

@@ -1,0 +1,110 @@
+using Brazzle.Engine.Preferences;
+using Brazzle.Engine.Tests.Support;
+using Microsoft.Data.Sqlite;
+
+namespace Brazzle.Engine.Tests.Api;
+
+/// <summary>Changes that belong together reach the file together, or not at all; both stores behave alike in memory.</summary>
+public class PreferenceTransactionTests
+{
+    private static Dictionary<string, long> FileRows(TempDataFolder folder)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, value FROM preferences WHERE kind = 1";
+        using var r = cmd.ExecuteReader();
+        var rows = new Dictionary<string, long>();
+        while (r.Read()) rows[r.GetString(0)] = r.GetInt64(1);
+        return rows;
+    }
+
+    [Fact]
+    public void Nothing_reaches_the_file_before_the_commit_and_everything_at_it()
+    {
+        using var folder = new TempDataFolder();
+        using var store = PreferenceStores.OpenSqlite(folder);
+        store.SetInt("CurrentGlobalLevelId", 7);
+        using (var tx = store.BeginTransaction())
+        {
+            store.SetInt("CurrentGlobalLevelId", 8);
+            store.SetInt("_currentlStageIndex", 1);
+            store.SetInt("PlayerGems", 40);
+            Assert.Equal(8, store.GetInt("CurrentGlobalLevelId"));
+            Assert.Equal(new Dictionary<string, long> { ["CurrentGlobalLevelId"] = 7 }, FileRows(folder));
+            tx.Commit();
+        }
+        Assert.Equal(new Dictionary<string, long> { ["CurrentGlobalLevelId"] = 8, ["_currentlStageIndex"] = 1, ["PlayerGems"] = 40 }, FileRows(folder));
+    }
+
+    [Theory]
+    [MemberData(nameof(PreferenceStores.Kinds), MemberType = typeof(PreferenceStores))]
+    public void A_transaction_left_without_commit_puts_every_value_back(string kind)
+    {
+        using var folder = new TempDataFolder();
+        using var store = PreferenceStores.Open(kind, folder);
+        store.SetInt("PlayerGems", 500);
+        store.SetString("CurrentSkin", "Robot");
+        using (store.BeginTransaction())
+        {
+            store.SetInt("PlayerGems", 100);
+            store.SetInt("PlayerInventory.Pirate", 1);
+            store.DeleteKey("CurrentSkin");
+            store.SetInt("PlayerGems", 50);
+        }
+        Assert.Equal(500, store.GetInt("PlayerGems"));
+        Assert.False(store.HasKey("PlayerInventory.Pirate"));
+        Assert.Equal("Robot", store.GetString("CurrentSkin"));
+    }
+
+    [Theory]
+    [MemberData(nameof(PreferenceStores.Kinds), MemberType = typeof(PreferenceStores))]
+    public void A_nested_transaction_joins_the_outer_one(string kind)
+    {
+        using var folder = new TempDataFolder();
+        using (var store = PreferenceStores.Open(kind, folder))
+        {
+            using var outer = store.BeginTransaction();
+            store.SetInt("a", 1);
+            using (var inner = store.BeginTransaction())
+            {
+                store.SetInt("b", 2);
+                inner.Commit();
+            }
+            using (store.BeginTransaction())
+            {
+                store.SetInt("a", 99);
+                store.SetInt("c", 3);
+            }
+            Assert.Equal((1, 2, false), (store.GetInt("a"), store.GetInt("b"), store.HasKey("c")));
+            outer.Commit();
+            Assert.False(outer.IsOpen);
+        }
+        if (kind != "sqlite") return;
+        using var reopened = PreferenceStores.OpenSqlite(folder);
+        Assert.Equal((1, 2, false), (reopened.GetInt("a"), reopened.GetInt("b"), reopened.HasKey("c")));
+    }
+
+    [Fact]
+    public void A_committed_transaction_that_cannot_be_written_stays_in_memory_and_is_written_whole_later()
+    {
+        using var folder = new TempDataFolder();
+        using (var store = PreferenceStores.OpenSqlite(folder))
+        {
+            store.SetInt("CurrentGlobalLevelId", 7);
+            store.SetInt("_currentlStageIndex", 0);
+            bool failing = true;
+            store.InjectedWriteFault = () => failing ? new SqliteException("disk I/O error", 10) : null;
+            using (Brazzle.Engine.Logging.GameLog.BeginCapture())
+            {
+                using var tx = store.BeginTransaction();
+                store.SetInt("CurrentGlobalLevelId", 8);
+                store.SetInt("_currentlStageIndex", 1);
+                tx.Commit();
+            }
+            Assert.Equal(new Dictionary<string, long> { ["CurrentGlobalLevelId"] = 7, ["_currentlStageIndex"] = 0 }, FileRows(folder));
+            failing = false;
+        }
+        Assert.Equal(new Dictionary<string, long> { ["CurrentGlobalLevelId"] = 8, ["_currentlStageIndex"] = 1 }, FileRows(folder));
+    }
+}

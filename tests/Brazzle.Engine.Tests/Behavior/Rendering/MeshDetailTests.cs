@@ -1,0 +1,73 @@
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Hosting;
+using Brazzle.Engine.Rendering;
+
+namespace Brazzle.Engine.Tests.Behavior.Rendering;
+
+public class MeshDetailTests
+{
+    public static TheoryData<PrimitiveType> Shapes => new(Enum.GetValues<PrimitiveType>());
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_level_of_a_shape_stays_inside_its_bounding_radius_and_lower_levels_have_fewer_triangles(PrimitiveType shape)
+    {
+        var mesh = shape == PrimitiveType.Torus ? Mesh.Torus : typeof(Mesh).GetProperty(shape.ToString())!.GetValue(null) as Mesh;
+        float bound = MeshDetail.BoundingRadius(mesh!);
+        int previous = int.MaxValue;
+        for (int level = 0; level < MeshBuilder.DetailLevels; level++)
+        {
+            var data = MeshBuilder.Build(mesh!, level);
+            Assert.All(data.Positions, p => Assert.True(p.Length() <= bound + 1e-4f, $"{shape} level {level}: {p} lies outside {bound}"));
+            Assert.True(data.TriangleCount < previous, $"{shape} level {level} has {data.TriangleCount} triangles, not fewer than {previous}");
+            Assert.Equal(data.TriangleCount * 3, data.Indices.Length);
+            previous = data.TriangleCount;
+        }
+        Assert.Equal(MeshBuilder.Build(mesh!).TriangleCount, MeshBuilder.Build(mesh!, 0).TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(500f, 0)]
+    [InlineData(24f, 0)]
+    [InlineData(23f, 1)]
+    [InlineData(6f, 1)]
+    [InlineData(5f, 2)]
+    [InlineData(0f, 2)]
+    public void The_level_follows_the_size_on_screen(float pixels, int level) => Assert.Equal(level, MeshDetail.LevelFor(pixels));
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 1f, true)]      // straight ahead
+    [InlineData(0f, 0f, -10f, 1f, false)]    // behind the camera
+    [InlineData(0f, 0f, -0.5f, 1f, true)]    // behind, but reaching past the near plane
+    [InlineData(50f, 0f, 10f, 1f, false)]    // far off to the right
+    [InlineData(6.5f, 0f, 10f, 1f, true)]    // centre outside, straddling the right edge
+    [InlineData(7f, 0f, 10f, 1f, false)]     // just clear of it
+    [InlineData(0f, -40f, 10f, 1f, false)]   // far below
+    [InlineData(0f, 0f, 2000f, 1f, false)]   // beyond the far plane
+    public void The_view_volume_keeps_what_it_touches(float x, float y, float z, float radius, bool inside)
+    {
+        using var host = new HeadlessHost();
+        Camera? cam = null;
+        host.Load(s => cam = s.CreateObject("Camera").AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1000f; }));
+        var view = new ViewFrustum(cam!, 1000, 1000);
+        Assert.Equal(inside, view.Intersects(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void A_sphere_shows_smaller_the_farther_it_is_and_as_its_projection_predicts()
+    {
+        using var host = new HeadlessHost();
+        Camera? cam = null;
+        host.Load(s => cam = s.CreateObject("Camera").AddComponent<Camera>(c => c.FieldOfView = 60f));
+        var view = new ViewFrustum(cam!, 540, 960);
+        float near = view.ScreenRadius(new Vector3(0, 0, 10), 1f);
+        float far = view.ScreenRadius(new Vector3(0, 0, 40), 1f);
+        Assert.Equal(4f, near / far, 3);
+        // The projected edge of a unit offset at depth 10 lands the same number of pixels from the centre.
+        var centre = cam!.WorldToScreenPoint(new Vector3(0, 0, 10), 540, 960);
+        var edge = cam.WorldToScreenPoint(new Vector3(0, 1, 10), 540, 960);
+        Assert.Equal(MathF.Abs(edge.Y - centre.Y), near, 1);
+        Assert.Equal(float.MaxValue, view.ScreenRadius(new Vector3(0, 0, 0.5f), 1f)); // reaching the eye
+    }
+}
