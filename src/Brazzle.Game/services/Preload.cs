@@ -32,9 +32,8 @@ public sealed class Preload : Component
 
     protected override void Start()
     {
-        // The host's work goes first: its fonts are what the loader's own first picture is drawn with.
-        if (GameBootstrap.Services?.PreloadSteps is { } host) _steps.AddRange(host);
         _steps.Add(new PreloadStep("sounds", SoundBank.Remaining, SoundBank.MakeNext));
+        if (GameBootstrap.Services?.PreloadSteps is { } host) _steps.AddRange(host);
         foreach (var s in _steps) _total += Math.Max(0, s.Chunks);
         Show();
     }

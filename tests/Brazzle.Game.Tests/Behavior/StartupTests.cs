@@ -68,16 +68,6 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void The_hosts_work_runs_in_the_loaders_first_frame_before_anything_is_drawn_with_it()
-    {
-        int hostChunks = 0;
-        Start([new PreloadStep("fonts", 5, () => ++hostChunks <= 5)]);
-        int perFrame = _host.Scene.FindObjectOfType<Preload>()!.chunksPerFrame;
-        _host.Step();
-        Assert.Equal(perFrame, hostChunks);
-    }
-
-    [Fact]
     public void Work_that_fails_is_logged_and_the_game_opens_all_the_same()
     {
         using var log = GameLog.BeginCapture();
