@@ -81,8 +81,9 @@ internal static class WindowHost
         // One atlas, from one font lookup, serves the 3D labels and the interface.
         var renderer = new SceneRenderer(runtime, static () => Ui.UiRenderer.Fonts);
         var view = new ScaledView();
-        // The shop items' pictures, drawn once off-screen and kept for the session; of the check pictures only the toolkit's shows them.
-        bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.Scene == DesktopScenes.UiToolkitCheck || options.IconSheetPath is not null;
+        // The shop items' pictures, drawn once off-screen and kept for the session; of the check pictures only the toolkit's and the reward popups' show them.
+        bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.Scene == DesktopScenes.UiToolkitCheck ||
+            options.Scene == DesktopScenes.RewardPopupPreview || options.IconSheetPath is not null;
         var icons = wantsIcons ? ItemIconRenderer.RenderAll(Ui.UiRenderer.Fonts) : new ItemIconRenderer();
         if (options.IconSheetPath is { } sheet) icons.SaveSheet(sheet);
         int exitCode;

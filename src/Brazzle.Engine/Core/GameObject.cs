@@ -214,12 +214,34 @@ public sealed class GameObject
         if (now)
         {
             Runtime.Lifecycle.OnObjectActivated(this);
-            foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+            RefreshChildren();
         }
         else
         {
-            foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+            RefreshChildren();
             Runtime.Lifecycle.OnObjectDeactivated(this);
+        }
+    }
+
+    // Handlers may add, move or destroy children while they wake or sleep, so a snapshot is walked. Snapshots
+    // come from a small per-thread pool: showing and hiding a panel allocates nothing once it has run.
+    [ThreadStatic] private static Stack<List<Transform>>? _childSnapshots;
+
+    private void RefreshChildren()
+    {
+        var children = Transform.Children;
+        if (children.Count == 0) return;
+        var pool = _childSnapshots ??= new Stack<List<Transform>>();
+        var snapshot = pool.Count > 0 ? pool.Pop() : new List<Transform>();
+        try
+        {
+            for (int i = 0; i < children.Count; i++) snapshot.Add(children[i]);
+            for (int i = 0; i < snapshot.Count; i++) snapshot[i].GameObject.RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            snapshot.Clear();
+            pool.Push(snapshot);
         }
     }
 

@@ -84,6 +84,11 @@ public sealed class ScriptedInput : IInputSource
         _held.Add(key);
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="amount"/> in the next frame only.</summary>
+    public void ScrollWheel(float amount) => _wheel += amount;
+
+    private float _wheel;
+
     /// <summary>Releases a held key.</summary>
     public void ReleaseKey(Key key) => _held.Remove(key);
 
@@ -100,11 +105,14 @@ public sealed class ScriptedInput : IInputSource
     public InputFrame Sample()
     {
         if (_queue.Count > 0) _current = _queue.Dequeue();
+        var frame = _current;
+        frame.Wheel = _wheel;
+        _wheel = 0f;
         // Keys pressed since the last frame count as pressed for exactly this frame.
         _pressedFrame.Clear();
         foreach (var k in _pressed) _pressedFrame.Add(k);
         _pressed.Clear();
-        return _current;
+        return frame;
     }
 
     /// <inheritdoc />

@@ -40,6 +40,8 @@ public abstract class UiSelectable : Component
     {
         Runtime.Ui.Unregister(this);
         State = UiSelectState.Normal;
+        // The look is applied afresh when the element comes back, else a button hidden while disabled keeps that look.
+        _applied = false;
     }
 
     internal void SetState(UiSelectState state)

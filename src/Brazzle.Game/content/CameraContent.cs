@@ -78,7 +78,40 @@ public static class CameraContent
     }
 
     /// <summary>The rig: root with the controller, animated node, shaker and both cameras.</summary>
-    public readonly record struct Rig(CameraController Controller, CameraShake Shake, Camera GameCamera, Camera ShopCamera);
+    public readonly record struct Rig(CameraController Controller, CameraShake Shake, Camera GameCamera, Camera ShopCamera,
+        Animator ShopCameraAnimator, Transform DisplayStand, Transform SkinSpot, Transform BallSpot);
+
+    /// <summary>Where the dressing room floats, from the rig.</summary>
+    public static readonly Vector3 DressingRoomOffset = new(0f, 80f, 0f);
+    /// <summary>The ball's place on the stand, beside the skin at hand height.</summary>
+    public static readonly Vector3 BallSpot = new(2.4f, 1.4f, 0.6f);
+    /// <summary>The ball preview is shown a little smaller than it flies, so it does not hide the skin as it comes round.</summary>
+    public const float BallPreviewScale = 0.6f;
+    /// <summary>What the shop camera looks at, in the dressing room.</summary>
+    // Aimed below the stand, so the stand shows in the top part of the screen, above the shop's item card.
+    public static readonly Vector3 ShopCameraLookAt = new(0f, -5f, 0f);
+    /// <summary>Shop camera positions in the dressing room by "PanelID": 0 the whole skin, 1 closer on the ball.</summary>
+    public static readonly Vector3[] ShopCameraPoses = [new(0f, 6.5f, 33f), new(0f, 5.5f, 25f)];
+
+    /// <summary>The shop camera's controller: an integer "PanelID" glides between its poses.</summary>
+    public static AnimatorController CreateShopCameraController()
+    {
+        var c = new AnimatorController("Shop Camera");
+        c.AddInt("PanelID");
+        var layer = c.BaseLayer;
+        for (int i = 0; i < ShopCameraPoses.Length; i++)
+        {
+            var clip = new AnimationClip("Panel" + i, loop: false) { Length = 0.5f };
+            var p = ShopCameraPoses[i];
+            clip.AddCurve("", AnimatedProperty.PositionX, AnimationCurve.Constant(0f, 0.5f, p.X));
+            clip.AddCurve("", AnimatedProperty.PositionY, AnimationCurve.Constant(0f, 0.5f, p.Y));
+            clip.AddCurve("", AnimatedProperty.PositionZ, AnimationCurve.Constant(0f, 0.5f, p.Z));
+            layer.AddState("Panel" + i, clip);
+            layer.AddAnyStateTransition("Panel" + i).When("PanelID", ConditionMode.Equals, i).Duration = StateBlendSeconds;
+        }
+        layer.DefaultState = "Panel0";
+        return c;
+    }
 
     /// <summary>Builds the rig as a root object of the scene.</summary>
     public static Rig Build(Scene scene)
@@ -99,15 +132,33 @@ public static class CameraContent
             c.FarClip = 800f;
         });
 
-        // The shop looks at the racer from the front, close up; the shop screen switches to it.
-        var shopGo = root.CreateChild("Shop Camera", new Vector3(0f, 5f, 14f));
-        shopGo.Transform.LookAt(new Vector3(0f, 4f, 0f));
+        // The dressing room floats high above the lane, against the sky: a podium, and on it the stand that
+        // carries and turns the shop's previews. The shop camera looks at it; "PanelID" frames the skin or the ball.
+        var room = root.CreateChild("Dressing Room", DressingRoomOffset);
+        var podium = room.CreateChild("Podium", new Vector3(0f, -0.35f, 0f));
+        podium.Transform.LocalScale = new Vector3(5.2f, 0.5f, 5.2f);
+        podium.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Cylinder;
+            r.Material = new Material(Color.FromHex("#FFD25EFF"));
+        });
+        // The shop sets the stand's own pose when it opens; the mount turns that pose back to upright, facing the camera.
+        var mount = room.CreateChild("Stand Mount", Vector3.Zero);
+        mount.Transform.LocalRotation = Quaternion.Inverse(MathUtil.Euler(Brazzle.Game.Screens.UiPlanelShop.DressingRoomStart));
+        var stand = mount.CreateChild("Display Stand", Vector3.Zero);
+        var skinSpot = stand.CreateChild("Skin Spot", Vector3.Zero);
+        var ballSpot = stand.CreateChild("Ball Spot", BallSpot);
+        ballSpot.Transform.LocalScale = new Vector3(BallPreviewScale);
+
+        var shopGo = room.CreateChild("Shop Camera", ShopCameraPoses[0]);
+        shopGo.Transform.LookAt(room.Transform.Position + ShopCameraLookAt);
         var shop = shopGo.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 40f;
             c.Depth = 1;
             c.Enabled = false;
         });
+        var shopAnimator = shopGo.AddComponent<Animator>(a => a.Controller = CreateShopCameraController());
 
         var controller = root.AddComponent<CameraController>(cc =>
         {
@@ -116,6 +167,6 @@ public static class CameraContent
             cc.shopCamera = shop;
             cc.zTopositionLerpSpeed = CreateChaseCurve();
         });
-        return new Rig(controller, shake, game, shop);
+        return new Rig(controller, shake, game, shop, shopAnimator, stand.Transform, skinSpot.Transform, ballSpot.Transform);
     }
 }

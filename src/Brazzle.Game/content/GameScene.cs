@@ -113,6 +113,8 @@ public static class GameScene
         {
             c.playerLauncher = racers[0].GetComponent<PlayerLauncher>();
             c.playerSlots = Array.ConvertAll(racers, r => (Transform?)r.Transform);
+            c.previewContainer = rig.SkinSpot;
+            c.ballPreviewContainer = rig.BallSpot;
             foreach (var look in CharacterLooks.All) c.availableSkins.Add(new SkinTemplate(look.Id, looks.SkinFor(look.Id)));
             for (int i = 0; i < BallLooks.Ids.Count && i < looks.Balls.Count; i++) c.availableBallls.Add(new BallSkinTemplate(BallLooks.Ids[i], looks.Balls[i]));
         });
@@ -122,6 +124,12 @@ public static class GameScene
         var ui = GameUi.Build(scene, racers[0].GetComponent<PlayerLauncher>(), quorlix);
         services.AddComponent<PopupManager>(PopupTemplates.Install);
         services.AddComponent<StorageNoticeTooltips>();
+        if (ui.GameObject.GetComponentInChildren<UiPlanelShop>(includeInactive: true) is { } shopPanel)
+        {
+            shopPanel.cameraController = rig.Controller;
+            shopPanel.shopCameraAnimator = rig.ShopCameraAnimator;
+            shopPanel.previewContainer = rig.DisplayStand;
+        }
 
         // Each sound sits on what makes it; the manager plays them by kind.
         var popupSounds = services.CreateChild("Popup Sounds");

@@ -16,6 +16,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         FlagPictures.ShowInUi();
+        Ui.HudPictures.ShowInUi();
         scenes.Register(Loader, LoaderScene.Name, LoaderScene.Build);
         scenes.Register(Game, GameScene.Name, GameScene.Build);
         scenes.Register(Demo, DemoScene.Name, DemoScene.Build);

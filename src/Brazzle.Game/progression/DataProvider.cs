@@ -64,6 +64,9 @@ public static class DataProvider
         _timeZone = timeZone ?? TimeZoneInfo.Local;
     }
 
+    /// <summary>The time of day where the player is.</summary>
+    public static DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(_clock.UtcNow, DateTimeKind.Utc), _timeZone);
+
     /// <summary>Today's date where the player is.</summary>
     public static DateTime Today => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(_clock.UtcNow, DateTimeKind.Utc), _timeZone).Date;
 

@@ -36,18 +36,30 @@ public sealed class TranslatedText : Component
         label.Text = _argument is null ? loc.Translate(key) : loc.TranslateFormat(key, _argument);
     }
 
+    private Action? _refresh;
+
+    // The label stays subscribed while hidden (a language change then just rewrites it), so showing and hiding
+    // a screen allocates nothing; only a new translation service or the label's end changes the subscription.
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        _subscribed = Localization.Current;
-        _subscribed.LanguageChanged += Refresh;
+        var current = Localization.Current;
+        if (!ReferenceEquals(_subscribed, current))
+        {
+            Unsubscribe();
+            _refresh ??= Refresh;
+            _subscribed = current;
+            current.LanguageChanged += _refresh;
+        }
         Refresh();
     }
 
     /// <inheritdoc />
-    protected override void OnDisable()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
-        if (_subscribed is not null) _subscribed.LanguageChanged -= Refresh;
+        if (_subscribed is not null && _refresh is not null) _subscribed.LanguageChanged -= _refresh;
         _subscribed = null;
     }
 }

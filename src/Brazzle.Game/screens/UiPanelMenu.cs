@@ -30,6 +30,10 @@ public sealed class UiPanelMenu : MView<UiPanelType>
     {
         var levels = LevelManager.Instance;
         if (levels is not null && levels.NumberOfUnlockedWorlds >= 1) tutorialObject?.SetActive(false);
+        var shop = Brazzle.Game.Shop.ShopManager.Instance;
+        bool unused = shop is not null && (shop.GetUnusedItemsByType(Brazzle.Game.Shop.ShopItemType.Skin) is { Count: > 0 }
+            || shop.GetUnusedItemsByType(Brazzle.Game.Shop.ShopItemType.Ball) is { Count: > 0 });
+        unselectedItemsNotification?.SetActive(unused);
         Quorlix.ShowGDPRBanner();
         base.Show();
         bool bonus = levels?.IsInBonusLevel ?? false;

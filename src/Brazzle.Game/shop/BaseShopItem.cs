@@ -13,7 +13,24 @@ public class BaseShopItem
     public ItemTag Tag;
 
     /// <summary>True when the player owns the item.</summary>
-    public bool IsUnlocked() => DataProvider.GetPlayerHasInventoryItem(itemId);
+    public bool IsUnlocked() => PlayerPrefs.GetInt(InventoryKey, 0) > 0;
+
+    private string? _inventoryKey;
+    private string? _inventoryKeyOf;
+
+    // The shop asks ownership on every page snap: the store key is made once per item, not per question.
+    private string InventoryKey
+    {
+        get
+        {
+            if (_inventoryKey is null || !ReferenceEquals(_inventoryKeyOf, itemId))
+            {
+                _inventoryKey = DataProvider.PLAYER_INVENTORY_PREPEND + itemId;
+                _inventoryKeyOf = itemId;
+            }
+            return _inventoryKey;
+        }
+    }
 
     /// <inheritdoc />
     public override string ToString() => itemId;

@@ -44,6 +44,7 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
 
     private Skin? _currentSkinPreview;
     private GameObject? _currentBallPreview;
+    private string? _currentBallPreviewId;
     private Func<Prefab?>? _selectedBall;
     private Func<GameRandom, Prefab?>? _botBall;
 
@@ -73,6 +74,9 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
 
     /// <summary>The ball preview built last, or null.</summary>
     public GameObject? CurrentBallPreview => _currentBallPreview is { IsDestroyed: false } ? _currentBallPreview : null;
+
+    /// <summary>Id of the ball preview built last, or null.</summary>
+    public string? CurrentBallPreviewId => CurrentBallPreview is null ? null : _currentBallPreviewId;
 
     protected override void OnSingletonAwake()
     {
@@ -210,6 +214,7 @@ public sealed class CustomizationManager : Singleton<CustomizationManager>
         DestroyCurrentBallPreview();
         if (ballPreviewContainer is null) return;
         _currentBallPreview = GameObject.Scene.Instantiate(template.template, ballPreviewContainer);
+        _currentBallPreviewId = template.ballSkinID;
         // A preview only turns on its stand; it must not fall or score.
         if (_currentBallPreview.GetComponent<Brazzle.Engine.Physics.Rigidbody>() is { } body) body.IsKinematic = true;
     }

@@ -141,6 +141,18 @@ public sealed class ShopManager : Component
         return list;
     }
 
+    /// <summary>True when a game-unlocked item of a tag and type is left to win; asks without making a list.</summary>
+    public bool HasLockedManuallyUnlockedItem(ItemTag tag, ShopItemType itemType)
+    {
+        var items = shopInventory.manuallyUnlockedItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Tag == tag && item.ItemType == itemType && !item.IsUnlocked()) return true;
+        }
+        return false;
+    }
+
     private List<BaseShopItem> Locked(ItemTag tag, ShopItemType? type)
     {
         var list = new List<BaseShopItem>();

@@ -186,8 +186,8 @@ public sealed class ScriptedSwipeUser
     /// <summary>The wind as the HUD shows it: its MPH figure to one decimal, and its side.</summary>
     public static float WindAsShown(float wind)
     {
-        float mph = MathF.Round(MathF.Abs(wind) / Brazzle.Game.Screens.WindHud.UNITS_PER_MPH, 1);
-        return MathF.Sign(wind) * mph * Brazzle.Game.Screens.WindHud.UNITS_PER_MPH;
+        float mph = MathF.Round(MathF.Abs(wind) / Brazzle.Game.Screens.UiWindPanel.UNITS_PER_MPH, 1);
+        return MathF.Sign(wind) * mph * Brazzle.Game.Screens.UiWindPanel.UNITS_PER_MPH;
     }
 
     /// <summary>Turns a pixel direction by <paramref name="degrees"/>; positive turns it clockwise on the screen, to the right of up.</summary>

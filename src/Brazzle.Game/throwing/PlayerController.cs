@@ -17,7 +17,8 @@ public sealed class PlayerController : Component
     public const int FeverMax = 2;
 
     private const float ARRIVAL_DISTANCE = 0.1f;
-    private const int BONUS_LEVEL_BALLS = 9;
+    /// <summary>Balls each racer has in a bonus level.</summary>
+    public const int BONUS_LEVEL_BALLS = 9;
     public const int GEMS_PER_SCORE = 4;
     private const float LAST_BONUS_BALL_STEP_BACK = 4f;
 

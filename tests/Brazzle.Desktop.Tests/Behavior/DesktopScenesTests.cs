@@ -42,6 +42,7 @@ public sealed class DesktopScenesTests : IDisposable
     [InlineData(DesktopScenes.UiPreview, Brazzle.Game.Content.Ui.UiPreviewScene.Name)]
     [InlineData(DesktopScenes.UiTextCheck, Brazzle.Desktop.Ui.UiTextCheckScene.Name)]
     [InlineData(DesktopScenes.UiToolkitCheck, Brazzle.Desktop.Ui.UiToolkitCheckScene.Name)]
+    [InlineData(DesktopScenes.RewardPopupPreview, Brazzle.Game.Content.Popups.RewardPopupPreviewScene.Name)]
     public void Each_index_opens_its_scene(int index, string name)
     {
         using var host = StartHost();

@@ -222,8 +222,8 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(150f, "WIND 3 MPH", false, true)]
-    [InlineData(-50f, "WIND 1 MPH", true, false)]
+    [InlineData(150f, "3 MPH", false, true)]
+    [InlineData(-25f, "0.5 MPH", true, false)]
     [InlineData(0f, "", false, false)]
     public void The_hud_shows_the_wind_with_an_arrow_the_way_it_blows(float wind, string text, bool left, bool right)
     {
@@ -232,7 +232,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
         f.Levels.CurrentLevel!.wind = wind;
         f.Host.StepSeconds(0.5);
-        var hud = Panel<UiPanelInGame>(f, UiPanelType.InGame).GetComponent<WindHud>()!;
+        var hud = Panel<UiPanelInGame>(f, UiPanelType.InGame).GetComponent<UiWindPanel>()!;
         Assert.Equal(text, hud.Text);
         Assert.Equal(left, hud.arrowLeft!.ActiveInHierarchy);
         Assert.Equal(right, hud.arrowRight!.ActiveInHierarchy);

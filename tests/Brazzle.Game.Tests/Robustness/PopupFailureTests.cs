@@ -16,7 +16,8 @@ public class PopupFailureTests
     [InlineData((PopupType)42)]
     public void A_type_without_a_template_gives_null_creates_nothing_and_is_logged(PopupType type)
     {
-        using var f = new PopupFixture();
+        // The game has a template for every known type; a scene can still lack one.
+        using var f = new PopupFixture(setUp: m => m.popups.RemoveAll(t => t.Type == type));
         using var log = GameLog.BeginCapture();
 
         var popup = f.Manager.CreatePopup(type, new BasePopupData());

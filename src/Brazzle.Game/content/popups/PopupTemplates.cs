@@ -9,6 +9,9 @@ public static class PopupTemplates
     public static void Install(PopupManager manager)
     {
         manager.popups.Add(PopupExampleTemplate.Create());
+        manager.popups.Add(ChestRoomTemplate.Create());
+        manager.popups.Add(MysteryBoxTemplate.Create());
+        manager.popups.Add(DailyDiscountTemplate.Create());
         manager.popups.Add(PopupLeaveRaceTemplate.Create());
         manager.tooltipTemplate = TooltipTemplate.Create();
         manager.tooltipStackSpacing = PopupLook.TooltipSpacing;

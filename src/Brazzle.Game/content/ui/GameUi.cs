@@ -1,6 +1,7 @@
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
+using Brazzle.Game.Content;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Services;
 using Brazzle.Game.Throwing;
@@ -35,6 +36,9 @@ public static class GameUi
         // The language buttons need the table's languages now, before the language controller wakes.
         if (Localization.Current.Table.Languages.Count == 0) Localization.Current = new Localization(LocalizationController.LoadGameTable());
         var localization = Localization.Current;
+        // The flags of the league table and the HUD's own pictures, painted on first use.
+        FlagPictures.ShowInUi();
+        HudPictures.ShowInUi();
         var ui = scene.Runtime.Ui;
 
         UiManager manager = null!;
@@ -48,11 +52,11 @@ public static class GameUi
         var views = new List<MBaseView>
         {
             MenuPanelBuilder.Build(root, manager, playerLauncher),
-            SimplePanelBuilder.InGame(root, manager),
+            HudPanelBuilder.Build(root, manager),
             SimplePanelBuilder.Win(root, manager),
             SimplePanelBuilder.GameOver(root, manager),
-            SimplePanelBuilder.Shop(root, manager, playerLauncher),
-            SimplePanelBuilder.Leaderboard(root, manager, playerLauncher),
+            ShopPanelBuilder.Build(root, manager, playerLauncher),
+            LeaderboardPanelBuilder.Build(root, manager, playerLauncher),
             SettingsPanelBuilder.Build(root, manager, playerLauncher, localization),
             SimplePanelBuilder.WinBonusLevel(root, manager),
         };

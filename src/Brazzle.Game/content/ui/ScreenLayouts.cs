@@ -1,3 +1,5 @@
+using Brazzle.Engine.Mathematics;
+
 namespace Brazzle.Game.Content.Ui;
 
 /// <summary>
@@ -58,19 +60,69 @@ public static class ScreenLayouts
     /// <summary>The match HUD.</summary>
     public static class InGame
     {
-        public static readonly UiBox LevelLabel = UiBox.At(0.5f, 1f, 700f, 110f, 0f, -50f);
+        public static readonly UiBox LevelLabel = UiBox.At(0.5f, 1f, 560f, 110f, 0f, -50f);
+        /// <summary>The next level's number in a disc at the right of this level's caption.</summary>
+        public static readonly UiBox NextLevel = UiBox.At(0.5f, 1f, 110f, 110f, 350f, -50f);
+        public const float NextLevelFont = 56f;
         public static readonly UiBox CancelButton = UiBox.At(0f, 1f, 130f, 130f, 30f, -50f);
-        // The wind sits just under the level, the racers' lines at the bottom, so the hoop between stays clear.
+        // The wind sits just under the level, the racers' rows at the bottom, so the hoop between stays clear.
         public static readonly UiBox Wind = UiBox.At(0.5f, 1f, 760f, 80f, 0f, -170f);
-        public static readonly UiBox WindLabel = UiBox.At(0.5f, 0.5f, 560f, 80f);
+        public static readonly UiBox WindCaption = UiBox.At(0.5f, 0.5f, 260f, 80f, -150f, 0f);
+        public static readonly UiBox WindLabel = UiBox.At(0.5f, 0.5f, 300f, 80f, 130f, 0f);
         public static readonly UiBox WindArrowLeft = UiBox.At(0f, 0.5f, 80f, 80f);
         public static readonly UiBox WindArrowRight = UiBox.At(1f, 0.5f, 80f, 80f);
+        public static readonly UiBox WindHint = UiBox.At(0.5f, 1f, 760f, 60f, 0f, -250f);
         public const float WindFont = 54f;
         /// <summary>The user's row is the top one; each next row sits <see cref="RowStep"/> lower.</summary>
-        public static readonly UiBox FirstRow = UiBox.At(0.5f, 0f, 720f, 64f, 30f, 176f);
-        public const float RowStep = 68f;
+        public static readonly UiBox FirstRow = UiBox.At(0f, 0f, 440f, 64f, 110f, 176f);
+        public const float RowStep = 72f;
+        public const float RowFont = 46f;
+        public static readonly UiBox UserMarker = UiBox.At(0f, 0f, 60f, 60f, 40f, 178f);
+        /// <summary>Each racer's marks, right of its name; as many places as the world has lines.</summary>
+        public static readonly UiBox FirstMarks = UiBox.At(0f, 0f, 480f, 64f, 560f, 176f);
+        public const int MaxMarks = 10;
+        public static readonly System.Numerics.Vector2 MarkCell = new(44f, 44f);
+        public const float MarkGap = 4f;
+        /// <summary>The stage counter, over the upper middle of the scene.</summary>
+        public static readonly UiBox StageCounter = UiBox.At(0.5f, 0.8f, 700f, 200f);
+        public const float StageCounterFont = 84f;
+        public static readonly UiBox Praise = UiBox.At(0.5f, 0.5f, 600f, 140f);
+        /// <summary>The praise word stands this far above the board's centre as drawn.</summary>
+        public const float PraiseLift = 160f;
+        public const float PraiseFont = 88f;
+        /// <summary>The bonus level's balls across the bottom, the gems collected above them.</summary>
+        public static readonly UiBox BonusBalls = UiBox.At(0.5f, 0f, 900f, 90f, 0f, 200f);
+        public static readonly System.Numerics.Vector2 BonusBallCell = new(84f, 84f);
+        public const float BonusBallGap = 12f;
+        public static readonly UiBox BonusGems = UiBox.At(1f, 1f, 260f, 100f, -30f, -50f);
+        public static readonly UiBox BonusGemIcon = UiBox.At(0f, 0.5f, 90f, 90f);
+        public static readonly UiBox BonusGemLabel = UiBox.At(1f, 0.5f, 160f, 90f);
+    }
+
+    /// <summary>The league table: the league's banner, prize and emblem over eleven rows.</summary>
+    public static class Leaderboard
+    {
+        public static readonly UiBox Card = UiBox.At(0.5f, 0.5f, 980f, 1500f, 0f, -60f);
+        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 960f, 130f, 0f, -40f);
+        public static readonly UiBox Banner = UiBox.At(0.5f, 1f, 820f, 150f, 0f, -30f);
+        public static readonly UiBox LeagueName = UiBox.At(0.5f, 0.55f, 600f, 90f);
+        public const float LeagueFont = 64f;
+        public static readonly UiBox Emblem = UiBox.At(0f, 1f, 130f, 130f, 30f, -40f);
+        public static readonly UiBox Prize = UiBox.At(1f, 1f, 230f, 100f, -30f, -60f);
+        public static readonly UiBox PrizeIcon = UiBox.At(0f, 0.5f, 80f, 80f);
+        public static readonly UiBox PrizeLabel = UiBox.At(1f, 0.5f, 150f, 90f);
+        public const float RowsTop = -210f;
+        public const float RowHeight = 108f;
+        public const float RowGap = 8f;
+        public const float RowWidth = 900f;
+        public static readonly UiBox Position = UiBox.At(0f, 0.5f, 90f, 80f, 20f, 0f);
+        public static readonly UiBox Flag = UiBox.At(0f, 0.5f, 96f, 64f, 120f, 0f);
+        public static readonly UiBox Name = UiBox.At(0f, 0.5f, 440f, 80f, 240f, 0f);
+        public static readonly UiBox Trophies = UiBox.At(1f, 0.5f, 200f, 80f, -80f, 0f);
+        public static readonly UiBox TrophyIcon = UiBox.At(1f, 0.5f, 60f, 60f, -16f, 0f);
         public const float RowFont = 50f;
-        public static readonly UiBox UserMarker = UiBox.At(0.5f, 0f, 64f, 64f, -380f, 176f);
+        public static readonly Color RivalRow = Color.FromHex("#2E3D66FF");
+        public static readonly Color UserRow = Color.FromHex("#FFB830FF");
     }
 
     /// <summary>The end-of-match screens.</summary>
@@ -104,5 +156,33 @@ public static class ScreenLayouts
         public const float VolumeStep = 0.1f;
         public const float RenderScaleStep = 0.1f;
         public const float VolumeSmallButton = 120f;
+    }
+
+    /// <summary>The shop: the dressing room shows through the top half, the item pages fill the card below.</summary>
+    public static class Shop
+    {
+        public static readonly UiBox Gems = UiBox.At(0f, 1f, 300f, 100f, 40f, -60f);
+        public static readonly UiBox FreeGemsPlus = UiBox.At(1f, 0.5f, 80f, 80f, 50f, 0f);
+        public static readonly UiBox Card = UiBox.At(0.5f, 0f, 1040f, 1040f, 0f, 20f);
+        public static readonly UiBox SkinsTab = UiBox.At(0.5f, 0f, 440f, 130f, -235f, 1080f);
+        public static readonly UiBox BallsTab = UiBox.At(0.5f, 0f, 440f, 130f, 235f, 1080f);
+        public static readonly UiBox TabMarker = UiBox.At(1f, 1f, 56f, 56f, 10f, 10f);
+        public static readonly UiBox Pages = UiBox.At(0.5f, 0f, 1000f, 700f, 0f, 330f);
+        public static readonly UiBox PreviousArrow = UiBox.At(0f, 0f, 100f, 140f, 10f, 610f);
+        public static readonly UiBox NextArrow = UiBox.At(1f, 0f, 100f, 140f, -10f, 610f);
+        public static readonly UiBox Info = UiBox.At(0.5f, 0f, 940f, 70f, 0f, 265f);
+        public static readonly UiBox InfoBar = UiBox.At(0.5f, 0f, 600f, 18f);
+        public static readonly UiBox Indicator = UiBox.At(0.5f, 0f, 300f, 30f, 0f, 215f);
+        public static readonly UiBox UnlockButton = UiBox.At(0.5f, 0f, 560f, 150f, -220f, 40f);
+        public static readonly UiBox FreeGemsButton = UiBox.At(0.5f, 0f, 380f, 150f, 300f, 40f);
+        public static readonly UiBox Keys = UiBox.At(0.5f, 0f, 900f, 150f, 0f, 40f);
+        public const float KeySize = 120f;
+        public const float DotSize = 22f;
+        public const float ItemSize = 200f;
+        public const float ItemGap = 30f;
+        public const int Columns = 4;
+        public const float BadgeFont = 30f;
+        public const float InfoFont = 46f;
+        public const float ProgressFont = 34f;
     }
 }

@@ -37,6 +37,9 @@ public static class UiPreviewScene
         Solid(scene, "Backboard", Mesh.Box, new Vector3(0f, 6f, 24f), new Vector3(7f, 4.5f, 0.3f), Color.White);
 
         scene.CreateObject("Localization").AddComponent<LocalizationController>(c => c.autoSelectLanguage = false);
+        // The league table shows the stored league's rows here too.
+        scene.CreateObject("Leagues").AddComponent<Brazzle.Game.Progression.LeagueManager>(l =>
+            l.leagueDataScriptable = Brazzle.Game.Progression.LeagueDataScriptable.Load(flagOf: FlagPictures.SpriteId));
         GameUi.Build(scene);
     }
 

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Brazzle.Engine.Core;
+using Brazzle.Engine.Mathematics;
+using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.Icons;
+using Brazzle.Game.Popups;
+using L = Brazzle.Game.Content.Popups.RewardPopupLook;
+
+namespace Brazzle.Game.Content.Popups;
+
+/// <summary>The pieces the reward popups share: the gem counter, a chest with its opening and the reward inside.</summary>
+internal static class RewardPopupParts
+{
+    /// <summary>The parts of a built chest.</summary>
+    public readonly record struct ChestParts(UiRect Root, UiText GemText, UiImage Gem, UiImage Skin, RewardChestAnimator Animator);
+
+    /// <summary>The gem counter pill in a card's top right corner; gems fly over <paramref name="flightLayer"/>.</summary>
+    public static PopupGemCounter GemCounter(UiRect card, UiRect flightLayer)
+    {
+        var pill = UiBuilder.Image(card.GameObject, "Gem Counter", L.GemCounter, L.GemPill);
+        pill.Rect.Place(new Vector2(0f, 1f), L.GemCounter, L.GemCounterOffset);
+        pill.CornerRadius = L.GemCounter.Y * 0.5f;
+        pill.RaycastTarget = false;
+        var gem = UiBuilder.Image(pill.GameObject, "Gem", new Vector2(84f, 84f), L.Gem, IconIds.Gem);
+        gem.Rect.Place(new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(10f, 0f));
+        gem.RaycastTarget = false;
+        var text = UiBuilder.Text(pill.GameObject, "Amount", "0", new Vector2(190f, 90f), L.GemCounterTextSize);
+        text.Rect.Place(new Vector2(1f, 0.5f), new Vector2(190f, 90f), new Vector2(-16f, 0f));
+        text.Bold = true;
+        text.Wrap = false;
+        text.Overflow = TextOverflow.Shrink;
+        PopupFrame.Outline(text, 4f);
+        return pill.GameObject.AddComponent<PopupGemCounter>(c =>
+        {
+            c.text = text;
+            c.target = gem.Rect;
+            c.flightLayer = flightLayer;
+            c.gemSprite = IconIds.Gem;
+            c.gemColor = L.Gem;
+            c.gemSize = L.FlyingGem;
+        });
+    }
+
+    /// <summary>A chest (or, with <paramref name="box"/>, the mystery box) with its glow, lid and hidden reward.</summary>
+    public static ChestParts Chest(GameObject parent, string name, Vector2 size, bool box)
+    {
+        var root = UiBuilder.Node(parent, name, size);
+        float round = Math.Min(size.X, size.Y) * (box ? 1.15f : 0.95f);
+        var glow = UiBuilder.Image(root.GameObject, "Glow", new Vector2(round, round), L.ChestGlow);
+        glow.CornerRadius = round * 0.5f;
+        glow.RaycastTarget = false;
+
+        var body = UiBuilder.Node(root.GameObject, "Body", size);
+        var bodyColor = box ? L.BoxBody : L.ChestBody;
+        var lidColor = box ? L.BoxLid : L.ChestLid;
+        var bandColor = box ? L.BoxRibbon : L.ChestBand;
+        var baseImg = UiBuilder.Image(body.GameObject, "Base", new Vector2(size.X * 0.86f, size.Y * 0.55f), bodyColor);
+        baseImg.Rect.AnchoredPosition = new Vector2(0f, -size.Y * 0.17f);
+        baseImg.CornerRadius = size.X * 0.07f;
+        baseImg.RaycastTarget = false;
+        var band = UiBuilder.Image(body.GameObject, "Band", new Vector2(box ? size.X * 0.16f : size.X * 0.86f, box ? size.Y * 0.55f : size.Y * 0.08f), bandColor);
+        band.Rect.AnchoredPosition = new Vector2(0f, box ? -size.Y * 0.17f : -size.Y * 0.05f);
+        band.RaycastTarget = false;
+
+        var reward = UiBuilder.Node(root.GameObject, "Reward", size);
+        var gem = UiBuilder.Image(reward.GameObject, "Gem", size * 0.42f, L.Gem, IconIds.Gem);
+        gem.Rect.AnchoredPosition = new Vector2(0f, size.Y * 0.14f);
+        gem.RaycastTarget = false;
+        var gemText = UiBuilder.Text(reward.GameObject, "Amount", "", new Vector2(size.X, size.Y * 0.3f), L.RewardTextSize * size.X / 270f);
+        gemText.Rect.AnchoredPosition = new Vector2(0f, -size.Y * 0.2f);
+        gemText.Bold = true;
+        gemText.Wrap = false;
+        gemText.Overflow = TextOverflow.Shrink;
+        PopupFrame.Outline(gemText, 4f);
+        var skin = UiBuilder.Image(reward.GameObject, "Skin", size * 0.8f, Color.White);
+        skin.PreserveAspect = true;
+        skin.RaycastTarget = false;
+
+        var lid = UiBuilder.Image(root.GameObject, "Lid", new Vector2(size.X * 0.92f, size.Y * 0.3f), lidColor);
+        lid.Rect.AnchoredPosition = new Vector2(0f, size.Y * 0.2f);
+        lid.CornerRadius = size.X * 0.08f;
+        lid.RaycastTarget = false;
+        var lidBand = UiBuilder.Image(lid.GameObject, "Band", box ? new Vector2(size.X * 0.16f, size.Y * 0.3f) : new Vector2(size.X * 0.14f, size.Y * 0.2f),
+            box ? L.BoxRibbon : L.ChestLock);
+        lidBand.RaycastTarget = false;
+        var pieces = new List<UiRect> { lid.Rect };
+        var directions = new List<Vector2> { new(0.3f, 1f) };
+        if (box)
+        {
+            var mark = UiBuilder.Text(body.GameObject, "Mark", "?", new Vector2(size.X * 0.4f, size.Y * 0.4f), size.Y * 0.32f);
+            mark.Rect.AnchoredPosition = new Vector2(size.X * 0.22f, -size.Y * 0.15f);
+            mark.Bold = true;
+            mark.Color = L.BoxMark;
+            PopupFrame.Outline(mark, 5f);
+            pieces.Add(mark.Rect);
+            directions.Add(new Vector2(0.9f, -0.2f));
+            // The box bursts: its walls fly apart along with the lid.
+            pieces.Add(baseImg.Rect);
+            directions.Add(new Vector2(0f, -0.6f));
+            pieces.Add(band.Rect);
+            directions.Add(new Vector2(-0.9f, -0.3f));
+        }
+        var animator = root.GameObject.AddComponent<RewardChestAnimator>(a =>
+        {
+            a.body = body;
+            a.lid = box ? null : lid.Rect;
+            a.pieces = box ? pieces.ToArray() : [];
+            a.pieceDirections = box ? directions.ToArray() : [];
+            a.glow = glow.Rect;
+            a.reward = reward;
+            a.shakeTime = box ? L.BoxShakeTime : L.ChestShakeTime;
+            a.popTime = box ? L.BoxPopTime : L.ChestPopTime;
+            a.holdTime = box ? L.BoxHoldTime : L.ChestHoldTime;
+            a.idleWobbleEvery = box ? L.BoxWobbleEvery : 0f;
+            a.flyDistance = box ? size.X * 0.7f : size.Y * 0.3f;
+            a.lidTurn = box ? 0f : -18f;
+        });
+        return new ChestParts(root, gemText, gem, skin, animator);
+    }
+
+    /// <summary>The light show behind an unlocked prize: turning rays, a flash, sparkles.</summary>
+    public static GameObject LightShow(GameObject parent, Vector2 size)
+    {
+        var root = UiBuilder.Node(parent, "Unlock Light Show", size);
+        var rays = UiBuilder.Node(root.GameObject, "Rays", size);
+        for (int i = 0; i < 6; i++)
+        {
+            var ray = UiBuilder.Image(rays.GameObject, "Ray", new Vector2(size.X * 0.14f, size.Y * 1.5f), L.DealRays);
+            ray.Rect.Rotation = i * 30f;
+            ray.RaycastTarget = false;
+        }
+        var flash = UiBuilder.Image(root.GameObject, "Flash", size * 1.1f, L.Flash);
+        flash.CornerRadius = size.X * 0.55f;
+        flash.RaycastTarget = false;
+        var sparkles = new UiRect[5];
+        for (int i = 0; i < sparkles.Length; i++)
+        {
+            float a = i * 1.2566f;
+            var s = UiBuilder.Image(root.GameObject, "Sparkle", new Vector2(40f, 40f), Color.White, IconIds.Gem);
+            s.Rect.AnchoredPosition = new Vector2(MathF.Cos(a), MathF.Sin(a)) * size.X * 0.55f;
+            s.RaycastTarget = false;
+            sparkles[i] = s.Rect;
+        }
+        root.GameObject.AddComponent<UnlockLightShow>(u =>
+        {
+            u.rays = rays;
+            u.flash = flash;
+            u.sparkles = sparkles;
+        });
+        return root.GameObject;
+    }
+
+    /// <summary>A small label on a card.</summary>
+    public static UiText Label(UiRect card, string name, string text, Vector2 anchor, Vector2 size, Vector2 offset, float fontSize, Color color)
+    {
+        var label = UiBuilder.Text(card.GameObject, name, text, size, fontSize);
+        label.Rect.Place(anchor, size, offset);
+        label.Color = color;
+        label.Bold = true;
+        label.Wrap = false;
+        label.Overflow = TextOverflow.Shrink;
+        return label;
+    }
+}
