@@ -61,19 +61,14 @@ public static class UiRenderer
     /// </summary>
     internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> PreloadSteps()
     {
-        int language = 0;
         bool baked = false;
-        // The table is read when the work starts: the game's translations are in place by then.
+        // The table is read when the work starts: the game's translations are in place by then. Every language
+        // is noted and baked in the one step: the loader draws between steps, and any text it draws would bake
+        // the atlas again for each language noted so far.
         bool Fonts()
         {
-            var table = Localization.Current.Table;
-            if (language < table.Languages.Count)
-            {
-                foreach (var key in table.Keys) UiRenderer.Fonts.Require(table.GetText(key, language));
-                language++;
-                return true;
-            }
             if (baked) return false;
+            RequireEveryTranslation(UiRenderer.Fonts, Localization.Current.Table);
             UiRenderer.Fonts.BakeIfNeeded();
             baked = true;
             return true;
@@ -92,13 +87,19 @@ public static class UiRenderer
         }
         return
         [
-            new("fonts", LanguageCountGuess + 1, Fonts),
+            new("fonts", 1, Fonts),
             new("icons", (icons.Count + 5) / 6, Icons),
         ];
     }
 
-    // The bar's share for the fonts before the table is known: the game ships ten languages.
-    private const int LanguageCountGuess = 10;
+    /// <summary>Notes the glyphs of every text of every language of the table.</summary>
+    internal static void RequireEveryTranslation(GameFonts fonts, TranslationTable table)
+    {
+        for (int language = 0; language < table.Languages.Count; language++)
+        {
+            foreach (var key in table.Keys) fonts.Require(table.GetText(key, language));
+        }
+    }
 
     // Canvas sizes the game's buttons and option switches give their icons.
     private static readonly float[] IconSizes = [96f, 120f, 140f];

@@ -21,6 +21,7 @@ internal static class CharacterCostumes
 
     private static float Front => HeadSize * 0.5f;
     private static float FaceY => HeadSize * 0.46f;
+    private static float HelmRadius => HeadSize * 0.54f;
 
     public static void Add(CharacterAccessory accessory, CharacterModel.Built m, CharacterLook look)
     {
@@ -57,7 +58,9 @@ internal static class CharacterCostumes
                 break;
             }
             case CharacterAccessory.Mask:
-                Piece(head, "Mask", Mesh.Box, new Vector3(0f, EyeHeight, Front - 0.08f), new Vector3(HeadSize * 0.86f, 0.24f, 0.3f), Lit(look.AccentAlt));
+                // A band round the head at the eyes, just proud of the skull so it never stands out past it; the
+                // eyes, further forward, show through it.
+                Piece(head, "Mask", Mesh.Cylinder, new Vector3(0f, EyeHeight, 0f), new Vector3(HeadSize * 1.02f, 0.24f, HeadSize * 1.02f), Lit(look.AccentAlt));
                 break;
             case CharacterAccessory.Emblem:
                 Piece(torso, "Emblem", Mesh.Cylinder, new Vector3(0f, 0.58f, BodyDepth * 0.48f), new Vector3(0.36f, 0.04f, 0.36f), Glow(look.AccentAlt, 0.3f), new Vector3(90f, 0f, 0f));
@@ -133,8 +136,9 @@ internal static class CharacterCostumes
                     Piece(torso, "Tank" + s, Mesh.Capsule, new Vector3(0.22f * s, 0.55f, -BodyDepth * 0.84f), new Vector3(0.2f, 0.32f, 0.2f), accent);
                 break;
             case CharacterAccessory.KnightHelmet:
-                Piece(head, "Helm", Mesh.Cylinder, new Vector3(0f, FaceY + 0.1f, 0f), new Vector3(HeadSize * 1.08f, HeadSize * 0.55f, HeadSize * 1.08f), Lit(Steel));
-                Piece(head, "Slit", Mesh.Box, new Vector3(0f, EyeHeight, Front + 0.06f), new Vector3(0.8f, 0.1f, 0.05f), Lit(Dark));
+                Piece(head, "Helm", Mesh.Cylinder, new Vector3(0f, FaceY + 0.1f, 0f), new Vector3(HelmRadius * 2f, HeadSize * 0.55f, HelmRadius * 2f), Lit(Steel));
+                // The visor slit runs round the helm just proud of it, so it never stands out at the sides.
+                Piece(head, "Slit", Mesh.Cylinder, new Vector3(0f, EyeHeight, 0f), new Vector3(HelmRadius * 2.04f, 0.1f, HelmRadius * 2.04f), Lit(Dark));
                 Piece(head, "Plume", Mesh.Capsule, new Vector3(0f, HeadTop + 0.1f, -0.2f), new Vector3(0.2f, 0.45f, 0.6f), accent, new Vector3(-30f, 0f, 0f));
                 break;
             case CharacterAccessory.Antenna:

@@ -72,10 +72,11 @@ public static class GameSceneRacer
             s.Size = new Vector2(1.8f, 1.2f);
             s.Billboard = true;
         });
+        GameObject marker;
         if (type == PlayerType.User)
         {
             // The player's own racer is marked by shape as well as by its colour: an arrow over its head.
-            var marker = Solid(go, "You Marker", Mesh.Cone, new Vector3(0f, 8.8f, 0f), new Vector3(1f, -1f, 1f), Color.FromHex("#FFD23FFF"));
+            marker = Solid(go, "You Marker", Mesh.Cone, new Vector3(0f, 8.8f, 0f), new Vector3(1f, -1f, 1f), Color.FromHex("#FFD23FFF"));
             marker.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.3f, 0.25f, 0f);
             flag.SetActive(false);
             go.AddComponent<KeyboardAim>(k => k.arrow = BuildAimArrow(scene));
@@ -84,7 +85,7 @@ public static class GameSceneRacer
         {
             // Each bot's marker has a shape of its own too: a ball for one, a block for the other.
             bool first = type == PlayerType.BotA;
-            Solid(go, "Bot Marker", first ? Mesh.Sphere : Mesh.Box, new Vector3(0f, 10.6f, 0f), new Vector3(0.7f, 0.7f, 0.7f),
+            marker = Solid(go, "Bot Marker", first ? Mesh.Sphere : Mesh.Box, new Vector3(0f, 10.6f, 0f), new Vector3(0.7f, 0.7f, 0.7f),
                 Color.FromHex(first ? "#FF4F9AFF" : "#3DE0FFFF"));
         }
 
@@ -98,6 +99,7 @@ public static class GameSceneRacer
         {
             b.label = label.GetComponent<TextLabel3D>();
             b.flag = flag.GetComponent<SpriteRenderer>();
+            b.marker = marker;
         });
 
         // The user wears the skin chosen in the shop; bots wear the default one in their own colours.
@@ -135,12 +137,18 @@ public sealed class RacerBadge : Component
     /// <summary>Closer to the camera than this, a bot's badge would fill the screen, so it is not drawn.</summary>
     private const float NEAREST_SHOWN = 20f;
 
+    /// <summary>The shape over the racer's head that tells the racers apart.</summary>
+    public GameObject? marker;
+
     private PlayerController? _racer;
 
     protected override void Awake() => _racer = GetComponent<PlayerController>();
 
     protected override void LateUpdate()
     {
+        // Once the race is decided the result screens take the sky; a marker up there would sit in their headline.
+        bool decided = GameManager.Instance is { leaderboard.Count: > 0 };
+        if (marker is not null && marker.ActiveSelf == decided) marker.SetActive(!decided);
         if (_racer is null || _racer.IsUser) return;
         if (label is not null && !ReferenceEquals(label.Text, _racer.PlayerName)) label.Text = _racer.PlayerName;
         var cam = Runtime.RenderWorld.MainCamera;

@@ -49,6 +49,7 @@ public static class ItemIconScene
             // Three-quarters from the front: the face and the hat, and a glimpse of a cape or a tail behind.
             racer.Transform.LocalRotation = MathUtil.Euler(0f, -35f, 0f);
             var model = scene.Instantiate(CharacterTemplates.Create(itemId), racer.Transform);
+            cam.AddComponent<IconFraming>(f => f.subject = model);
             model.AddComponent<ShowcaseStart>(s => s.run = () =>
             {
                 model.GetComponent<Skin>()?.InitializeAsPlayable();
@@ -59,6 +60,7 @@ public static class ItemIconScene
         cam.Transform.Position = new Vector3(0f, 1.1f, 6.6f);
         cam.Transform.LookAt(Vector3.Zero);
         var ball = scene.Instantiate(BallLooks.Create(itemId), Vector3.Zero, MathUtil.Euler(20f, 30f, 0f));
+        cam.AddComponent<IconFraming>(f => f.subject = ball);
         if (ball.GetComponent<Brazzle.Engine.Physics.Rigidbody>() is { } body) body.IsKinematic = true;
     }
 }

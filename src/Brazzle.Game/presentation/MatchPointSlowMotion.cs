@@ -69,6 +69,8 @@ public sealed class MatchPointSlowMotion : Component
 
     protected override void Update()
     {
+        // A paused race gives its time scale back when it resumes; the slow motion picks up from there.
+        if (GamePause.IsPaused) return;
         if (Playing)
         {
             _realSeconds += Time.UnscaledDeltaTime;

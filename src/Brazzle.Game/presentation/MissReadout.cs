@@ -34,9 +34,12 @@ public sealed class MissReadout : Component
         Action launched = OnUserLaunched;
         Action<PlayerController, ThrowResult> turn = OnTurn;
         Action canceled = HideAll;
+        Action<PlayerController> finished = _ => HideAll();
         Action settings = ApplySetting;
         Subscribe(() => PlayerLauncher.onPlayerLaunchedBall += launched, () => PlayerLauncher.onPlayerLaunchedBall -= launched);
         Subscribe(() => GameManager.onPlayerFinishedHisTurn += turn, () => GameManager.onPlayerFinishedHisTurn -= turn);
+        // The result screens come up once the race is won: a miss readout over them would only hide them.
+        Subscribe(() => GameManager.onGameFinished += finished, () => GameManager.onGameFinished -= finished);
         Subscribe(() => GameManager.onGameCanceled += canceled, () => GameManager.onGameCanceled -= canceled);
         Subscribe(() => DesktopSettings.Changed += settings, () => DesktopSettings.Changed -= settings);
         HideAll();
@@ -59,6 +62,11 @@ public sealed class MissReadout : Component
     private void OnTurn(PlayerController player, ThrowResult result)
     {
         if (!player.IsUser) return;
+        if (GameManager.Instance is { leaderboard.Count: > 0 })
+        {
+            HideAll();
+            return;
+        }
         var ball = _following;
         if (path is not null) path.Emitting = false;
         if (result != ThrowResult.Missed || ball is null || ball.IsDestroyed) return;

@@ -81,10 +81,17 @@ public sealed class UiManager : MController<UiPanelType>
         if (popups?.TopPopup() is PopupConfirm) return;
         var data = new ConfirmPopupData(() =>
         {
+            GamePause.Resume();
             // The race may have ended while the question was open; only a race still under way is given up.
             if (GameManager.Instance is { } g && CurrentView is UiPanelInGame && g.DidPlayerThrowFirstBall) g.CancelGame();
-        });
-        if (popups?.CreatePopup(PopupType.LeaveRace, data) is null) game.CancelGame();
+        }, GamePause.Resume);
+        if (popups?.CreatePopup(PopupType.LeaveRace, data) is null)
+        {
+            game.CancelGame();
+            return;
+        }
+        // The race holds still while the player makes up their mind.
+        GamePause.Pause();
     }
 
     /// <inheritdoc />

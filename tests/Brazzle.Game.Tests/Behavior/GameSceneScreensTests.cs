@@ -2,8 +2,10 @@ using System.Numerics;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.UI;
+using Brazzle.Game.Content;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
+using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Tests.Support;
 using Brazzle.Game.Throwing;
@@ -47,6 +49,10 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Matches($"^YOU  [12]/{total}$", lines.RowText(0));
         Assert.StartsWith(f.Racers[1].PlayerName + "  ", lines.RowText(1), StringComparison.Ordinal);
 
+        // The shapes over the racers' heads tell them apart during the race and stay out of the result screens.
+        var markers = f.Racers.Select(r => r.GetComponent<RacerBadge>()!.marker!).ToArray();
+        Assert.All(markers, m => Assert.True(m.ActiveInHierarchy, m.Name));
+
         PlayerController? winner = null;
         GameManager.onGameFinished += w => winner = w;
         for (int frames = 0; winner is null && frames < 60 * 150; frames++)
@@ -62,6 +68,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         var result = f.Parts.Ui.GetPanel(expected)!;
         var named = result.GameObject.Transform.Find("Winner")!.GameObject.GetComponent<UiText>()!.Text;
         Assert.Equal(winner.IsUser ? "YOU WIN!" : winner.PlayerName + " won!", named);
+        Assert.All(markers, m => Assert.False(m.ActiveInHierarchy, m.Name));
 
         // Continue ends the match.
         var button = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false).Single();
@@ -69,6 +76,7 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         f.Host.StepSeconds(1);
         Assert.Equal(UiPanelType.Menu, Current(f));
         Assert.False(f.Game.DidPlayerThrowFirstBall);
+        Assert.All(markers, m => Assert.True(m.ActiveInHierarchy, m.Name));
         Assert.Empty(log.Errors);
     }
 
@@ -139,6 +147,18 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Equal(0, canceled);
         Assert.Equal(UiPanelType.InGame, Current(f));
 
+        // The race holds still behind the question: no game time passes, no racer moves, nothing is paid.
+        var clock = f.Host.Runtime.Time;
+        Assert.Equal(0f, clock.TimeScale);
+        double gameTime = clock.Time;
+        var placed = f.Racers.Select(r => r.Transform.Position).ToArray();
+        int gems = DataProvider.GetPlayerGems();
+        f.Host.StepSeconds(2);
+        Assert.Equal(gameTime, clock.Time);
+        Assert.Equal(placed, f.Racers.Select(r => r.Transform.Position).ToArray());
+        Assert.Same(question, PopupManager.Instance!.TopPopup());
+        Assert.Equal(gems, DataProvider.GetPlayerGems());
+
         switch (answer)
         {
             case LeaveAnswer.EscAgain: Esc(f); break;
@@ -155,6 +175,8 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         var expected = left ? UiPanelType.Menu : answer == LeaveAnswer.RaceEndsMeanwhile ? UiPanelType.GameOver : UiPanelType.InGame;
         Assert.Equal(expected, Current(f));
         Assert.Equal(!left, f.Game.DidPlayerThrowFirstBall);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.Equal(gems, DataProvider.GetPlayerGems());
         Assert.Empty(log.Errors);
     }
 

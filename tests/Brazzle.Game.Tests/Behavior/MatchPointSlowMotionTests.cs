@@ -1,4 +1,5 @@
 using Brazzle.Engine.Hosting;
+using Brazzle.Game.Match;
 using Brazzle.Game.Presentation;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Tests.Support;
@@ -55,6 +56,33 @@ public class MatchPointSlowMotionTests
             MatchPointSlowMotion.Allowed = before;
             DesktopSettings.SetReduceMotion(false);
         }
+    }
+
+    [Fact]
+    public void A_pause_in_the_middle_holds_the_game_still_and_the_slow_motion_carries_on_after_it()
+    {
+        GameStatics.Reset();
+        using var host = new HeadlessHost();
+        MatchPointSlowMotion slow = null!;
+        host.Load(scene => slow = scene.CreateObject("slow").AddComponent<MatchPointSlowMotion>());
+        host.Step();
+        Assert.True(slow.Play());
+        host.Step(10);
+        float slowed = host.Runtime.Time.TimeScale;
+        Assert.InRange(slowed, MatchPointSlowMotion.SLOW_SCALE - 0.01f, 0.99f);
+
+        GamePause.Pause();
+        GamePause.Pause(); // a second pause must not remember the zero as the scale to go back to
+        host.StepSeconds(3);
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+        Assert.True(slow.Playing, "the slow motion ran out its real seconds during the pause");
+
+        GamePause.Resume();
+        Assert.Equal(slowed, host.Runtime.Time.TimeScale);
+        host.StepUntil("the slow motion over", () => !slow.Playing, 120);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        GamePause.Resume();
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
     }
 }
 

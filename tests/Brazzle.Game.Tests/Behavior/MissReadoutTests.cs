@@ -103,4 +103,25 @@ public class MissReadoutTests
         Assert.True(readout.label.GameObject.ActiveInHierarchy);
         Assert.True(readout.path.GameObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_end_of_the_race_takes_the_label_and_the_path_off_the_result_screens()
+    {
+        using var f = Stage("SMiddle", 0f);
+        Assert.Equal(ThrowResult.Missed, Throw(f, 45f));
+        var readout = Readout(f);
+        Assert.True(readout.label!.GameObject.ActiveInHierarchy);
+
+        f.Game.OnPlayerFinishedGame(f.Racers[1]);
+        f.Host.Step(2);
+
+        Assert.Null(readout.ShownReason);
+        Assert.False(readout.label.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, readout.path!.PointCount);
+
+        // A miss of the user that lands after the race is over draws nothing either.
+        f.Game.OnPlayerFinishedHisTurn(f.User, ThrowResult.Missed);
+        Assert.Null(readout.ShownReason);
+        Assert.False(readout.label.GameObject.ActiveInHierarchy);
+    }
 }
