@@ -68,26 +68,7 @@ public sealed class PopupChestRoomChest : Component
         RewardPayout.Pulse();
         SoundManager.Instance?.PlaySingle(SfxSingleType.ChestOpen);
         Reward = reward;
-        if (reward.type == RewardType.Skin)
-        {
-            if (rewardGemText is not null) rewardGemText.GameObject.SetActive(false);
-            if (rewardGem is not null) rewardGem.GameObject.SetActive(false);
-            if (rewardSkin is not null)
-            {
-                rewardSkin.SpriteId = chestRoom?.GetTopPrize()?.icon;
-                rewardSkin.GameObject.SetActive(true);
-            }
-        }
-        else
-        {
-            if (rewardGemText is not null)
-            {
-                rewardGemText.Text = "+ " + reward.amount.ToString(CultureInfo.InvariantCulture);
-                rewardGemText.GameObject.SetActive(true);
-            }
-            if (rewardGem is not null) rewardGem.GameObject.SetActive(true);
-            if (rewardSkin is not null) rewardSkin.GameObject.SetActive(false);
-        }
+        ChestRewardLabels.Show(reward, reward.type == RewardType.Skin ? chestRoom?.GetTopPrize()?.icon : null, rewardGemText, rewardGem, rewardSkin);
         if (animator is null) OnOpenAnimationDone();
         else animator.SetTrigger(RewardChestAnimator.OpenTrigger);
     }
