@@ -1,3 +1,4 @@
+using Brazzle.Tests.Support;
 using System.Globalization;
 using Brazzle.Engine.Tests.Support;
 

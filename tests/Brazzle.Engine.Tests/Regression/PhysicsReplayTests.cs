@@ -1,3 +1,4 @@
+using Brazzle.Tests.Support;
 using Brazzle.Engine.Tests.Support;
 using Brazzle.PrefsChild;
 

@@ -1,3 +1,4 @@
+using Brazzle.Tests.Support;
 using System.Diagnostics;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Preferences;

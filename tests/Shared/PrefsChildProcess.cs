@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Brazzle.Game.Tests.Support;
+namespace Brazzle.Tests.Support;
 
 /// <summary>Starts the Brazzle.PrefsChild helper, which the build copies to prefs-child/ next to the tests.</summary>
 public static class PrefsChildProcess
