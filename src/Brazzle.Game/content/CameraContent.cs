@@ -58,24 +58,7 @@ public static class CameraContent
         AnimationCurve.Smooth((-140f, 2.6f), (-60f, 2f), (-25f, 1.2f), (-10f, 0.5f), (0f, 0.2f));
 
     /// <summary>The rig's controller: an integer "State" picks one of three held poses.</summary>
-    public static AnimatorController CreateRigController()
-    {
-        var c = new AnimatorController("Camera Rig");
-        c.AddInt("State");
-        var layer = c.BaseLayer;
-        for (int i = 0; i < StatePoses.Length; i++)
-        {
-            var clip = new AnimationClip("State" + i, loop: false) { Length = 0.5f };
-            var p = StatePoses[i];
-            clip.AddCurve("", AnimatedProperty.PositionX, AnimationCurve.Constant(0f, 0.5f, p.X));
-            clip.AddCurve("", AnimatedProperty.PositionY, AnimationCurve.Constant(0f, 0.5f, p.Y));
-            clip.AddCurve("", AnimatedProperty.PositionZ, AnimationCurve.Constant(0f, 0.5f, p.Z));
-            layer.AddState("State" + i, clip);
-            layer.AddAnyStateTransition("State" + i).When("State", ConditionMode.Equals, i).Duration = StateBlendSeconds;
-        }
-        layer.DefaultState = "State0";
-        return c;
-    }
+    public static AnimatorController CreateRigController() => HeldPoseController("Camera Rig", "State", "State", StatePoses);
 
     /// <summary>The rig: root with the controller, animated node, shaker and both cameras.</summary>
     public readonly record struct Rig(CameraController Controller, CameraShake Shake, Camera GameCamera, Camera ShopCamera,
@@ -94,22 +77,25 @@ public static class CameraContent
     public static readonly Vector3[] ShopCameraPoses = [new(0f, 6.5f, 33f), new(0f, 5.5f, 25f)];
 
     /// <summary>The shop camera's controller: an integer "PanelID" glides between its poses.</summary>
-    public static AnimatorController CreateShopCameraController()
+    public static AnimatorController CreateShopCameraController() => HeldPoseController("Shop Camera", "PanelID", "Panel", ShopCameraPoses);
+
+    // An integer parameter picks one of the poses; each is held by a state, blended to from any other.
+    private static AnimatorController HeldPoseController(string name, string parameter, string statePrefix, Vector3[] poses)
     {
-        var c = new AnimatorController("Shop Camera");
-        c.AddInt("PanelID");
+        var c = new AnimatorController(name);
+        c.AddInt(parameter);
         var layer = c.BaseLayer;
-        for (int i = 0; i < ShopCameraPoses.Length; i++)
+        for (int i = 0; i < poses.Length; i++)
         {
-            var clip = new AnimationClip("Panel" + i, loop: false) { Length = 0.5f };
-            var p = ShopCameraPoses[i];
+            var clip = new AnimationClip(statePrefix + i, loop: false) { Length = 0.5f };
+            var p = poses[i];
             clip.AddCurve("", AnimatedProperty.PositionX, AnimationCurve.Constant(0f, 0.5f, p.X));
             clip.AddCurve("", AnimatedProperty.PositionY, AnimationCurve.Constant(0f, 0.5f, p.Y));
             clip.AddCurve("", AnimatedProperty.PositionZ, AnimationCurve.Constant(0f, 0.5f, p.Z));
-            layer.AddState("Panel" + i, clip);
-            layer.AddAnyStateTransition("Panel" + i).When("PanelID", ConditionMode.Equals, i).Duration = StateBlendSeconds;
+            layer.AddState(statePrefix + i, clip);
+            layer.AddAnyStateTransition(statePrefix + i).When(parameter, ConditionMode.Equals, i).Duration = StateBlendSeconds;
         }
-        layer.DefaultState = "Panel0";
+        layer.DefaultState = statePrefix + "0";
         return c;
     }
 
