@@ -145,6 +145,13 @@ public sealed class RewardChestAnimator : Component
     {
         if (_done || !_opening) return;
         _done = true;
+        // The reward is paid now, so it must be in sight whatever the authored opening did with it.
+        if (reward is not null && (reward.LocalScale.X < 0.05f || reward.LocalScale.Y < 0.05f || !reward.GameObject.ActiveSelf))
+        {
+            GameLog.Warning("The opening of {Chest} ended with its reward out of sight; it is shown", Name);
+            reward.GameObject.SetActive(true);
+            reward.LocalScale = Vector2.One;
+        }
         onOpenAnimationDone?.Invoke();
     }
 

@@ -71,25 +71,26 @@ internal static class RewardPopupParts
             new Vector2(box ? size.X * 0.16f : size.X * 0.86f, box ? size.Y * 0.55f : size.Y * 0.08f), bandColor);
         band.RaycastTarget = false;
 
-        var reward = UiBuilder.Node(root.GameObject, "Reward", size);
-        reward.LocalScale = Vector2.Zero;
-        var gem = UiBuilder.Image(reward.GameObject, "Gem", size * 0.42f, L.Gem, IconIds.Gem);
-        gem.Rect.AnchoredPosition = new Vector2(0f, size.Y * 0.14f);
-        gem.RaycastTarget = false;
-        var gemText = UiBuilder.Text(reward.GameObject, "Amount", "", new Vector2(size.X, size.Y * 0.3f), L.RewardTextSize * size.X / 270f);
-        gemText.Rect.AnchoredPosition = new Vector2(0f, -size.Y * 0.2f);
-        gemText.Bold = true;
-        gemText.Wrap = false;
-        gemText.Overflow = TextOverflow.Shrink;
-        PopupFrame.Outline(gemText, 4f);
-        var skin = PrizePicture(reward.GameObject, "Skin", size * 0.8f);
-
         var lid = UiBuilder.Image(Home(root, "Lid", new Vector2(0f, size.Y * 0.2f)), "Lid", new Vector2(size.X * 0.92f, size.Y * 0.3f), lidColor);
         lid.CornerRadius = size.X * 0.08f;
         lid.RaycastTarget = false;
         var lidBand = UiBuilder.Image(lid.GameObject, "Band", box ? new Vector2(size.X * 0.16f, size.Y * 0.3f) : new Vector2(size.X * 0.14f, size.Y * 0.2f),
             box ? L.BoxRibbon : L.ChestLock);
         lidBand.RaycastTarget = false;
+        // The reward comes last, so it pops up in front of the lid.
+        var reward = UiBuilder.Node(root.GameObject, "Reward", size);
+        reward.LocalScale = Vector2.Zero;
+        var gem = UiBuilder.Image(reward.GameObject, "Gem", size * 0.42f, L.Gem, IconIds.Gem);
+        gem.Rect.AnchoredPosition = new Vector2(0f, size.Y * 0.14f);
+        gem.RaycastTarget = false;
+        var gemText = UiBuilder.Text(reward.GameObject, "Amount", "", new Vector2(size.X, size.Y * 0.3f), L.RewardTextSize * size.X / 270f);
+        gemText.Rect.AnchoredPosition = new Vector2(0f, -size.Y * 0.25f);
+        gemText.Bold = true;
+        gemText.Wrap = false;
+        gemText.Overflow = TextOverflow.Shrink;
+        PopupFrame.Outline(gemText, 4f);
+        var skin = PrizePicture(reward.GameObject, "Skin", size * 0.8f);
+
         var pieces = new List<UiRect> { lid.Rect };
         if (box)
         {
