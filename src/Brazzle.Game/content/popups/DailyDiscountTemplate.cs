@@ -24,10 +24,7 @@ public static class DailyDiscountTemplate
         var stage = UiBuilder.Node(card.GameObject, "Deal", L.DealIcon);
         stage.AnchoredPosition = L.DealIconCentre;
         var fx = RewardPopupParts.LightShow(stage.GameObject, L.DealIcon, L);
-        var plate = UiBuilder.Image(stage.GameObject, "Plate", L.DealIcon * 0.92f, L.PrizeBadge);
-        plate.CornerRadius = L.DealIcon.X * 0.46f;
-        plate.RaycastTarget = false;
-        var icon = RewardPopupParts.PrizePicture(stage.GameObject, "Icon", L.DealIcon * 0.62f);
+        var icon = RewardPopupParts.PrizePicture(stage.GameObject, "Icon", L.DealIcon * 0.8f);
 
         var pill = UiBuilder.Image(card.GameObject, "Countdown", L.Countdown, L.CountdownPill);
         pill.Rect.AnchoredPosition = new Vector2(0f, L.CountdownY);
