@@ -56,6 +56,11 @@ internal sealed class QuickClickMerger
             foreach (var e in raw) Take(e, polled);
         }
 
+        int stale = 0;
+        while (stale < _waitingCount && _frame - _waiting[stale].Frame > StaleFrames) stale++;
+        Remove(stale);
+        if (_owed > 0 && _frame - _owedFrame > StaleFrames) _owed = 0;
+
         bool flipped = false;
         var position = polled.Position;
         if (polled.Down != _lastDown) Shown(polled.Down);
@@ -68,11 +73,6 @@ internal sealed class QuickClickMerger
             QuickClicks++;
         }
         _lastDown = polled.Down;
-
-        int stale = 0;
-        while (stale < _waitingCount && _frame - _waiting[stale].Frame > StaleFrames) stale++;
-        Remove(stale);
-        if (_owed > 0 && _frame - _owedFrame > StaleFrames) _owed = 0;
         return new MergedButton(polled.Down, flipped, position);
     }
 
