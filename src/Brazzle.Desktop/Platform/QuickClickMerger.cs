@@ -10,14 +10,15 @@ namespace Brazzle.Desktop.Platform;
 /// <param name="Height">The window's height in pixels.</param>
 internal readonly record struct PolledButton(bool Down, Vector2 Position, bool Focused, int Width, int Height);
 
-/// <summary>The button for the game's frame: its state, whether a whole click fell inside the frame, and where.</summary>
-internal readonly record struct MergedButton(bool Down, bool Flipped, Vector2 Position);
+/// <summary>The button for the game's frame: its state and where the pointer is.</summary>
+internal readonly record struct MergedButton(bool Down, Vector2 Position);
 
 /// <summary>
 /// Puts the window library's per-frame button state together with the system's own list of presses and
 /// releases. The window library's state always stands; the list only adds the clicks that began and ended
 /// between two of its frames, which it never shows. Both see the same presses, a frame apart at most, so an
-/// edge the window library shows is matched with the list's and counted once.
+/// edge the window library shows is matched with the list's and counted once. Added clicks are shown one
+/// edge a frame, each where it happened, before the window library's state takes over again.
 /// </summary>
 internal sealed class QuickClickMerger
 {
@@ -28,6 +29,9 @@ internal sealed class QuickClickMerger
 
     private readonly Edge[] _waiting = new Edge[Capacity];
     private int _waitingCount;
+    // Edges of added clicks still to be shown, one a frame.
+    private readonly Edge[] _show = new Edge[Capacity];
+    private int _showCount;
     private int _owed;
     private bool _owedDown;
     private long _owedFrame;
@@ -48,6 +52,7 @@ internal sealed class QuickClickMerger
         {
             // Away from the window nothing of ours is pressed; a release that comes later belongs to no press.
             _waitingCount = 0;
+            _showCount = 0;
             _owed = 0;
             _rawDown = false;
         }
@@ -58,22 +63,29 @@ internal sealed class QuickClickMerger
 
         int stale = 0;
         while (stale < _waitingCount && _frame - _waiting[stale].Frame > StaleFrames) stale++;
-        Remove(stale);
+        Remove(_waiting, ref _waitingCount, stale);
         if (_owed > 0 && _frame - _owedFrame > StaleFrames) _owed = 0;
 
-        bool flipped = false;
-        var position = polled.Position;
-        if (polled.Down != _lastDown) Shown(polled.Down);
-        else if (_waitingCount >= 2 && _waiting[0].Down != polled.Down && _waiting[1].Down == polled.Down)
+        if (polled.Down != _lastDown)
         {
-            // Down and up again (or up and down while held) between two frames of the window library.
-            flipped = true;
-            position = _waiting[0].Position;
-            Remove(2);
-            QuickClicks++;
+            Shown(polled.Down);
+            // In line behind the added clicks still being shown, and ahead of any found after it.
+            if (_showCount == Capacity) _showCount = 0;
+            _show[_showCount++] = new Edge(polled.Down, polled.Position, _frame);
         }
         _lastDown = polled.Down;
-        return new MergedButton(polled.Down, flipped, position);
+        // Down and up again (or up and down while held) between two frames of the window library.
+        while (_waitingCount >= 2 && _waiting[0].Down != polled.Down && _waiting[1].Down == polled.Down && _showCount <= Capacity - 2)
+        {
+            _show[_showCount++] = _waiting[0];
+            _show[_showCount++] = _waiting[1];
+            Remove(_waiting, ref _waitingCount, 2);
+            QuickClicks++;
+        }
+        if (_showCount == 0) return new MergedButton(polled.Down, polled.Position);
+        var next = _show[0];
+        Remove(_show, ref _showCount, 1);
+        return new MergedButton(next.Down, next.Position);
     }
 
     private void Take(RawButtonEvent e, in PolledButton polled)
@@ -95,7 +107,7 @@ internal sealed class QuickClickMerger
             }
             _owed = 0;
         }
-        if (_waitingCount == Capacity) Remove(1);
+        if (_waitingCount == Capacity) Remove(_waiting, ref _waitingCount, 1);
         _waiting[_waitingCount++] = new Edge(e.Down, e.Position, _frame);
     }
 
@@ -106,10 +118,10 @@ internal sealed class QuickClickMerger
         while (skip < _waitingCount && _waiting[skip].Down != down) skip++;
         if (skip < _waitingCount)
         {
-            Remove(skip + 1);
+            Remove(_waiting, ref _waitingCount, skip + 1);
             return;
         }
-        Remove(_waitingCount);
+        _waitingCount = 0;
         if (_owed == 0)
         {
             _owedDown = down;
@@ -121,15 +133,15 @@ internal sealed class QuickClickMerger
     private static bool Inside(Vector2 p, in PolledButton polled) =>
         p.X >= 0 && p.Y >= 0 && p.X < polled.Width && p.Y < polled.Height;
 
-    private void Remove(int count)
+    private static void Remove(Edge[] edges, ref int count, int first)
     {
-        if (count <= 0) return;
-        if (count >= _waitingCount)
+        if (first <= 0) return;
+        if (first >= count)
         {
-            _waitingCount = 0;
+            count = 0;
             return;
         }
-        Array.Copy(_waiting, count, _waiting, 0, _waitingCount - count);
-        _waitingCount -= count;
+        Array.Copy(edges, first, edges, 0, count - first);
+        count -= first;
     }
 }

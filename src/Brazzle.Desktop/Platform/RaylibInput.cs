@@ -79,7 +79,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
             frame.PointerPosition = mouse.Position;
             frame.PointerDown = mouse.Down;
             // Should the window library ever report both edges of one frame itself, both are kept too.
-            frame.PointerFlipped = mouse.Flipped || (Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left));
+            frame.PointerFlipped = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
         }
         if (Raylib.IsGamepadAvailable(0))
         {

@@ -8,11 +8,19 @@ namespace Brazzle.Desktop.Platform;
 /// Every press and release of the primary mouse button on X11, from the X input extension's raw button
 /// events on a connection of our own. The window library keeps only a button's last state per frame, so a
 /// click shorter than a frame never reaches the game through it; these events keep each edge in order.
-/// Raw events carry no position: the pointer is asked where it is when each one is read.
+/// Raw events carry no position, so the connection also follows the pointer's moves over our window and its
+/// coming and going, which arrive in the same order: each press and release gets the spot of the last move.
 /// </summary>
 internal sealed unsafe class X11RawButtons : IRawButtonSource
 {
+    private const int MotionNotify = 6;
+    private const int EnterNotify = 7;
+    private const int LeaveNotify = 8;
     private const int GenericEvent = 35;
+    private const long EnterWindowMask = 1 << 4;
+    private const long LeaveWindowMask = 1 << 5;
+    private const long PointerMotionMask = 1 << 6;
+    private const int NotifyInferior = 2;
     private const int XiRawButtonPress = 15;
     private const int XiRawButtonRelease = 16;
     private const int XiAllMasterDevices = 1;
@@ -25,6 +33,9 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
     private const int CookieEventType = 36;
     private const int CookieData = 48;
     private const int RawDetail = 56;
+    private const int PointerX = 64;
+    private const int PointerY = 68;
+    private const int CrossingDetail = 84;
     private const int AttributesBytes = 136;
     private const int AttributesMapState = 92;
     // A window still being looked for is looked for again this often, and given up after this many frames.
@@ -38,8 +49,9 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
     private readonly int _primaryButton;
     private readonly byte* _event;
     private nuint _window;
-    private nuint _topLevel;
     private int _drains;
+    private Vector2 _pointer;
+    private bool _inside;
 
     private X11RawButtons(Api x, nint display, nuint root, int opcode, int primaryButton)
     {
@@ -160,33 +172,36 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
         while (_x.Pending(_display) > 0)
         {
             _x.NextEvent(_display, _event);
-            if (*(int*)_event != GenericEvent || *(int*)(_event + CookieExtension) != _opcode) continue;
+            int kind = *(int*)_event;
+            if (kind is MotionNotify or EnterNotify or LeaveNotify)
+            {
+                _pointer = new Vector2(*(int*)(_event + PointerX), *(int*)(_event + PointerY));
+                if (kind == EnterNotify) _inside = true;
+                else if (kind == LeaveNotify && *(int*)(_event + CrossingDetail) != NotifyInferior) _inside = false;
+                continue;
+            }
+            if (kind != GenericEvent || *(int*)(_event + CookieExtension) != _opcode) continue;
             if (_x.GetEventData(_display, _event) == 0) continue;
             int type = *(int*)(_event + CookieEventType);
             int button = *(int*)(*(byte**)(_event + CookieData) + RawDetail);
             _x.FreeEventData(_display, _event);
             if (type is not (XiRawButtonPress or XiRawButtonRelease) || button != _primaryButton) continue;
             if (_window == 0 || count == into.Length) continue;
-            var at = PointerNow(out bool over);
-            into[count++] = new RawButtonEvent(type == XiRawButtonPress, at, over);
+            into[count++] = new RawButtonEvent(type == XiRawButtonPress, _pointer, _inside);
         }
         return count;
     }
 
-    // Where the pointer is in our window now, and whether our window is the top one under it.
-    private Vector2 PointerNow(out bool over)
+    // Where the pointer is now, and whether our window is the top one under it; asked once, later moves keep it up to date.
+    private void AskPointer()
     {
         nuint root, child;
         int rootX, rootY, x, y;
         uint buttons;
-        over = false;
-        if (_x.QueryPointer(_display, _root, &root, &child, &rootX, &rootY, &x, &y, &buttons) != 0 && child != 0)
-        {
-            if (child != _topLevel) _topLevel = TopLevelOf(_window);
-            over = child == _topLevel;
-        }
-        if (_x.QueryPointer(_display, _window, &root, &child, &rootX, &rootY, &x, &y, &buttons) == 0) over = false;
-        return new Vector2(x, y);
+        nuint topLevel = TopLevelOf(_window);
+        _inside = _x.QueryPointer(_display, _root, &root, &child, &rootX, &rootY, &x, &y, &buttons) != 0 && child != 0 && child == topLevel;
+        if (_x.QueryPointer(_display, _window, &root, &child, &rootX, &rootY, &x, &y, &buttons) != 0) _pointer = new Vector2(x, y);
+        else _inside = false;
     }
 
     // The child of the root that holds the window: the window itself, or the frame a window manager put round it.
@@ -242,7 +257,9 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
         {
             if (tops != null) _x.Free(tops);
         }
-        if (_window != 0) _topLevel = TopLevelOf(_window);
+        if (_window == 0) return;
+        _x.SelectInput(_display, _window, (nint)(PointerMotionMask | EnterWindowMask | LeaveWindowMask));
+        AskPointer();
     }
 
     private bool IsOurs(nuint window, nuint pidAtom)
@@ -332,6 +349,7 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
         public delegate* unmanaged<nint, nuint, byte*, int> GetWindowAttributes;
         public delegate* unmanaged<nint, byte*, int, int> GetPointerMapping;
         public delegate* unmanaged<nint, int, int> Sync;
+        public delegate* unmanaged<nint, nuint, nint, int> SelectInput;
         public delegate* unmanaged<delegate* unmanaged<nint, nint, int>, delegate* unmanaged<nint, nint, int>> SetErrorHandler;
         public delegate* unmanaged<nint, int*, int*, int> XiQueryVersion;
         public delegate* unmanaged<nint, nuint, EventMask*, int, int> XiSelectEvents;
@@ -364,6 +382,7 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
             api.GetWindowAttributes = (delegate* unmanaged<nint, nuint, byte*, int>)Get(x11, "XGetWindowAttributes");
             api.GetPointerMapping = (delegate* unmanaged<nint, byte*, int, int>)Get(x11, "XGetPointerMapping");
             api.Sync = (delegate* unmanaged<nint, int, int>)Get(x11, "XSync");
+            api.SelectInput = (delegate* unmanaged<nint, nuint, nint, int>)Get(x11, "XSelectInput");
             api.SetErrorHandler = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, delegate* unmanaged<nint, nint, int>>)Get(x11, "XSetErrorHandler");
             api.XiQueryVersion = (delegate* unmanaged<nint, int*, int*, int>)Get(xi, "XIQueryVersion");
             api.XiSelectEvents = (delegate* unmanaged<nint, nuint, EventMask*, int, int>)Get(xi, "XISelectEvents");

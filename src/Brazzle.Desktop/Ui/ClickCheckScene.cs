@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brazzle.Engine.Core;
+using Brazzle.Engine.Input;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.Rendering;
@@ -10,7 +11,9 @@ namespace Brazzle.Desktop.Ui;
 /// <summary>
 /// A picture for checking the mouse in the window: two buttons, left and right halves of the screen, each
 /// counting its clicks on its label and in the log ("Click check: Left 1"). "Click check: ready" is logged
-/// once the buttons have been laid out and drawn.
+/// once the buttons have been laid out and drawn, "Click check: pressed" and "Click check: released" in each
+/// frame the game sees the pointer go down or up, and "Click check: key" some frames after each press of
+/// Enter, enough for clicks that came before it and still wait their turn (one edge a frame) to be taken.
 /// </summary>
 internal static class ClickCheckScene
 {
@@ -18,6 +21,18 @@ internal static class ClickCheckScene
 
     /// <summary>The line logged once the buttons take clicks.</summary>
     public const string ReadyLine = "Click check: ready";
+
+    /// <summary>The line logged in each frame the pointer went down.</summary>
+    public const string PressedLine = "Click check: pressed";
+
+    /// <summary>The line logged in each frame the pointer went up.</summary>
+    public const string ReleasedLine = "Click check: released";
+
+    /// <summary>Frames from a press of Enter to its line.</summary>
+    public const int KeyLineDelay = 40;
+
+    /// <summary>The line logged <see cref="KeyLineDelay"/> frames after each press of Enter.</summary>
+    public const string KeyLine = "Click check: key";
 
     public static void Build(Scene scene)
     {
@@ -48,6 +63,7 @@ internal static class ClickCheckScene
     {
         public UiButton[] Buttons = [];
         private int _updates;
+        private int _keyIn = -1;
 
         protected override void Start()
         {
@@ -69,6 +85,10 @@ internal static class ClickCheckScene
         {
             // By the third frame the buttons have been laid out and drawn at least once.
             if (++_updates == 3) GameLog.Info(ReadyLine);
+            if (Input.PointerPressed) GameLog.Info(PressedLine);
+            if (Input.PointerReleased) GameLog.Info(ReleasedLine);
+            if (Input.GetKeyDown(Key.Enter)) _keyIn = KeyLineDelay;
+            if (_keyIn >= 0 && _keyIn-- == 0) GameLog.Info(KeyLine);
         }
     }
 }

@@ -27,8 +27,8 @@ public class QuickClickMergerTests
     // A click that the window library never sees.
     [InlineData("click inside one frame", "U+- U U", "P* R .")]
     [InlineData("click across the raw frame boundary", "U+ U- U U", ". P* R .")]
-    [InlineData("two clicks inside one frame", "U+-+- U U U U", "P* R P R .")]
-    [InlineData("release and press again inside one frame while held", "D+ D-+ D D", "P R P .")]
+    [InlineData("two clicks inside one frame", "U+-+- U U U U", "P* R P* R .")]
+    [InlineData("release and press again inside one frame while held", "D+ D-+ D D", "P R P* .")]
     // A slow click is seen by both and counted once, whichever reports first.
     [InlineData("slow click, both in the same frames", "D+ D U- U", "P . R .")]
     [InlineData("slow click, raw a frame ahead", "U+ D D- U U", ". P . R .")]
@@ -36,6 +36,8 @@ public class QuickClickMergerTests
     [InlineData("press seen by both, release only raw in the same frame", "D+- U U", "P R .")]
     [InlineData("window library shows press and release, raw saw both at once", "D+- U", "P R")]
     [InlineData("short click the window library saw first, raw both a frame later", "D U U+- U U", "P R . . .")]
+    [InlineData("click inside one frame, then a held press the window library saw", "D+-+ D D U- U", "P R P* R .")]
+    [InlineData("held press the window library saw while clicks are still being shown", "U+-+- D+ D D U- U U", "P* R P* R P R .")]
     // Presses that are not ours.
     [InlineData("quick click outside the window", "U+x- U U", ". . .")]
     [InlineData("quick click on a window above ours", "U+o- U U", ". . .")]
@@ -69,10 +71,17 @@ public class QuickClickMergerTests
         for (int i = 0; i < flood.Length; i++) flood[i] = new RawButtonEvent(i % 2 == 0, PressSpot, true);
         var polled = new PolledButton(false, Polled, true, Width, Height);
         for (int f = 0; f < 100; f++) merger.Merge(polled, flood);
-        // Once the flood stops, at most a few frames of old clicks come out and then nothing.
-        int afterwards = 0;
-        for (int f = 0; f < 50; f++) afterwards += merger.Merge(polled, []).Flipped ? 1 : 0;
-        Assert.InRange(afterwards, 0, 3);
+        // Once the flood stops, the clicks already taken come out and then nothing.
+        int presses = 0;
+        bool last = false;
+        for (int f = 0; f < 50; f++)
+        {
+            bool down = merger.Merge(polled, []).Down;
+            if (down && !last) presses++;
+            last = down;
+        }
+        Assert.InRange(presses, 0, 16);
+        Assert.False(last);
     }
 
     // Feeds the merger frame by frame into the engine's own input, as the window does, and writes down what the game saw.
@@ -89,7 +98,6 @@ public class QuickClickMergerTests
             current.ScreenHeight = Height;
             current.PointerPosition = merged.Position;
             current.PointerDown = merged.Down;
-            current.PointerFlipped = merged.Flipped;
             host.Input.Current = current;
             host.Step();
             var input = host.Runtime.Input;
