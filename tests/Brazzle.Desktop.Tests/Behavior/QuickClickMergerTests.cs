@@ -84,6 +84,28 @@ public class QuickClickMergerTests
         Assert.False(last);
     }
 
+    [Fact]
+    public void Frames_with_and_without_clicks_allocate_nothing()
+    {
+        var merger = new QuickClickMerger();
+        var frames = Parse("U U+- U U D+ D D U- U U+ U- U");
+        void Window()
+        {
+            for (int i = 0; i < 100; i++)
+                foreach (var frame in frames) merger.Merge(frame.Polled, frame.Raw);
+        }
+        Window();
+        // The quietest of three windows counts, so a one-off elsewhere in the process does not.
+        long least = long.MaxValue;
+        for (int i = 0; i < 3 && least != 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Window();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+
     // Feeds the merger frame by frame into the engine's own input, as the window does, and writes down what the game saw.
     private static string Run(string frames)
     {
