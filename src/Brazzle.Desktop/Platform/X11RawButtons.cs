@@ -16,6 +16,8 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
     private const int MotionNotify = 6;
     private const int EnterNotify = 7;
     private const int LeaveNotify = 8;
+    private const int MappingNotify = 34;
+    private const int MappingPointer = 2;
     private const int GenericEvent = 35;
     private const long EnterWindowMask = 1 << 4;
     private const long LeaveWindowMask = 1 << 5;
@@ -36,6 +38,7 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
     private const int PointerX = 64;
     private const int PointerY = 68;
     private const int CrossingDetail = 84;
+    private const int MappingRequest = 40;
     private const int AttributesBytes = 136;
     private const int AttributesMapState = 92;
     // A window still being looked for is looked for again this often, and given up after this many frames.
@@ -46,7 +49,7 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
     private nint _display;
     private readonly nuint _root;
     private readonly int _opcode;
-    private readonly int _primaryButton;
+    private int _primaryButton;
     private readonly byte* _event;
     private nuint _window;
     private int _drains;
@@ -178,6 +181,12 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
                 _pointer = new Vector2(*(int*)(_event + PointerX), *(int*)(_event + PointerY));
                 if (kind == EnterNotify) _inside = true;
                 else if (kind == LeaveNotify && *(int*)(_event + CrossingDetail) != NotifyInferior) _inside = false;
+                continue;
+            }
+            if (kind == MappingNotify)
+            {
+                // The buttons were swapped (or swapped back) while the game runs.
+                if (*(int*)(_event + MappingRequest) == MappingPointer) _primaryButton = PrimaryPhysicalButton(_x, _display);
                 continue;
             }
             if (kind != GenericEvent || *(int*)(_event + CookieExtension) != _opcode) continue;
