@@ -191,7 +191,9 @@ internal static class WindowHost
                 var now = watch.Elapsed;
                 double frameMs = (now - last).TotalMilliseconds;
                 last = now;
-                delta = (float)(frameMs / 1000.0);
+                // A scripted run steps the game by the frame, however slowly the window draws, so each step and
+                // picture lands at the same moment of play in any window and a seed replays it exactly.
+                if (script is null) delta = (float)(frameMs / 1000.0);
                 stats.FramePresented(frameMs);
                 _meter.Add(frameMs);
                 if (lastFrame) break;
