@@ -32,4 +32,15 @@ public class PointerScriptTests
         var e = Assert.Throws<FormatException>(() => PointerScript.Parse(["1 shot x.png", line]));
         Assert.StartsWith("line 2:", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Every_script_the_docs_ship_reads()
+    {
+        DirectoryInfo? dir = new(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Brazzle.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var scripts = Directory.GetFiles(Path.Combine(dir.FullName, "docs", "scripts"), "*.txt");
+        Assert.NotEmpty(scripts);
+        Assert.All(scripts, path => Assert.Null(PointerScript.Check(path)));
+    }
 }
