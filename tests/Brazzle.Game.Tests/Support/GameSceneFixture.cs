@@ -12,6 +12,7 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly HeadlessHost Host;
     public readonly MemoryPreferenceStore Store;
     public readonly Brazzle.Game.Services.RecordingHapticsDevice Haptics;
+    public readonly Brazzle.Game.Services.DesktopQuorlixBackend Sdk;
     public readonly GameSceneParts Parts;
 
     public GameSceneFixture(int seed = 1, Action<IPreferenceStore>? storedProgress = null, bool start = true, Action? statics = null,
@@ -20,7 +21,7 @@ internal sealed class GameSceneFixture : IDisposable
         Host = new HeadlessHost(seed, audio: audio);
         // The host's own statics, whatever else lives on this thread.
         using var entered = Host.Runtime.Context.Enter();
-        (Store, Haptics, _, _) = GameStatics.Reset();
+        (Store, Haptics, Sdk, _) = GameStatics.Reset();
         storedProgress?.Invoke(Store);
         statics?.Invoke();
         Host.Input.SetScreen(540, 960, 96f);

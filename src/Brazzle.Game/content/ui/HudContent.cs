@@ -75,6 +75,7 @@ public sealed class HudContent
         return words.ToArray();
     }
 
-    private static UiStateTable? Table(JsonElement root, string name, string source) =>
+    /// <summary>The state table under <paramref name="name"/>, or null when the file has none.</summary>
+    internal static UiStateTable? Table(JsonElement root, string name, string source) =>
         root.TryGetProperty(name, out var table) ? UiStateTable.FromJson(table.GetRawText(), source + " " + name) : null;
 }
