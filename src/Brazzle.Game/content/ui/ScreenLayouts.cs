@@ -102,8 +102,8 @@ public static class ScreenLayouts
         public static readonly System.Numerics.Vector2 MarkCell = new(44f, 44f);
         public const float MarkGap = 4f;
         /// <summary>The stage counter, over the upper middle of the scene; in a wide window over the sky left of the hoop, clear of the board and the praise.</summary>
-        public static readonly UiBox StageCounter = UiBox.At(0.5f, 0.8f, 700f, 200f);
-        public static readonly UiBox StageCounterWide = UiBox.At(0.27f, 0.72f, 700f, 200f);
+        public static readonly UiBox StageCounter = UiBox.At(0.5f, 0.8f, 700f, 200f, 0f, 30f);
+        public static readonly UiBox StageCounterWide = UiBox.At(0.16f, 0.72f, 700f, 200f);
         public const float StageCounterFont = 84f;
         public static readonly UiBox Praise = UiBox.At(0.5f, 0.5f, 600f, 140f);
         /// <summary>The praise word stands this far above the board's centre as drawn.</summary>
