@@ -47,10 +47,12 @@ public static class ScreenLayouts
         /// <summary>The first-run hint, between the shop and leaderboard buttons, above the name field.</summary>
         public static readonly UiBox FirstRunHint = UiBox.At(0.5f, 0f, 580f, 150f, 0f, 170f);
         public const float FirstRunHintFont = 46f;
-        /// <summary>The next race's wind under the world bar; in a wide window under the settings button, clear of the hoop.</summary>
-        public static readonly UiBox Wind = UiBox.At(0.5f, 1f, 760f, 80f, 0f, -340f);
+        // The next race's wind: in a tall window on the lane between the racers' feet and the bottom buttons, clear
+        // of the board and of the wind arrow drawn over it; in a wide window, where the racers stand lower, under
+        // the settings button.
+        public static readonly UiBox Wind = UiBox.At(0.5f, 0f, 760f, 80f, 0f, 440f);
         public static readonly UiBox WindWide = UiBox.At(0f, 1f, 760f, 80f, 30f, -230f);
-        public static readonly UiBox WindHint = UiBox.At(0.5f, 1f, 860f, 64f, 0f, -430f);
+        public static readonly UiBox WindHint = UiBox.At(0.5f, 0f, 860f, 64f, 0f, 370f);
         public static readonly UiBox WindHintWide = UiBox.At(0f, 1f, 760f, 64f, 30f, -320f);
         public const float WindHintFont = 44f;
         /// <summary>The badge for new items on the shop button's corner.</summary>

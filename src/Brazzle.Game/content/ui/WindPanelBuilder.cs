@@ -17,7 +17,8 @@ public static class WindPanelBuilder
     {
         var group = UiBuilder.Node(panel, "Wind", place.Row.Size);
         UiKit.PlaceByAspect(group, place.Row, place.RowWide);
-        UiKit.Label(group.GameObject, "Caption", W.Caption, "_WIND", W.Font, UiPalette.Title).Alignment = TextAlignment.Right;
+        var caption = UiKit.Label(group.GameObject, "Caption", W.Caption, "_WIND", W.Font, UiPalette.Title);
+        caption.Alignment = TextAlignment.Right;
         var label = UiKit.Label(group.GameObject, "Figure", W.Figure, null, W.Font, UiPalette.Title);
         label.Alignment = TextAlignment.Left;
         var left = Arrow(group.GameObject, "Arrow Left", W.ArrowLeft, IconIds.ArrowLeft);
