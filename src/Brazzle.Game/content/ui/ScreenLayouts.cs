@@ -62,8 +62,9 @@ public static class ScreenLayouts
     /// <summary>The inside of a wind row: the word, the strength and an arrow at each end.</summary>
     public static class Wind
     {
-        public static readonly UiBox Caption = UiBox.At(0.5f, 0.5f, 260f, 80f, -150f, 0f);
-        public static readonly UiBox Figure = UiBox.At(0.5f, 0.5f, 300f, 80f, 130f, 0f);
+        // A gap between the word and the figure, so "VENT" and "1 MPH" never run together.
+        public static readonly UiBox Caption = UiBox.At(0.5f, 0.5f, 260f, 80f, -170f, 0f);
+        public static readonly UiBox Figure = UiBox.At(0.5f, 0.5f, 300f, 80f, 150f, 0f);
         public static readonly UiBox ArrowLeft = UiBox.At(0f, 0.5f, 80f, 80f);
         public static readonly UiBox ArrowRight = UiBox.At(1f, 0.5f, 80f, 80f);
         public const float Font = 54f;
