@@ -190,6 +190,23 @@ public sealed class MenuPanelTests
         Assert.False(Shown(hudWind.windTutorial));
     }
 
+    [Fact]
+    public void The_wind_row_moves_under_the_settings_button_when_the_window_turns_wide_and_back_below_the_racers()
+    {
+        using var f = Start(GameSceneFixture.AtWorld(WindyWorld, 2, completedWorlds: 1, level: 6));
+        var row = Menu(f).windPanel!.windIndicatorContainer!.GetComponent<UiRect>()!;
+        var settings = Menu(f).GameObject.GetComponentsInChildren<UiRect>().First(r => r.GameObject.Name == "SettingsButton");
+        Assert.True(row.ScreenRect.Center.Y > 960f * 0.6f, $"tall: {row.ScreenRect}");
+        f.Host.Input.SetScreen(1280, 720);
+        f.Host.Step(2);
+        Assert.True(row.GetComponent<UiAspectPlacement>()!.PlacedWide);
+        Assert.True(row.ScreenRect.Center.X < 1280f * 0.3f && row.ScreenRect.Y >= settings.ScreenRect.Y + settings.ScreenRect.Height - 1f, $"wide: {row.ScreenRect}");
+        f.Host.Input.SetScreen(540, 960);
+        f.Host.Step(2);
+        Assert.False(row.GetComponent<UiAspectPlacement>()!.PlacedWide);
+        Assert.True(row.ScreenRect.Center.Y > 960f * 0.6f, $"tall again: {row.ScreenRect}");
+    }
+
     [Theory]
     [InlineData("[]", "[]", false)]
     [InlineData("[\"ChefSkin\"]", "[]", true)]
