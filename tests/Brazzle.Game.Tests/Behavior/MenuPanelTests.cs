@@ -207,6 +207,22 @@ public sealed class MenuPanelTests
         Assert.True(row.ScreenRect.Center.Y > 960f * 0.6f, $"tall again: {row.ScreenRect}");
     }
 
+    [Fact]
+    public void In_arabic_the_wind_word_stands_right_of_the_figure_and_goes_back_left_in_english()
+    {
+        using var f = Start(GameSceneFixture.AtWorld(WindyWorld, 2, completedWorlds: 1, level: 6));
+        var wind = Menu(f).windPanel!;
+        bool WordLeft() => wind.windCaption!.Rect.ScreenRect.Center.X < wind.windPowerLabel!.Rect.ScreenRect.Center.X;
+        Assert.True(WordLeft());
+        Brazzle.Engine.Text.Localization.Current.CurrentLanguage = "Arabic";
+        f.Host.Step(2);
+        Assert.False(WordLeft());
+        Assert.Equal("2 MPH", wind.windPowerLabel!.Text);
+        Brazzle.Engine.Text.Localization.Current.CurrentLanguage = "English";
+        f.Host.Step(2);
+        Assert.True(WordLeft());
+    }
+
     [Theory]
     [InlineData("[]", "[]", false)]
     [InlineData("[\"ChefSkin\"]", "[]", true)]

@@ -36,6 +36,7 @@ public static class WindPanelBuilder
             w.windIndicator = states;
             w.arrowLeft = left;
             w.arrowRight = right;
+            w.windCaption = caption;
         });
     }
 
