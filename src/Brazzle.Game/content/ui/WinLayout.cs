@@ -17,6 +17,7 @@ public static class WinLayout
     public static readonly UiBox GemsIcon = UiBox.At(0f, 0.5f, 90f, 90f);
     public static readonly UiBox GemsLabel = UiBox.At(1f, 0.5f, 200f, 90f);
     public const float GemsFont = 56f;
+    public const float FlyingGemSize = 64f;
 
     public static readonly UiBox WorldBar = UiBox.At(0.5f, 1f, 820f, 150f, 0f, -250f);
 

@@ -100,6 +100,8 @@ public static class WinPanelBuilder
             c.text = gemLabel;
             c.target = gemIcon.Rect;
             c.flightLayer = flights;
+            c.gemSprite = IconIds.Gem;
+            c.gemSize = new Vector2(W.FlyingGemSize);
         });
 
         panel = go.AddComponent<UiPanelWin>(p =>
