@@ -172,6 +172,42 @@ public sealed class WinScreenTests
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void The_table_shows_the_top_rows_down_to_rank_six_and_else_the_player_last_under_the_rivals_just_above(int rank)
+    {
+        using var f = Start(wonLevel: 1);
+        var win = Panel(f);
+        var league = LeagueManager.Instance!;
+        // The trophies that put the player at that rank among the league's rivals.
+        int trophies = Enumerable.Range(0, FIRST_LEAGUE_TROPHIES).Reverse().First(t =>
+        {
+            DataProvider.SetPlayerTrophies(t);
+            league.UpdateCurrentLeagueLeaderboard();
+            return league.PlayerPosition == rank;
+        });
+        var e = league.CurrentLeagueLeaderboard;
+        int player = e.FindIndex(x => x.nick == LeagueManager.PLAYER_NICK);
+        win.DrawCurrentLeaderboard();
+        var shown = win.leaderboard.Select(r => r.GameObject.ActiveSelf ? r.entry : null).ToArray();
+        Assert.Equal(7, shown.Length);
+        if (rank <= UiPanelWin.TOP_ROWS_POSITION)
+        {
+            Assert.Equal(e.Take(7), shown);
+            Assert.Same(win.leaderboard[player].GetComponent<Brazzle.Engine.UI.UiRect>(), win.PlayerStaticEntry);
+        }
+        else
+        {
+            Assert.Equal(e.Skip(player - 6).Take(7), shown);
+            Assert.Equal(LeagueManager.PLAYER_NICK, shown[^1]!.nick);
+            Assert.Same(win.leaderboard[^1].GetComponent<Brazzle.Engine.UI.UiRect>(), win.PlayerStaticEntry);
+        }
+        Assert.Equal(trophies, win.playerAnimatedEntry!.entry!.trophies);
+    }
+
     // ---- the award, the video, the league -----------------------------------------------------------------
 
     [Theory]
