@@ -1,11 +1,10 @@
 using System.Text.Json;
-using Brazzle.Engine.Logging;
 using Brazzle.Engine.UI.States;
 using Brazzle.Game.Progression;
 
 namespace Brazzle.Game.Content.Ui;
 
-/// <summary>The won-level screen's authored states from win.json: the key icons, the league banner, the player's floating row and the pop of each part.</summary>
+/// <summary>The won-level screen's authored states from win.json: the key icons, the league banner, and the player's floating row.</summary>
 public sealed class WinContent
 {
     public const string FILE_NAME = "ui/win.json";
@@ -13,45 +12,20 @@ public sealed class WinContent
     public UiStateTable? KeyIcon { get; private init; }
     public UiStateTable? LeagueDone { get; private init; }
     public UiStateTable? PlayerRow { get; private init; }
-    public UiStateTable? PopIn { get; private init; }
+
+    private const string FALLBACK = "its parts appear without animation";
 
     /// <summary>Reads the file; a missing or broken file, or part of one, is logged and leaves that part still.</summary>
-    public static WinContent Load(string? path = null)
-    {
-        path ??= ContentFiles.PathOf(FILE_NAME);
-        try
-        {
-            return Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("The result screen content {Path} could not be read ({Message}); its parts appear without animation.", path, e.Message);
-            return new WinContent();
-        }
-    }
+    public static WinContent Load(string? path = null) =>
+        UiContentFile.Load(path ?? ContentFiles.PathOf(FILE_NAME), FALLBACK, Read, () => new WinContent());
 
     /// <summary>Reads the content from JSON text; <paramref name="source"/> names it in messages.</summary>
-    public static WinContent Parse(string json, string source)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            return new WinContent
-            {
-                KeyIcon = Table(root, "keyIcon", source),
-                LeagueDone = Table(root, "leagueDone", source),
-                PlayerRow = Table(root, "playerRow", source),
-                PopIn = Table(root, "popIn", source),
-            };
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            GameLog.Error("The result screen content {Source} is not valid ({Message}); its parts appear without animation.", source, e.Message);
-            return new WinContent();
-        }
-    }
+    public static WinContent Parse(string json, string source) => UiContentFile.Parse(json, source, FALLBACK, Read, () => new WinContent());
 
-    private static UiStateTable? Table(JsonElement root, string name, string source) =>
-        root.TryGetProperty(name, out var table) ? UiStateTable.FromJson(table.GetRawText(), source + " " + name) : null;
+    private static WinContent Read(JsonElement root, string source) => new()
+    {
+        KeyIcon = UiContentFile.Table(root, "keyIcon", source),
+        LeagueDone = UiContentFile.Table(root, "leagueDone", source),
+        PlayerRow = UiContentFile.Table(root, "playerRow", source),
+    };
 }

@@ -185,33 +185,8 @@ public static class WinPanelBuilder
         return img;
     }
 
-    private static LeaderboardUiEntry Row(GameObject rows, string name, int index)
-    {
-        var size = new Vector2(W.RowWidth, W.RowHeight);
-        var bck = UiBuilder.Image(rows, name, size, W.RivalRow);
-        bck.Rect.Place(new Vector2(0.5f, 1f), size, new Vector2(0f, -index * (W.RowHeight + W.RowGap)));
-        bck.CornerRadius = 24f;
-        bck.RaycastTarget = false;
-        var row = bck.GameObject;
-        var position = UiKit.Label(row, "Position", W.Position, null, W.RowFont);
-        var flag = UiBuilder.Image(row, "Flag", W.Flag.Size, Color.White);
-        UiKit.Place(flag.Rect, W.Flag);
-        flag.PreserveAspect = true;
-        flag.RaycastTarget = false;
-        var nick = UiKit.Label(row, "Name", W.Name, null, W.RowFont);
-        nick.Alignment = TextAlignment.Left;
-        var trophies = UiKit.Label(row, "Trophies", W.Trophies, null, W.RowFont);
-        trophies.Alignment = TextAlignment.Right;
-        Icon(row, "Trophy", W.TrophyIcon, IconIds.Trophy, UiPalette.Title);
-        return row.AddComponent<LeaderboardUiEntry>(e =>
-        {
-            e.positionLabel = position;
-            e.playerName = nick;
-            e.levelId = trophies;
-            e.flag = flag;
-            e.bck = bck;
-            e.normalEntryColor = W.RivalRow;
-            e.userEntryColor = W.UserRow;
-        });
-    }
+    private static readonly LeaderboardRowLook RowLook = new(W.Position, W.Flag, W.Name, W.Trophies, W.TrophyIcon, W.RowFont, W.RivalRow, W.UserRow, 24f);
+
+    private static LeaderboardUiEntry Row(GameObject rows, string name, int index) =>
+        LeaderboardPanelBuilder.Row(rows, name, new Vector2(W.RowWidth, W.RowHeight), new Vector2(0f, -index * (W.RowHeight + W.RowGap)), RowLook);
 }
