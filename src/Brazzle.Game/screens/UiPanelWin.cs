@@ -294,7 +294,9 @@ public sealed class UiPanelWin : MView<UiPanelType>
     public void DrawLeagueCompleteLeaderBoard()
     {
         SetActive(leaugeCompleteFx, true);
+        // The celebration takes the place of the world bar and the keys.
         SetActive(keysContainer, false);
+        if (worldBar is not null) worldBar.GameObject.SetActive(false);
         confetti?.Burst(confettiBurst);
         if (playerAnimatedEntry?.entry is not { } p) return;
         var player = new LeaderboardEntry(p, 1);

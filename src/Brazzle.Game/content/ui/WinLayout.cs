@@ -32,7 +32,8 @@ public static class WinLayout
     public static readonly UiBox LeaguePrize = UiBox.At(1f, 0.5f, 220f, 90f, -70f, 6f);
     public static readonly UiBox LeaguePrizeIcon = UiBox.At(0f, 0.5f, 76f, 76f);
     public static readonly UiBox LeaguePrizeLabel = UiBox.At(1f, 0.5f, 140f, 80f);
-    public static readonly UiBox LeagueDone = UiBox.At(0.5f, 1f, 900f, 110f, 0f, -420f);
+    /// <summary>Where the world bar and the keys were: a completed league takes their place, clear of the tooltips below.</summary>
+    public static readonly UiBox LeagueDone = UiBox.At(0.5f, 1f, 900f, 130f, 0f, -270f);
     public const float LeagueDoneFont = 80f;
     public static readonly UiBox LeagueGlow = UiBox.At(0.5f, 0.5f, 1100f, 420f);
 
