@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brazzle.Engine.Logging;
 using Brazzle.Engine.UI.States;
 using Brazzle.Game.Progression;
 
@@ -14,39 +13,19 @@ public sealed class MenuContent
     public UiStateTable? FirstRunHint { get; private init; }
     public UiStateTable? WindIndicator { get; private init; }
 
+    private const string FALLBACK = "the menu shows no animation";
+
     /// <summary>Reads the file; a missing or broken file, or part of one, is logged and leaves that part still.</summary>
-    public static MenuContent Load(string? path = null)
-    {
-        path ??= ContentFiles.PathOf(FILE_NAME);
-        try
-        {
-            return Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("The menu content {Path} could not be read ({Message}); the menu shows no animation.", path, e.Message);
-            return new MenuContent();
-        }
-    }
+    public static MenuContent Load(string? path = null) =>
+        UiContentFile.Load(path ?? ContentFiles.PathOf(FILE_NAME), FALLBACK, Read, () => new MenuContent());
 
     /// <summary>Reads the content from JSON text; <paramref name="source"/> names it in messages.</summary>
-    public static MenuContent Parse(string json, string source)
+    public static MenuContent Parse(string json, string source) => UiContentFile.Parse(json, source, FALLBACK, Read, () => new MenuContent());
+
+    private static MenuContent Read(JsonElement root, string source) => new()
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            return new MenuContent
-            {
-                Badge = HudContent.Table(root, "badge", source),
-                FirstRunHint = HudContent.Table(root, "firstRunHint", source),
-                WindIndicator = HudContent.Table(root, "windIndicator", source),
-            };
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            GameLog.Error("The menu content {Source} is not valid ({Message}); the menu shows no animation.", source, e.Message);
-            return new MenuContent();
-        }
-    }
+        Badge = UiContentFile.Table(root, "badge", source),
+        FirstRunHint = UiContentFile.Table(root, "firstRunHint", source),
+        WindIndicator = UiContentFile.Table(root, "windIndicator", source),
+    };
 }
