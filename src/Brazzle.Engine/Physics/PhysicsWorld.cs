@@ -284,6 +284,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var b = sb.Collider;
             if (!owner.LayersCollide(a, b)) return false;
             if (a.GameObject.IsBeingDestroyed || b.GameObject.IsBeingDestroyed) return false;
+            if (a.Body is { Parked: true } || b.Body is { Parked: true }) return false;
             if (!a.IsTrigger && !b.IsTrigger) return true;
             // As with any trigger, one side has to be a rigidbody; fixed scenery never reports to itself.
             if (a.Body?.Owner is null && b.Body?.Owner is null) return false;

@@ -9,7 +9,7 @@ namespace Brazzle.Game.Presentation;
 /// A small particle effect made of primitive pieces: a steady emission and bursts, each piece flying out
 /// with a start speed, falling a little and shrinking away. Pieces are made once and reused.
 /// </summary>
-public sealed class FxParticles : Component
+public sealed class FxParticles : Component, IPooledComponent
 {
     private Piece[] _pieces = [];
     private float _emitCarry;
@@ -82,6 +82,20 @@ public sealed class FxParticles : Component
             _pieces[i] = new Piece { Go = go, Renderer = r, Life = 0f, Age = 1f };
         }
         if (playOnAwake) Play();
+    }
+
+    /// <inheritdoc />
+    public void OnReturnedToPool()
+    {
+        Stop(clear: true);
+        _emitCarry = 0f;
+    }
+
+    // A kept effect starts over as a new one would after waking; one that never woke plays when it does.
+    /// <inheritdoc />
+    public void OnTakenFromPool()
+    {
+        if (_pieces.Length > 0 && playOnAwake) Play();
     }
 
     /// <summary>Starts emitting and fires the burst.</summary>
