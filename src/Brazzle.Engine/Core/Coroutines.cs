@@ -363,3 +363,33 @@ public sealed class CoroutineScheduler
         _active.Clear();
     }
 }
+
+/// <summary>A reusable routine that waits a number of game seconds (none: the next frame) and then runs an action.</summary>
+public sealed class DelayedAction : ReusableRoutine
+{
+    private readonly WaitForSeconds _wait = new(0f);
+    private readonly Action _action;
+
+    /// <summary>Creates the routine around the action it runs; keep it and start it again for every use.</summary>
+    public DelayedAction(Action action) => _action = action;
+
+    /// <summary>Game seconds to wait before the action; 0 or less waits for the next frame.</summary>
+    public float Seconds { get; set; }
+
+    /// <inheritdoc />
+    protected override bool Advance(ref object? wait)
+    {
+        if (State != 0)
+        {
+            _action();
+            return false;
+        }
+        State = 1;
+        if (Seconds > 0f)
+        {
+            _wait.Seconds = Seconds;
+            wait = _wait;
+        }
+        return true;
+    }
+}

@@ -200,14 +200,18 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (xMarksTheSpot is null || xMarksTheSpot.IsDestroyed) return;
         xMarksTheSpot.Transform.Position = position;
         xMarksTheSpot.SetActive(true);
-        StartCoroutine(TurnOffXLater());
+        // Every marker shown turns off two seconds later, as before; the routines are kept for the next misses.
+        DelayedAction? routine = null;
+        for (int i = 0; i < _turnOffX.Count && routine is null; i++)
+        {
+            if (_turnOffX[i].IsIdle) routine = _turnOffX[i];
+        }
+        if (routine is null) _turnOffX.Add(routine = new DelayedAction(_turnOffXAction ??= TurnOffX) { Seconds = X_MARKER_SECONDS });
+        StartCoroutine(routine);
     }
 
-    private IEnumerator TurnOffXLater()
-    {
-        yield return new WaitForSeconds(X_MARKER_SECONDS);
-        TurnOffX();
-    }
+    private readonly List<DelayedAction> _turnOffX = new();
+    private Action? _turnOffXAction;
 
     /// <summary>Hides the X marker.</summary>
     public void TurnOffX()

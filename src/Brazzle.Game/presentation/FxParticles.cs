@@ -14,6 +14,7 @@ public sealed class FxParticles : Component, IPooledComponent
     private Piece[] _pieces = [];
     private float _emitCarry;
     private bool _playing;
+    private bool _awake;
 
     /// <summary>Most pieces alive at once.</summary>
     public int maxPieces = 24;
@@ -72,6 +73,15 @@ public sealed class FxParticles : Component, IPooledComponent
 
     protected override void Awake()
     {
+        _awake = true;
+        Prepare();
+        if (playOnAwake) Play();
+    }
+
+    /// <summary>Builds the pieces now, even while hidden, so that showing the effect later makes nothing.</summary>
+    public void Prepare()
+    {
+        if (_pieces.Length > 0) return;
         _pieces = new Piece[Math.Max(1, maxPieces)];
         var mat = new Material(color) { Unlit = glow, Emission = glow ? color : Color.Black };
         for (int i = 0; i < _pieces.Length; i++)
@@ -81,7 +91,6 @@ public sealed class FxParticles : Component, IPooledComponent
             go.SetActive(false);
             _pieces[i] = new Piece { Go = go, Renderer = r, Life = 0f, Age = 1f };
         }
-        if (playOnAwake) Play();
     }
 
     /// <inheritdoc />
@@ -95,7 +104,7 @@ public sealed class FxParticles : Component, IPooledComponent
     /// <inheritdoc />
     public void OnTakenFromPool()
     {
-        if (_pieces.Length > 0 && playOnAwake) Play();
+        if (_awake && playOnAwake) Play();
     }
 
     /// <summary>Starts emitting and fires the burst.</summary>

@@ -156,6 +156,10 @@ public sealed class Ball : Component, IThrownBall, IPooledComponent
         _launchAfterDelay = new LaunchAfterDelay(this);
         _removeAfterDelay = new RemoveAfterDelay(this);
         if (GameObject.Tag == GameObject.Untagged) GameObject.Tag = BALL_TAG;
+        // The fever looks build their pieces with the ball, so a throw that first shows one makes nothing.
+        var effects = new List<FxParticles>();
+        GameObject.GetComponentsInChildren(effects, includeInactive: true);
+        for (int i = 0; i < effects.Count; i++) effects[i].Prepare();
         StartInHand();
     }
 

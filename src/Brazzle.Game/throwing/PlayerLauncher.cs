@@ -64,7 +64,7 @@ public sealed class PlayerLauncher : BaseLauncher
     public bool IsSwiping => _isSwiping;
 
     /// <summary>The trail of the current press.</summary>
-    public ScreenTrail? CurrentTrail => _currentTarail is { IsDestroyed: false } ? _currentTarail : null;
+    public ScreenTrail? CurrentTrail => _currentTarail is { IsDestroyed: false, InPool: false } && !_currentTarail.GameObject.IsBeingDestroyed ? _currentTarail : null;
 
     /// <inheritdoc />
     public override void InitBall(Action onBallThrowed, Action<ThrowResultData> onThrowResult)
@@ -115,7 +115,7 @@ public sealed class PlayerLauncher : BaseLauncher
             if (CurrentTrail is null && trailPref is not null && MainCameraOrFind() is { } cam)
             {
                 var p = ScreenTrail.PointUnderPointer(cam, Input.PointerPosition);
-                _currentTarail = GameObject.Scene.Instantiate(trailPref, p, Quaternion.Identity).GetComponent<ScreenTrail>();
+                _currentTarail = GameObject.Scene.Pool.Take(trailPref, p, Quaternion.Identity).GetComponent<ScreenTrail>();
             }
         }
         if (Input.PointerReleased && _isSwiping)
