@@ -55,6 +55,14 @@ public sealed class Coroutine
         Routine = routine;
     }
 
+    // A reusable routine's own coroutine, made with it and waiting, done, for its first start.
+    internal Coroutine(IEnumerator routine)
+    {
+        Owner = null!;
+        Routine = routine;
+        IsDone = true;
+    }
+
     internal Component Owner { get; private set; }
     internal IEnumerator Routine { get; private set; }
 
@@ -101,6 +109,9 @@ public abstract class ReusableRoutine : IEnumerator
     protected int State { get; set; }
 
     internal Coroutine? Handle;
+
+    /// <summary>Makes the routine with the coroutine object it will run in, so even its first start allocates nothing.</summary>
+    protected ReusableRoutine() => Handle = new Coroutine(this);
 
     /// <summary>True when the routine is not running and may be started again.</summary>
     public bool IsIdle => Handle is null || Handle.IsDone;

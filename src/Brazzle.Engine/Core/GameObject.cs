@@ -72,6 +72,10 @@ public sealed class GameObject
 
     internal bool DestroyRequested;
 
+    // The pool that made this copy and its template, so a copy finds its way back without a lookup.
+    internal PrefabPool? Pool;
+    internal Prefab? PoolTemplate;
+
     /// <summary>The components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 

@@ -21,7 +21,6 @@ public sealed class PrefabPool
 {
     private readonly Scene _scene;
     private readonly Dictionary<Prefab, Stack<GameObject>> _idle = new();
-    private readonly Dictionary<GameObject, Prefab> _origin = new();
     private readonly List<IPooledComponent> _scratch = new();
 
     internal PrefabPool(Scene scene) => _scene = scene;
@@ -30,7 +29,7 @@ public sealed class PrefabPool
     public int IdleCount(Prefab template) => _idle.TryGetValue(template, out var s) ? s.Count : 0;
 
     /// <summary>True when the object is a copy this pool made.</summary>
-    public bool Owns(GameObject go) => _origin.ContainsKey(go);
+    public bool Owns(GameObject go) => go.Pool == this;
 
     /// <summary>A copy of the template at a world position and rotation: a kept one if there is one, else a new one.</summary>
     public GameObject Take(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -40,11 +39,7 @@ public sealed class PrefabPool
             while (stack.Count > 0)
             {
                 var go = stack.Pop();
-                if (go.IsDestroyed || go.IsBeingDestroyed)
-                {
-                    _origin.Remove(go);
-                    continue;
-                }
+                if (go.IsDestroyed || go.IsBeingDestroyed) continue;
                 go.Transform.SetParent(parent, worldPositionStays: false);
                 go.Transform.SetPositionAndRotation(position, rotation);
                 go.SetActive(true);
@@ -53,7 +48,8 @@ public sealed class PrefabPool
             }
         }
         var made = _scene.Instantiate(template, position, rotation, parent);
-        _origin[made] = template;
+        made.Pool = this;
+        made.PoolTemplate = template;
         return made;
     }
 
@@ -64,7 +60,7 @@ public sealed class PrefabPool
     public void Return(GameObject go)
     {
         if (go.IsDestroyed || go.IsBeingDestroyed) return;
-        if (!_origin.ContainsKey(go))
+        if (go.Pool != this)
         {
             _scene.Runtime.Destroy(go);
             return;
@@ -76,7 +72,7 @@ public sealed class PrefabPool
     {
         go.DestroyRequested = false;
         go.IsDestroyPending = false;
-        if (!_origin.TryGetValue(go, out var template) || !go.ActiveSelf) return;
+        if (go.Pool != this || go.PoolTemplate is not { } template || !go.ActiveSelf) return;
         Tell(go, taken: false);
         go.SetActive(false);
         go.Transform.SetParent(null, worldPositionStays: false);
