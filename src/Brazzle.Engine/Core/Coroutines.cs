@@ -110,8 +110,16 @@ public abstract class ReusableRoutine : IEnumerator
 
     internal Coroutine? Handle;
 
-    /// <summary>Makes the routine with the coroutine object it will run in, so even its first start allocates nothing.</summary>
-    protected ReusableRoutine() => Handle = new Coroutine(this);
+    // A routine stopped this frame stays on the scheduler's list until the list is tidied; a restart before
+    // that runs in the other object.
+    internal Coroutine? Spare;
+
+    /// <summary>Makes the routine with the coroutine objects it will run in, so even its first start allocates nothing.</summary>
+    protected ReusableRoutine()
+    {
+        Handle = new Coroutine(this);
+        Spare = new Coroutine(this);
+    }
 
     /// <summary>True when the routine is not running and may be started again.</summary>
     public bool IsIdle => Handle is null || Handle.IsDone;
@@ -160,6 +168,11 @@ public sealed class CoroutineScheduler
     {
         routine.Restart();
         var co = routine.Handle;
+        if (co is not { IsDone: true, Listed: false } && routine.Spare is { IsDone: true, Listed: false } spare)
+        {
+            routine.Spare = co;
+            co = spare;
+        }
         if (co is { IsDone: true, Listed: false }) co.Renew(owner, routine);
         else co = new Coroutine(owner, routine);
         routine.Handle = co;

@@ -25,6 +25,9 @@ public sealed class PrefabPool
 
     internal PrefabPool(Scene scene) => _scene = scene;
 
+    /// <summary>Copies this pool has built so far; it grows only while the scene needs more at once than ever before.</summary>
+    public int MadeCount { get; private set; }
+
     /// <summary>Copies kept, not in use, of a template.</summary>
     public int IdleCount(Prefab template) => _idle.TryGetValue(template, out var s) ? s.Count : 0;
 
@@ -50,6 +53,7 @@ public sealed class PrefabPool
         var made = _scene.Instantiate(template, position, rotation, parent);
         made.Pool = this;
         made.PoolTemplate = template;
+        MadeCount++;
         return made;
     }
 

@@ -92,7 +92,7 @@ public class RaceFrameAllocationTests
         var lastState = new BallState?[3];
         var lastTake = new int[3];
         var windows = new List<Window> { new() };
-        for (int guard = 0; guard < 100_000 && windows.Count <= 4 && !sim.IsDone; guard++)
+        for (int guard = 0; guard < 200_000 && windows.Count <= 10 && !sim.IsDone; guard++)
         {
             // A user's win loads the scene afresh (the stage is fixed), and its pools fill again in its first race.
             if (!ReferenceEquals(scene, sim.Host.Runtime.Scene))
@@ -105,12 +105,15 @@ public class RaceFrameAllocationTests
             int played = sim.RacesPlayed;
             int slots = warm ? SlotSum() : 0;
             long enters = sim.Host.Runtime.Physics.ContactEnters;
+            int made = scene.Pool.MadeCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             sim.Step();
             long after = GC.GetAllocatedBytesForCurrentThread();
-            // Left out: the start of a race (its panels), frames that end or restart one, and score frames, whose
-            // new line the HUD writes as text.
-            if (!warm || !sim.RaceRunning || sim.RacesPlayed != played || !ReferenceEquals(scene, sim.Host.Runtime.Scene) || SlotSum() != slots) continue;
+            // Left out: the start of a race (its panels), frames that end or restart one, score frames, whose
+            // new line the HUD writes as text, and frames in which the pool built a copy for a new peak (the
+            // copy's buffers come from the shared array pool, which may or may not have one to hand).
+            if (!warm || !sim.RaceRunning || sim.RacesPlayed != played || !ReferenceEquals(scene, sim.Host.Runtime.Scene)
+                || SlotSum() != slots || scene.Pool.MadeCount != made) continue;
             var w = windows[^1];
             w.Bytes += after - before;
             w.Frames++;
