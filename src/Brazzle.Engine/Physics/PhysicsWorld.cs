@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Number of bodies in the world: one per rigidbody and one per fixed collider.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the Jitter world, parked ones included.</summary>
+    internal int JitterBodyCount => _world.RigidBodies.Count;
+
     /// <summary>Lets two layers collide or pass through each other (triggers between them stay silent too).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
