@@ -266,7 +266,7 @@ internal sealed class SceneRenderer : IDisposable
         float radius = MeshDetail.BoundingRadius(m.Mesh) * MeshBatcher.LargestScale(model);
         var centre = model.Translation;
         if (!_view.Intersects(centre, radius)) return;
-        var gpu = _meshes.Get(m.Mesh, MeshDetail.LevelFor(_view.ScreenRadius(centre, radius)));
+        var gpu = _meshes.Get(m.Mesh, MeshDetail.LevelFor(m.Mesh, _view.ScreenRadius(centre, radius)));
         DrawOne(gpu, mat.TextureId, mat.Color, mat.Emission, mat.Unlit, model);
     }
 

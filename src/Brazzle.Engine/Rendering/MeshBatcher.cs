@@ -59,7 +59,7 @@ public sealed class MeshBatcher
             float radius = MeshDetail.BoundingRadius(m.Mesh) * LargestScale(model);
             var centre = model.Translation;
             if (!view.Intersects(centre, radius)) continue;
-            var key = new MeshBatchKey(m.Mesh, MeshDetail.LevelFor(view.ScreenRadius(centre, radius)), mat.TextureId,
+            var key = new MeshBatchKey(m.Mesh, MeshDetail.LevelFor(m.Mesh, view.ScreenRadius(centre, radius)), mat.TextureId,
                 mat.Emission, mat.Unlit, model.GetDeterminant() < 0f);
             float distance = Vector3.DistanceSquared(centre, eye);
             int batch = BatchOf(key);

@@ -113,18 +113,18 @@ public class MeshBatcherTests
     public void Batches_come_nearest_first_and_so_do_the_members_of_each()
     {
         using var stage = new Stage();
-        // Spheres at 30, 12 and 20; boxes at 40 and 15; one cone at 50; all large enough for full detail.
+        // Spheres at 30, 12 and 20; cylinders at 40 and 15; one cone at 50; all large enough for full detail.
         var big = new Vector3(4f);
         stage.Add(new Vector3(0, 0, 30f), scale: big);
         stage.Add(new Vector3(0, 0, 12f), scale: big);
         stage.Add(new Vector3(0, 0, 20f), scale: big);
-        stage.Add(new Vector3(0, 1f, 40f), Mesh.Box, scale: big);
-        stage.Add(new Vector3(0, 1f, 15f), Mesh.Box, scale: big);
+        stage.Add(new Vector3(0, 1f, 40f), Mesh.Cylinder, scale: big);
+        stage.Add(new Vector3(0, 1f, 15f), Mesh.Cylinder, scale: big);
         stage.Add(new Vector3(0, -1f, 50f), Mesh.Cone, scale: big);
         var batcher = stage.Build();
 
         var batches = batcher.Batches.ToArray();
-        Assert.Equal([PrimitiveType.Sphere, PrimitiveType.Box, PrimitiveType.Cone], batches.Select(b => b.Key.Mesh.Primitive));
+        Assert.Equal([PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Cone], batches.Select(b => b.Key.Mesh.Primitive));
         foreach (var batch in batches)
         {
             var depths = batcher.InstancesOf(batch).ToArray().Select(i => i.Model.Translation.Z).ToArray();
