@@ -89,15 +89,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            Clear(cam, settings, w, h, first: !any);
+            bool skyBehind = Clear(cam, settings, w, h, first: !any);
             any = true;
-            DrawWorld(cam, world, settings, w, h);
+            DrawWorld(cam, world, settings, w, h, skyBehind);
         }
         if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
-    // A camera that shows the sky clears colour and depth, then lays the gradient over the colour in one pass.
-    private static void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
+    // A camera that shows the sky clears colour and depth; a perspective one then draws the gradient behind
+    // its solid meshes (true returned), so only the sky that shows is filled; any other lays it over the colour now.
+    private static bool Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
     {
         var flags = cam.ClearFlags;
         if (flags == CameraClearMode.DepthOnly && first) flags = CameraClearMode.Sky;
@@ -105,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             case CameraClearMode.Sky:
                 Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
+                if (!cam.Orthographic) return true;
                 DrawSky(settings, w, h);
                 break;
             case CameraClearMode.SolidColor:
@@ -115,6 +117,7 @@ internal sealed class SceneRenderer : IDisposable
                 GlDepthClear.Clear();
                 break;
         }
+        return false;
     }
 
     // The three-colour sky in one pass: two bands of one screen-filling batch, drawn without depth.
@@ -141,7 +144,47 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawWorld(Camera cam, RenderWorld world, RenderSettings settings, int w, int h)
+    /// <summary>
+    /// The sky as a wall just inside the far plane, filling the view exactly, with the screen-space gradient's
+    /// colours along its top, middle and bottom; drawn after the solid meshes with depth testing, so the pixels
+    /// they cover are rejected before they are shaded.
+    /// </summary>
+    private static void DrawSkyBehind(Camera cam, RenderSettings settings, float aspect)
+    {
+        var t = cam.Transform;
+        float d = MathF.Max(cam.FarClip, cam.NearClip + 1e-3f) * 0.98f;
+        float halfH = d * MathF.Tan(cam.VerticalFieldOfView(aspect) * MathF.PI / 360f);
+        var centre = t.Position + t.Forward * d;
+        // A little wider than the view, so rounding never leaves a gap at the edges.
+        var right = t.Right * (halfH * aspect * 1.01f);
+        var up = t.Up * (halfH * 1.01f);
+        var top = settings.SkyTop.ToRaylib();
+        var middle = settings.SkyMiddle.ToRaylib();
+        var bottom = settings.SkyBottom.ToRaylib();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Band(centre + up, top, centre, middle);
+        Band(centre, middle, centre - up, bottom);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Band(Vector3 upper, Raylib_cs.Color cu, Vector3 lower, Raylib_cs.Color cl)
+        {
+            Corner(upper - right, cu);
+            Corner(lower - right, cl);
+            Corner(lower + right, cl);
+            Corner(upper + right, cu);
+        }
+
+        static void Corner(Vector3 v, Raylib_cs.Color c)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, 255);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+    }
+
+    private void DrawWorld(Camera cam, RenderWorld world, RenderSettings settings, int w, int h, bool skyBehind)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -170,6 +213,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        if (skyBehind) DrawSkyBehind(cam, settings, w / (float)h);
         DrawShadows(world);
         DrawSprites(cam, world);
         Rlgl.DrawRenderBatchActive();

@@ -106,4 +106,16 @@ public class MeshDetailTests
         Assert.Equal(MathF.Abs(edge.Y - centre.Y), near, 1);
         Assert.Equal(float.MaxValue, view.ScreenRadius(new Vector3(0, 0, 0.5f), 1f)); // reaching the eye
     }
+
+    [Fact]
+    public void A_camera_that_widens_its_view_for_a_tall_screen_shows_a_sphere_at_its_projected_size()
+    {
+        using var host = new HeadlessHost();
+        Camera? cam = null;
+        host.Load(s => cam = s.CreateObject("Camera").AddComponent<Camera>(c => { c.FieldOfView = 40f; c.MinHorizontalFieldOfView = 60f; }));
+        var view = new ViewFrustum(cam!, 540, 960);
+        var centre = cam!.WorldToScreenPoint(new Vector3(0, 0, 10), 540, 960);
+        var edge = cam.WorldToScreenPoint(new Vector3(0, 1, 10), 540, 960);
+        Assert.Equal(MathF.Abs(edge.Y - centre.Y), view.ScreenRadius(new Vector3(0, 0, 10), 1f), 1);
+    }
 }
