@@ -46,6 +46,10 @@ internal sealed class SceneRenderer : IDisposable
     private int _drawn;
     private int _drawCalls;
     private int _triangles;
+    // Frames between two looks for pictures of sprites not shown yet.
+    private const int PrefetchEvery = 30;
+    private readonly List<SpriteRenderer> _allSprites = new();
+    private int _prefetchClock;
 
     /// <param name="runtime">The runtime whose render world is drawn.</param>
     /// <param name="fonts">The text atlas of the moment, shared with the interface.</param>
@@ -82,6 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         var settings = _runtime.RenderSettings;
         world.SortCameras();
         RequireLabelGlyphs(world);
+        PrefetchSprites();
         _effects.Collect(_runtime.Effects);
         bool any = false;
         var cameras = world.Cameras;
@@ -415,6 +420,20 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(u, tv);
             Rlgl.Vertex3f(v.X, v.Y, v.Z);
         }
+    }
+
+    // A sprite made or hidden ahead of its moment (a racer's flag waits for the race) already names its
+    // picture: it is made now, at most one a look, so the frame that first shows it does not stall painting it.
+    private void PrefetchSprites()
+    {
+        if (++_prefetchClock < PrefetchEvery) return;
+        _prefetchClock = 0;
+        _runtime.Scenes.Current.FindObjectsOfType(_allSprites, includeInactive: true);
+        for (int i = 0; i < _allSprites.Count; i++)
+        {
+            if (_textures.Prefetch(_allSprites[i].SpriteId)) break;
+        }
+        _allSprites.Clear();
     }
 
     private void RequireLabelGlyphs(RenderWorld world)

@@ -27,6 +27,14 @@ internal sealed class TextureCache : IDisposable
         return t;
     }
 
+    /// <summary>Makes the texture for an id unless it was made (or found missing) before; true when it made one now.</summary>
+    public bool Prefetch(string? id)
+    {
+        if (string.IsNullOrEmpty(id) || _textures.ContainsKey(id)) return false;
+        Get(id);
+        return true;
+    }
+
     /// <summary>Pixel size of a painted flag: sharp at the size a racer's badge is drawn.</summary>
     public const int FlagWidth = 96;
     public const int FlagHeight = 64;
