@@ -269,7 +269,11 @@ internal sealed unsafe class X11RawButtons : IRawButtonSource
         if (_window == 0) return;
         _x.SelectInput(_display, _window, (nint)(PointerMotionMask | EnterWindowMask | LeaveWindowMask));
         AskPointer();
+        GameLog.Info(FoundLine);
     }
+
+    /// <summary>Logged once the game's window is found: from then on no click inside one frame is lost.</summary>
+    public const string FoundLine = "Mouse buttons: raw X input follows the game's window";
 
     private bool IsOurs(nuint window, nuint pidAtom)
     {

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Brazzle.Desktop.Hosting;
+using Brazzle.Desktop.Platform;
 using Brazzle.Desktop.Tests.Support;
 using Brazzle.Desktop.Ui;
 using Xunit.Abstractions;
@@ -45,12 +46,20 @@ public class QuickClickWindowTests(DisplayFixture display, ITestOutputHelper log
         using var tmp = new TempDir();
         var lines = new ConcurrentQueue<string>();
         int presses = 0, releases = 0;
+        bool sceneUp = false, windowFound = false;
         using var ready = new ManualResetEventSlim();
         using var done = new ManualResetEventSlim();
         void OnLine(string line)
         {
             lines.Enqueue(line);
-            if (line.Contains(ClickCheckScene.ReadyLine, StringComparison.Ordinal)) ready.Set();
+            // With raw input on, the window may be mapped (and found) a little after the scene is up. The two
+            // lines can come on the output and the error stream, read on two threads.
+            lock (lines)
+            {
+                if (line.Contains(ClickCheckScene.ReadyLine, StringComparison.Ordinal)) sceneUp = true;
+                if (line.Contains(X11RawButtons.FoundLine, StringComparison.Ordinal)) windowFound = true;
+                if (sceneUp && (windowFound || !rawButtons)) ready.Set();
+            }
             if (line.Contains(ClickCheckScene.PressedLine, StringComparison.Ordinal)) Interlocked.Increment(ref presses);
             if (line.Contains(ClickCheckScene.ReleasedLine, StringComparison.Ordinal)) Interlocked.Increment(ref releases);
             if (line.Contains(ClickCheckScene.KeyLine, StringComparison.Ordinal)) done.Set();
