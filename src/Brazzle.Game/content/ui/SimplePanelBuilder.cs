@@ -18,17 +18,6 @@ public static class SimplePanelBuilder
         return panel;
     }
 
-    public static UiPanelGameOver GameOver(GameObject canvas, UiManager manager)
-    {
-        var panel = EndOfMatch<UiPanelGameOver>(canvas, "UiPanelGameOver", "_GAME_OVER", manager, (p, m) => p.uiManager = m, p => p.OnContinuePressed());
-        var winner = UiKit.Label(panel.GameObject, "Winner", E.Winner, "_PLAYER_X_WON", E.WinnerFont);
-        panel.winnerLabel = winner.GameObject.GetComponent<TranslatedText>();
-        return panel;
-    }
-
-    public static UiPanelWinBonusLevel WinBonusLevel(GameObject canvas, UiManager manager) =>
-        EndOfMatch<UiPanelWinBonusLevel>(canvas, "UiPanelWinBonusLevel", "_BONUS_LEVEL", manager, (p, m) => p.uiManager = m, p => p.OnContinuePressed());
-
     private static T EndOfMatch<T>(GameObject canvas, string name, string titleKey, UiManager manager, Action<T, UiManager> wire, Action<T> onContinue)
         where T : Component, new()
     {
