@@ -66,12 +66,14 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         var expected = winner.IsUser ? UiPanelType.Win : UiPanelType.GameOver;
         Assert.Equal(expected, Current(f));
         var result = f.Parts.Ui.GetPanel(expected)!;
-        var named = result.GameObject.Transform.Find("Winner")!.GameObject.GetComponent<UiText>()!.Text;
+        var named = result.GameObject.Transform.Find("Winner")!.GameObject.GetComponentsInChildren<UiText>(includeInactive: false)[0].Text;
         Assert.Equal(winner.IsUser ? "YOU WIN!" : winner.PlayerName + " won!", named);
         Assert.All(markers, m => Assert.False(m.ActiveInHierarchy, m.Name));
 
-        // Continue ends the match.
-        var button = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false).Single();
+        // Continue ends the match; game over offers it a moment after it shows.
+        f.Host.StepSeconds(1);
+        var button = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false)
+            .Single(b => b.Transform.Parent?.GameObject.Name == "ContinueButton");
         button.Click();
         f.Host.StepSeconds(1);
         Assert.Equal(UiPanelType.Menu, Current(f));

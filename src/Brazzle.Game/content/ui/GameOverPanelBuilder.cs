@@ -32,7 +32,7 @@ public static class GameOverPanelBuilder
         var skip = UiKit.Button(buttons.GameObject, "SkipButton", L.SkipButton, UiRole.Chosen, key: "_SKIP_LEVEL", fontSize: L.SkipFont,
             onClick: () => panel.OnButtonWatchAdToSkipLevel());
         skip.GameObject.AddComponent<UiFeedbackButton>();
-        var leave = UiKit.Button(buttons.GameObject, "LeaveButton", L.LeaveButton, UiRole.Go, key: "_CONTINUE", fontSize: L.LeaveFont,
+        var leave = UiKit.Button(buttons.GameObject, "ContinueButton", L.LeaveButton, UiRole.Go, key: "_CONTINUE", fontSize: L.LeaveFont,
             onClick: () => panel.OnButtonCancelGame());
         leave.GameObject.AddComponent<UiFeedbackButton>();
         buttons.GameObject.SetActive(false);
