@@ -157,4 +157,25 @@ public sealed class GameOverScreenTests
         Assert.Equal(level + 1, f.Levels.CurrentGlobalLevelId);
         Assert.Equal(UiPanelType.Menu, Current(f));
     }
+
+    [Theory]
+    [InlineData("Bo")]
+    [InlineData("林杰")]
+    [InlineData("Maximilian Alexander the Third")]
+    public void The_flag_sits_just_before_the_winners_name_and_the_pair_stays_centred_inside_the_screen(string name)
+    {
+        using var f = Start();
+        f.Racers[1].PlayerName = name;
+        var panel = LoseTo(f, 1);
+        f.Host.StepSeconds(0.3);
+        var text = panel.winnerLabel!.Label!;
+        var flag = panel.flagIcon!.Rect.CanvasRect;
+        var box = text.Rect.CanvasRect;
+        float textLeft = box.Center.X - text.TextSize.X * 0.5f, textRight = box.Center.X + text.TextSize.X * 0.5f;
+        Assert.InRange(textLeft - flag.Right, MatchEndLayouts.GameOver.FlagGap - 1f, MatchEndLayouts.GameOver.FlagGap + 1f);
+        // Centred as a pair on the screen's middle, and inside it.
+        var canvas = panel.GameObject.GetComponent<Brazzle.Engine.UI.UiRect>()!.CanvasRect;
+        Assert.InRange((flag.Left + textRight) * 0.5f - canvas.Center.X, -2f, 2f);
+        Assert.True(flag.Left >= canvas.Left && textRight <= canvas.Right, $"{flag.Left}..{textRight} inside {canvas.Left}..{canvas.Right}");
+    }
 }

@@ -14,6 +14,7 @@ public static class BonusResultPanelBuilder
 {
     public static UiPanelWinBonusLevel Build(GameObject canvas, UiManager manager)
     {
+        MatchEndPictures.ShowInUi();
         UiPanelWinBonusLevel panel = null!;
         var rect = UiBuilder.Fill(canvas, "UiPanelWinBonusLevel");
         var go = rect.GameObject;
@@ -38,7 +39,7 @@ public static class BonusResultPanelBuilder
         var counter = RewardPopupParts.GemCounter(counterNode, rect);
         counter.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), L.GemCounter.Size, Vector2.Zero);
 
-        var multiply = UiKit.Button(go, "MultiplyButton", L.MultiplyButton, UiRole.Chosen, key: "_CLAIM_X5", fontSize: L.MultiplyFont,
+        var multiply = UiKit.Button(go, "MultiplyButton", L.MultiplyButton, UiRole.Chosen, key: "_CLAIM_X5", icon: MatchEndLayouts.VideoIcon, fontSize: L.MultiplyFont,
             onClick: () => panel.OnMultiplyPressed());
         multiply.GameObject.AddComponent<UiFeedbackButton>();
         var noThanks = UiKit.Button(go, "NoThanksButton", L.NoThanksButton, UiRole.Choice, key: "_NO_THANKS", fontSize: L.NoThanksFont,

@@ -12,6 +12,7 @@ public static class GameOverPanelBuilder
     public static UiPanelGameOver Build(GameObject canvas, UiManager manager, GameOverContent? content = null)
     {
         content ??= GameOverContent.Load();
+        MatchEndPictures.ShowInUi();
         UiPanelGameOver panel = null!;
         var go = UiBuilder.Fill(canvas, "UiPanelGameOver").GameObject;
         go.AddComponent<UiGroup>();
@@ -26,10 +27,16 @@ public static class GameOverPanelBuilder
         flag.PreserveAspect = true;
         flag.RaycastTarget = false;
         var name = UiKit.Label(winner.GameObject, "WinnerName", L.WinnerName, "_PLAYER_X_WON", L.WinnerFont);
+        winner.GameObject.AddComponent<UiBesideText>(b =>
+        {
+            b.node = flag.Rect;
+            b.text = name;
+            b.gap = L.FlagGap;
+        });
 
         var buttons = UiBuilder.Node(go, "Buttons", L.Buttons.Size);
         UiKit.Place(buttons, L.Buttons);
-        var skip = UiKit.Button(buttons.GameObject, "SkipButton", L.SkipButton, UiRole.Chosen, key: "_SKIP_LEVEL", fontSize: L.SkipFont,
+        var skip = UiKit.Button(buttons.GameObject, "SkipButton", L.SkipButton, UiRole.Chosen, key: "_SKIP_LEVEL", icon: MatchEndLayouts.VideoIcon, fontSize: L.SkipFont,
             onClick: () => panel.OnButtonWatchAdToSkipLevel());
         skip.GameObject.AddComponent<UiFeedbackButton>();
         var leave = UiKit.Button(buttons.GameObject, "ContinueButton", L.LeaveButton, UiRole.Go, key: "_CONTINUE", fontSize: L.LeaveFont,

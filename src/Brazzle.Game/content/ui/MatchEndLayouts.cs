@@ -6,15 +6,19 @@ namespace Brazzle.Game.Content.Ui;
 /// </summary>
 public static class MatchEndLayouts
 {
+    /// <summary>The play mark on the buttons that show a video.</summary>
+    public const string VideoIcon = MatchEndPictures.Video;
+
     /// <summary>The screen after a bot won.</summary>
     public static class GameOver
     {
         public static readonly UiBox Headline = UiBox.At(0.5f, 0.8f, 960f, 200f);
         public const float HeadlineFont = 104f;
-        /// <summary>The winner's flag left of the name, both centred together over the sky.</summary>
+        /// <summary>The winner's flag just left of the name, the pair centred over the sky.</summary>
         public static readonly UiBox Winner = UiBox.At(0.5f, 0.71f, 960f, 140f);
-        public static readonly UiBox WinnerName = UiBox.At(0.5f, 0.5f, 760f, 140f, 60f, 0f);
-        public static readonly UiBox Flag = UiBox.At(0.5f, 0.5f, 120f, 80f, -380f, 0f);
+        public static readonly UiBox WinnerName = UiBox.At(0.5f, 0.5f, 800f, 140f);
+        public static readonly UiBox Flag = UiBox.At(0.5f, 0.5f, 120f, 80f);
+        public const float FlagGap = 24f;
         public const float WinnerFont = 72f;
         /// <summary>The two choices at the bottom: the video's skip above, leave below.</summary>
         public static readonly UiBox Buttons = UiBox.At(0.5f, 0f, 760f, 420f, 0f, 120f);
