@@ -41,9 +41,10 @@ public static class MatchEndLayouts
         public const float RewardFont = 130f;
         /// <summary>The gem balance in the top right corner, where the paid gems fly.</summary>
         public static readonly UiBox GemCounter = UiBox.At(1f, 1f, 300f, 100f, -30f, -40f);
-        public static readonly UiBox MultiplyButton = UiBox.At(0.5f, 0f, 680f, 170f, 0f, 400f);
-        public static readonly UiBox NoThanksButton = UiBox.At(0.5f, 0f, 480f, 130f, 0f, 220f);
-        public static readonly UiBox ContinueButton = UiBox.At(0.5f, 0f, 620f, 170f, 0f, 300f);
+        // The buttons stay low: in a wide window the camera frames the racer lower, and they must not cover it.
+        public static readonly UiBox MultiplyButton = UiBox.At(0.5f, 0f, 680f, 170f, 0f, 250f);
+        public static readonly UiBox NoThanksButton = UiBox.At(0.5f, 0f, 480f, 130f, 0f, 90f);
+        public static readonly UiBox ContinueButton = UiBox.At(0.5f, 0f, 620f, 170f, 0f, 170f);
         public const float MultiplyFont = 60f;
         public const float NoThanksFont = 46f;
     }
