@@ -36,7 +36,7 @@ public static class BonusResultPanelBuilder
 
         var counterNode = UiBuilder.Node(go, "GemCounter", L.GemCounter.Size);
         UiKit.Place(counterNode, L.GemCounter);
-        var counter = RewardPopupParts.GemCounter(counterNode, rect);
+        var counter = RewardPopupParts.GemCounter(counterNode, rect, PopupContent.Current);
         counter.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), L.GemCounter.Size, Vector2.Zero);
 
         var multiply = UiKit.Button(go, "MultiplyButton", L.MultiplyButton, UiRole.Chosen, key: "_CLAIM_X5", icon: MatchEndLayouts.VideoIcon, fontSize: L.MultiplyFont,
