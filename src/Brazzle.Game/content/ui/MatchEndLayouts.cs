@@ -42,9 +42,9 @@ public static class MatchEndLayouts
         /// <summary>The gem balance in the top right corner, where the paid gems fly.</summary>
         public static readonly UiBox GemCounter = UiBox.At(1f, 1f, 300f, 100f, -30f, -40f);
         // The buttons stay low: in a wide window the camera frames the racer lower, and they must not cover it.
-        public static readonly UiBox MultiplyButton = UiBox.At(0.5f, 0f, 680f, 170f, 0f, 250f);
-        public static readonly UiBox NoThanksButton = UiBox.At(0.5f, 0f, 480f, 130f, 0f, 90f);
-        public static readonly UiBox ContinueButton = UiBox.At(0.5f, 0f, 620f, 170f, 0f, 170f);
+        public static readonly UiBox MultiplyButton = UiBox.At(0.5f, 0f, 680f, 170f, 0f, 210f);
+        public static readonly UiBox NoThanksButton = UiBox.At(0.5f, 0f, 480f, 130f, 0f, 60f);
+        public static readonly UiBox ContinueButton = UiBox.At(0.5f, 0f, 620f, 170f, 0f, 140f);
         public const float MultiplyFont = 60f;
         public const float NoThanksFont = 46f;
     }
