@@ -153,7 +153,7 @@ internal static class WindowHost
             var stats = new FrameStats(() => clock.LocalNow);
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed;
-            float delta = 1f / Math.Max(1, runtime.Time.TargetFrameRate);
+            float delta = options.FrameStep > 0f ? options.FrameStep : 1f / Math.Max(1, runtime.Time.TargetFrameRate);
             bool paused = false;
             bool hadFocus = false;
             int exitCode = 0;
@@ -191,7 +191,7 @@ internal static class WindowHost
                 var now = watch.Elapsed;
                 double frameMs = (now - last).TotalMilliseconds;
                 last = now;
-                delta = (float)(frameMs / 1000.0);
+                delta = options.FrameStep > 0f ? options.FrameStep : (float)(frameMs / 1000.0);
                 stats.FramePresented(frameMs);
                 _meter.Add(frameMs);
                 if (lastFrame) break;

@@ -70,10 +70,16 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Equal(winner.IsUser ? "YOU WIN!" : winner.PlayerName + " won!", named);
         Assert.All(markers, m => Assert.False(m.ActiveInHierarchy, m.Name));
 
-        // Continue ends the match; game over offers it a moment after it shows.
-        f.Host.StepSeconds(1);
-        var button = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false)
-            .Single(b => b.Transform.Parent?.GameObject.Name == "ContinueButton");
+        // Continue ends the match: on the result screen once the award is taken, on game over once its buttons show.
+        if (result is UiPanelWin win)
+        {
+            f.Host.StepUntil("the no-thanks button", () => win.btnNoThanks!.GameObject.ActiveInHierarchy, 60 * 15);
+            win.btnNoThanks!.Click();
+            f.Host.Step();
+        }
+        else f.Host.StepSeconds(1);
+        var buttons = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false);
+        var button = result is UiPanelWin ? buttons.Single() : buttons.Single(b => b.Transform.Parent?.GameObject.Name == "ContinueButton");
         button.Click();
         f.Host.StepSeconds(1);
         Assert.Equal(UiPanelType.Menu, Current(f));

@@ -1,3 +1,4 @@
+using Brazzle.Game.Match;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Tests.Support;
 using MUI;
@@ -34,6 +35,26 @@ public sealed class IdleScreenAllocationTests
         // Let the panel fade in, the praise and counter settle and every first-use table grow once.
         f.Host.StepSeconds(3);
         Assert.Equal(type, (f.Parts.Ui.CurrentView as MView<UiPanelType>)?.Type);
+        Assert.Equal(0, QuietestWindow(f));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_result_screen_waiting_for_a_choice_allocates_nothing_per_frame(bool awardTaken)
+    {
+        using var f = new GameSceneFixture(4, statics: UiFixture.ResetStatics);
+        f.Host.StepSeconds(0.5);
+        f.Game.OnPlayerStartedGame();
+        f.Host.Step();
+        PlayerSessionStats.Instance!.CollectedInGameGems = 12;
+        f.Game.OnPlayerFinishedGame(f.User);
+        var win = (UiPanelWin)(MBaseView)f.Parts.Ui.GetPanel(UiPanelType.Win)!;
+        f.Host.StepUntil("the offer", () => win.btnNoThanks!.GameObject.ActiveInHierarchy, 60 * 12);
+        if (awardTaken) win.btnNoThanks!.Click();
+        // The confetti, the count-down and the flying gems come to rest; the sunburst keeps turning.
+        f.Host.StepSeconds(4);
+        Assert.Equal(awardTaken, win.btnClose!.GameObject.ActiveInHierarchy);
         Assert.Equal(0, QuietestWindow(f));
     }
 }

@@ -12,48 +12,31 @@ public sealed class GameOverContent
     /// <summary>The headline shown when the file gives none.</summary>
     public const string FALLBACK_HEADLINE = "_YOU_LOSE";
 
+    private const string FALLBACK = "the screen shows its plain headline";
+
     /// <summary>Translation keys of the lose headlines; never empty.</summary>
     public string[] LoseTexts { get; private init; } = [FALLBACK_HEADLINE];
 
     /// <summary>Reads the file; a missing or broken file is logged and leaves the one plain headline.</summary>
-    public static GameOverContent Load(string? path = null)
-    {
-        path ??= ContentFiles.PathOf(FILE_NAME);
-        try
-        {
-            return Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("The game-over content {Path} could not be read ({Message}); the screen shows its plain headline.", path, e.Message);
-            return new GameOverContent();
-        }
-    }
+    public static GameOverContent Load(string? path = null) =>
+        UiContentFile.Load(path ?? ContentFiles.PathOf(FILE_NAME), FALLBACK, Read, () => new GameOverContent());
 
     /// <summary>Reads the content from JSON text; <paramref name="source"/> names it in messages.</summary>
-    public static GameOverContent Parse(string json, string source)
+    public static GameOverContent Parse(string json, string source) => UiContentFile.Parse(json, source, FALLBACK, Read, () => new GameOverContent());
+
+    private static GameOverContent Read(JsonElement root, string source)
     {
-        try
+        if (!root.TryGetProperty("loseTexts", out var list) || list.ValueKind != JsonValueKind.Array)
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("loseTexts", out var list)
-                || list.ValueKind != JsonValueKind.Array)
-            {
-                GameLog.Error("{Source}: \"loseTexts\" should be a list of translation keys; the screen shows its plain headline.", source);
-                return new GameOverContent();
-            }
-            var keys = new List<string>();
-            foreach (var entry in list.EnumerateArray())
-            {
-                if (entry.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(entry.GetString())) keys.Add(entry.GetString()!);
-                else GameLog.Error("{Source}: an entry of \"loseTexts\" is not a translation key and is left out.", source);
-            }
-            return keys.Count > 0 ? new GameOverContent { LoseTexts = keys.ToArray() } : new GameOverContent();
-        }
-        catch (JsonException e)
-        {
-            GameLog.Error("The game-over content {Source} is not valid ({Message}); the screen shows its plain headline.", source, e.Message);
+            GameLog.Error("{Source}: \"loseTexts\" should be a list of translation keys; {Fallback:l}.", source, FALLBACK);
             return new GameOverContent();
         }
+        var keys = new List<string>();
+        foreach (var entry in list.EnumerateArray())
+        {
+            if (entry.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(entry.GetString())) keys.Add(entry.GetString()!);
+            else GameLog.Error("{Source}: an entry of \"loseTexts\" is not a translation key and is left out.", source);
+        }
+        return keys.Count > 0 ? new GameOverContent { LoseTexts = keys.ToArray() } : new GameOverContent();
     }
 }
