@@ -132,8 +132,6 @@ public static class GameBootstrap
         // A game that ended between a watched video and its reward pays the reward now.
         int owed = VideoRewards.PayOutstanding();
         if (owed > 0) GameLog.Info("Paid {Count} video rewards left due by the last run", owed);
-        // So does one that ended on a bonus level's result before its gems were paid.
-        Brazzle.Game.Screens.BonusLevelReward.PayOutstanding();
 
         var localization = new Localization(services.Translations ?? LocalizationController.LoadGameTable(), services.Locales);
         // Texts drawn before a scene's controller starts are already in the player's language.

@@ -38,6 +38,7 @@ public sealed class UiManager : MController<UiPanelType>
     protected override void Start()
     {
         WinRewards.PayOutstanding();
+        BonusLevelReward.PayOutstanding();
         ShowDefaultPanel();
     }
 
