@@ -20,6 +20,41 @@ public sealed class IdleScreenAllocationTests
         return quietest;
     }
 
+    public enum MenuState { FirstRun, WindyWithHints, BadgeAndWind, Bonus }
+
+    [Theory]
+    [InlineData(MenuState.FirstRun)]
+    [InlineData(MenuState.WindyWithHints)]
+    [InlineData(MenuState.BadgeAndWind)]
+    [InlineData(MenuState.Bonus)]
+    public void The_idle_menu_allocates_nothing_per_frame(MenuState state)
+    {
+        Action<Brazzle.Engine.Preferences.IPreferenceStore>? stored = state switch
+        {
+            // The desert's second stage blows -50; its wind lesson is still to come.
+            MenuState.WindyWithHints => GameSceneFixture.AtWorld(1, 1, completedWorlds: 1, level: 5),
+            MenuState.BadgeAndWind => s =>
+            {
+                GameSceneFixture.AtWorld(1, 2, completedWorlds: 1, level: 6)(s);
+                s.SetInt(Brazzle.Game.Presentation.OnboardingHints.WIND_DONE_KEY, 1);
+                s.SetString(Brazzle.Game.Progression.PlayerDataKeys.SHOP_NOTIFICATION_DATA, "{\"unusedSkins\":[\"ChefSkin\"],\"unusedBalls\":[]}");
+            },
+            MenuState.Bonus => GameSceneFixture.AtWorld(2, completedWorlds: 2, level: 9),
+            _ => null,
+        };
+        using var f = new GameSceneFixture(4, stored, statics: UiFixture.ResetStatics);
+        // Let the menu fade in, the hints and the badge start their loops and every first-use table grow once.
+        f.Host.StepSeconds(3);
+        Assert.Equal(UiPanelType.Menu, (f.Parts.Ui.CurrentView as MView<UiPanelType>)?.Type);
+        var menu = (UiPanelMenu)(MBaseView)f.Parts.Ui.GetPanel(UiPanelType.Menu)!;
+        Assert.Equal(state == MenuState.FirstRun, menu.tutorialObject!.ActiveInHierarchy);
+        Assert.Equal(state == MenuState.WindyWithHints, menu.windPanel!.windTutorial!.ActiveInHierarchy);
+        Assert.Equal(state is MenuState.WindyWithHints or MenuState.BadgeAndWind, menu.windPanel.windIndicatorContainer!.ActiveInHierarchy);
+        Assert.Equal(state == MenuState.BadgeAndWind, menu.unselectedItemsNotification!.ActiveInHierarchy);
+        // A window of a second and a half takes in whole loops of the badge, the hint and the wind arrow.
+        Assert.Equal(0, QuietestWindow(f, frames: 90));
+    }
+
     [Theory]
     [InlineData(UiPanelType.InGame, 0f)]
     [InlineData(UiPanelType.InGame, -75f)]
