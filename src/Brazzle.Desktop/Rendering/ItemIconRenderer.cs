@@ -37,11 +37,13 @@ internal sealed class ItemIconRenderer : IDisposable
                 // Two frames: the model wakes, then takes its resting pose.
                 runtime.Tick(1f / 60f);
                 runtime.Tick(1f / 60f);
-                Raylib.BeginTextureMode(target);
-                renderer.Draw(Size, Size);
-                Raylib.EndTextureMode();
+                // Drawn on black and on white, the stage's backdrop is taken out: the picture sits on whatever plate shows it.
+                var onBlack = DrawOn(runtime, renderer, target, Engine.Mathematics.Color.Black);
+                var onWhite = DrawOn(runtime, renderer, target, Engine.Mathematics.Color.White);
+                var image = ItemPictureMatte.Combine(onBlack, onWhite);
+                Raylib.UnloadImage(onBlack);
+                Raylib.UnloadImage(onWhite);
                 // A drawn texture is upside down; the copy the interface draws is turned the right way.
-                var image = Raylib.LoadImageFromTexture(target.Texture);
                 Raylib.ImageFlipVertical(ref image);
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
@@ -60,6 +62,19 @@ internal sealed class ItemIconRenderer : IDisposable
             Raylib.UnloadRenderTexture(target);
         }
         return icons;
+    }
+
+    private static Image DrawOn(GameRuntime runtime, SceneRenderer renderer, RenderTexture2D target, Engine.Mathematics.Color backdrop)
+    {
+        foreach (var camera in runtime.RenderWorld.Cameras)
+        {
+            camera.ClearFlags = Engine.Rendering.CameraClearMode.SolidColor;
+            camera.BackgroundColor = backdrop;
+        }
+        Raylib.BeginTextureMode(target);
+        renderer.Draw(Size, Size);
+        Raylib.EndTextureMode();
+        return Raylib.LoadImageFromTexture(target.Texture);
     }
 
     /// <summary>Saves every picture in one PNG, eight to a row.</summary>

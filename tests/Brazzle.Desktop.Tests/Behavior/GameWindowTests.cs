@@ -88,6 +88,12 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
             }
             Assert.True(colours.Count > 40, ids[i] + " has a picture");
             Assert.True(seen.Add(print.ToString()), ids[i] + " looks like another item");
+            // The stage's backdrop is taken out: the sheet's own white shows in the corners.
+            foreach (var (x, y) in new[] { (2, 2), (size - 3, 2), (2, size - 3), (size - 3, size - 3) })
+            {
+                var (r, g, b, _) = image[i % 8 * size + x, i / 8 * size + y];
+                Assert.True(r >= 250 && g >= 250 && b >= 250, $"{ids[i]} has no backdrop at its corner ({r}, {g}, {b})");
+            }
         }
     }
 
