@@ -6,6 +6,7 @@ using Brazzle.Engine.Preferences;
 //    or: Brazzle.PrefsChild lock <database file> [exclusive|write]
 //    or: Brazzle.PrefsChild video <data folder> <video count>
 //    or: Brazzle.PrefsChild ring <seed>
+//    or: Brazzle.PrefsChild bonus <data folder> shown|video|paid
 // The first form writes "key-<i>" = i * 7 (every tenth key a string instead) and prints i once its Set has
 // returned, so the parent knows which writes it may rely on after killing this process. At the hold index it
 // waits for a line on stdin, which keeps it from finishing before the parent's kill lands.
@@ -14,12 +15,15 @@ using Brazzle.Engine.Preferences;
 // The video form grants 100 gems for each of a run of watched videos, printing "due i" once the reward is
 // recorded and "paid i" once it is paid, until it is killed.
 // The ring form plays the seeded physics scene of RingScene and prints its log.
+// The bonus form plays a bonus level to a step of its result screen (BonusResultRun), prints "at <step> ...",
+// and waits on stdin to be killed.
 if (args.Length >= 2 && args[0] == "lock") return HoldLock(args[1], args.Length > 2 ? args[2] : "write");
 if (args.Length == 2 && args[0] == "ring")
 {
     Console.Out.Write(Brazzle.PrefsChild.RingScene.Play(int.Parse(args[1], CultureInfo.InvariantCulture)));
     return 0;
 }
+if (args.Length == 3 && args[0] == "bonus") return Brazzle.PrefsChild.BonusResultRun.Play(args[1], args[2]);
 if (args.Length == 3 && args[0] == "video")
 {
     using var videoStore = PreferenceStoreFactory.Open(args[1], new SystemWallClock());

@@ -38,6 +38,7 @@ public sealed class UiManager : MController<UiPanelType>
     protected override void Start()
     {
         WinRewards.PayOutstanding();
+        BonusLevelReward.PayOutstanding();
         ShowDefaultPanel();
     }
 
@@ -49,7 +50,8 @@ public sealed class UiManager : MController<UiPanelType>
 
     /// <summary>
     /// Backs out of the topmost thing on screen: the topmost popup first; otherwise the shop, leaderboard or
-    /// settings close to the menu, a result screen goes on as its continue button does, and a race under
+    /// settings close to the menu, a result screen goes on as its continue button does (the bonus result
+    /// takes its reward first, game over leaves once its buttons show), and a race under
     /// way asks before it is given up. A screen still fading in or out and the menu ignore it.
     /// </summary>
     public void OnBack()
@@ -67,8 +69,8 @@ public sealed class UiManager : MController<UiPanelType>
             case UiPlanelShop shop: shop.OnButtonClose(); break;
             case UiPanelLeaderBoard board: board.OnButtonClose(); break;
             case UiPanelWin win: win.OnContinuePressed(); break;
-            case UiPanelGameOver over: over.OnContinuePressed(); break;
-            case UiPanelWinBonusLevel bonus: bonus.OnContinuePressed(); break;
+            case UiPanelGameOver over: over.OnBackPressed(); break;
+            case UiPanelWinBonusLevel bonus: bonus.OnBackPressed(); break;
             case UiPanelInGame: AskToLeaveRace(); break;
         }
     }

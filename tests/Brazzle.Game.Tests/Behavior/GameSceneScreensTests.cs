@@ -66,18 +66,20 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         var expected = winner.IsUser ? UiPanelType.Win : UiPanelType.GameOver;
         Assert.Equal(expected, Current(f));
         var result = f.Parts.Ui.GetPanel(expected)!;
-        var named = result.GameObject.Transform.Find("Winner")!.GameObject.GetComponent<UiText>()!.Text;
+        var named = result.GameObject.Transform.Find("Winner")!.GameObject.GetComponentsInChildren<UiText>(includeInactive: false)[0].Text;
         Assert.Equal(winner.IsUser ? "YOU WIN!" : winner.PlayerName + " won!", named);
         Assert.All(markers, m => Assert.False(m.ActiveInHierarchy, m.Name));
 
-        // Continue ends the match: on the result screen once the award is taken.
+        // Continue ends the match: on the result screen once the award is taken, on game over once its buttons show.
         if (result is UiPanelWin win)
         {
             f.Host.StepUntil("the no-thanks button", () => win.btnNoThanks!.GameObject.ActiveInHierarchy, 60 * 15);
             win.btnNoThanks!.Click();
             f.Host.Step();
         }
-        var button = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false).Single();
+        else f.Host.StepSeconds(1);
+        var buttons = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false);
+        var button = result is UiPanelWin ? buttons.Single() : buttons.Single(b => b.Transform.Parent?.GameObject.Name == "ContinueButton");
         button.Click();
         f.Host.StepSeconds(1);
         Assert.Equal(UiPanelType.Menu, Current(f));

@@ -59,6 +59,8 @@ public sealed class IdleScreenAllocationTests
     [InlineData(UiPanelType.InGame, 0f)]
     [InlineData(UiPanelType.InGame, -75f)]
     [InlineData(UiPanelType.Leaderboard, 0f)]
+    [InlineData(UiPanelType.GameOver, 0f)]
+    [InlineData(UiPanelType.WinBonusLevel, 0f)]
     public void An_idle_screen_allocates_nothing_per_frame(UiPanelType type, float wind)
     {
         using var f = new GameSceneFixture(4, statics: UiFixture.ResetStatics);

@@ -49,6 +49,8 @@ public sealed class ScreenChoiceTests
         f.Race.ScoreToTheEnd(1);
         f.Settle();
         Assert.Equal(UiPanelType.GameOver, f.Current);
+        // Its buttons come a moment after the screen.
+        f.Race.Host.StepSeconds(UiPanelGameOver.POPUP_DELAY);
         f.Button(f.Ui.GetPanel(UiPanelType.GameOver)!, "ContinueButton").Click();
         f.Settle();
         Assert.Equal(UiPanelType.Menu, f.Current);

@@ -54,11 +54,11 @@ public static class GameUi
             MenuPanelBuilder.Build(root, manager, playerLauncher),
             HudPanelBuilder.Build(root, manager),
             WinPanelBuilder.Build(root, manager),
-            SimplePanelBuilder.GameOver(root, manager),
+            GameOverPanelBuilder.Build(root, manager),
             ShopPanelBuilder.Build(root, manager, playerLauncher),
             LeaderboardPanelBuilder.Build(root, manager, playerLauncher),
             SettingsPanelBuilder.Build(root, manager, playerLauncher, localization),
-            SimplePanelBuilder.WinBonusLevel(root, manager),
+            BonusResultPanelBuilder.Build(root, manager),
         };
         manager.ViewReferences = views.ToArray();
 

@@ -147,15 +147,6 @@ public static class ScreenLayouts
         public static readonly Color UserRow = Color.FromHex("#FFB830FF");
     }
 
-    /// <summary>The end-of-match screens.</summary>
-    public static class MatchEnd
-    {
-        // Headline and winner's name over the sky, clear of the racers the camera frames below them.
-        public static readonly UiBox Title = UiBox.At(0.5f, 0.8f, 960f, 200f);
-        public static readonly UiBox Winner = UiBox.At(0.5f, 0.71f, 960f, 140f);
-        public const float WinnerFont = 76f;
-    }
-
     /// <summary>The settings screen: languages in two columns, then the switches.</summary>
     public static class Settings
     {
