@@ -93,9 +93,17 @@ public class QuickClickWindowTests(DisplayFixture display, ITestOutputHelper log
                 Until("the game saw the held button go down", () => Volatile.Read(ref presses), "mousedown");
                 Until("the game saw the held button come up", () => Volatile.Read(ref releases), "mouseup");
             }
+            // The quick clicks must have been taken before the held click starts: otherwise, on a slow frame, the
+            // quick click's press is mistaken for the held one's, the held button is let go at once and the test
+            // measures two quick clicks instead of a quick and a held one.
+            void Taken(string click) => Assert.True(SpinWait.SpinUntil(
+                () => lines.Any(l => l.EndsWith("Click check: " + click, StringComparison.Ordinal)) || game.HasExited, TimeSpan.FromMinutes(1)) && !game.HasExited,
+                $"the game counted \"{click}\"");
             Assert.Equal(0, Xdotool("windowfocus", "--sync", window, "mousemove", "--sync", "--window", window, left, middle, "mousedown", "1", "mouseup", "1").Exit);
+            if (rawButtons) Taken("Left 1");
             Held();
             Assert.Equal(0, Xdotool("mousemove", "--sync", "--window", window, right, middle, "click", "--repeat", "3", "--delay", "1", "1").Exit);
+            if (rawButtons) Taken("Right 3");
             Held();
             Assert.Equal(0, Xdotool("key", "Return").Exit);
             Assert.True(done.Wait(TimeSpan.FromMinutes(2)), "the game took the key sent after the clicks");
