@@ -174,7 +174,6 @@ internal sealed unsafe class GameFonts : IDisposable
         var atlas = Raylib.GenImageFontAtlas(all, &recs, total, sizing, Padding, 1);
         var texture = LoadWithOutlineField(ref atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font
         {
@@ -221,6 +220,8 @@ internal sealed unsafe class GameFonts : IDisposable
     {
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
         GlyphOutlineField.Fill(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height);
+        // Smaller copies for text drawn small, made here: the software rasteriser's own took several times as long.
+        Raylib.ImageMipmaps(ref atlas);
         return Raylib.LoadTextureFromImage(atlas);
     }
 
