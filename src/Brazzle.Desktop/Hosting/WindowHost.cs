@@ -25,6 +25,8 @@ internal static class WindowHost
 {
     public static int Run(DesktopOptions options, TextWriter output)
     {
+        // The fonts are looked up while the window opens.
+        Ui.UiRenderer.StartFontLookup();
         using (var display = DisplayProbe.Hold(out var why))
         {
             if (why is not null)

@@ -174,6 +174,12 @@ internal sealed unsafe class GameFonts : IDisposable
         var atlas = Raylib.GenImageFontAtlas(all, &recs, total, sizing, Padding, 1);
         var texture = LoadWithOutlineField(ref atlas);
         Raylib.UnloadImage(atlas);
+        // The glyphs' own pictures are in the atlas now; only their placement and advance are read from here on.
+        for (int i = 0; i < total; i++)
+        {
+            Raylib.UnloadImage(all[i].Image);
+            all[i].Image = default;
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font
         {
@@ -255,7 +261,9 @@ internal sealed unsafe class GameFonts : IDisposable
     {
         if (_glyphIndex.Count == 0) return Raylib.GetGlyphIndex(_font, codePoint);
         if (_glyphIndex.TryGetValue(codePoint, out var i)) return i;
-        if (_reportedFallback.Add(codePoint))
+        // Text measured before the bake its new letters asked for is laid out again after it: only a letter
+        // still missing from an atlas baked with everything asked for is really drawn as '?'.
+        if (!_plan.NeedsBake && _reportedFallback.Add(codePoint))
         {
             var name = GlyphIdFont.IsGlyphCodePoint(codePoint)
                 ? "shaped glyph " + (codePoint - GlyphIdFont.FirstCodePoint).ToString(System.Globalization.CultureInfo.InvariantCulture)

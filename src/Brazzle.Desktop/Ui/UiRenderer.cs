@@ -44,6 +44,7 @@ public static class UiRenderer
     public static void SetFontSettings(FontSettings? settings)
     {
         _fontSettings = settings;
+        _planLookup = null;
         _fonts?.Dispose();
         _fonts = null;
         _followedService = null;
@@ -54,8 +55,43 @@ public static class UiRenderer
     /// The atlas starts with the letters of the first texts drawn only (the loader's title), so the first picture
     /// comes quickly; the loader then brings in the Latin letters and the starting language (<see cref="PreloadSteps"/>).
     /// </remarks>
-    internal static GameFonts Fonts => _fonts ??=
-        new GameFonts(new GlyphAtlasPlan(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment()), latin: false), FontBakeSize, "Text atlas");
+    internal static GameFonts Fonts => _fonts ??= new GameFonts(TakePlan(), FontBakeSize, "Text atlas");
+
+    private static Task<GlyphAtlasPlan>? _planLookup;
+
+    private static GlyphAtlasPlan NewPlan() => new(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment()), latin: false);
+
+    /// <summary>
+    /// Starts looking up the display font (fontconfig's tools, the font's coverage) on a worker while the
+    /// window opens, so the first picture does not wait for it; the atlas takes the plan when text is first drawn.
+    /// </summary>
+    internal static void StartFontLookup()
+    {
+        if (_fonts is not null || _planLookup is not null) return;
+        _planLookup = Task.Run(() =>
+        {
+            var plan = NewPlan();
+            plan.FontFor(FontRole.Display);
+            return plan;
+        });
+    }
+
+    // The plan looked up ahead when there is one (waiting for it if need be), else a new one; used on the main thread only from here on.
+    private static GlyphAtlasPlan TakePlan()
+    {
+        var lookup = _planLookup;
+        _planLookup = null;
+        if (lookup is null) return NewPlan();
+        try
+        {
+            return lookup.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Brazzle.Engine.Logging.GameLog.Error(e, "Looking up the fonts ahead failed; looking again");
+            return NewPlan();
+        }
+    }
 
     private static UiIconAtlas Icons => _icons ??= new UiIconAtlas();
 
@@ -219,6 +255,7 @@ public static class UiRenderer
         _pictures?.Dispose();
         _files?.Dispose();
         _fonts = null;
+        _planLookup = null;
         _followedService = null;
         _followedLanguage = "";
         _icons = null;
