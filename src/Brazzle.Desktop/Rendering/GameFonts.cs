@@ -107,7 +107,10 @@ internal sealed unsafe class GameFonts : IDisposable
         if (!_plan.NeedsBake) return;
         Rlgl.DrawRenderBatchActive();
         var parts = _plan.Take();
-        if (Bake(parts) is { } font)
+        var baked = Bake(parts);
+        // The font files are read again for the next bake, which is rare; a Chinese-Japanese face is 19 MB.
+        _fileData.Clear();
+        if (baked is { } font)
         {
             Replace(font, owns: true);
             GameLog.Info("{Atlas:l} baked: {Glyphs} glyphs on {Width}x{Height}", _name, font.GlyphCount, font.Texture.Width, font.Texture.Height);
@@ -172,6 +175,7 @@ internal sealed unsafe class GameFonts : IDisposable
         int sizing = widths > 0 ? Math.Clamp((int)Math.Ceiling(area / widths * 1.4) - 2 * Padding, 1, largest) : _bakeSize;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(all, &recs, total, sizing, Padding, 1);
+        CropToUse(ref atlas, recs, total);
         var texture = LoadWithOutlineField(ref atlas);
         Raylib.UnloadImage(atlas);
         // The glyphs' own pictures are in the atlas now; only their placement and advance are read from here on.
@@ -219,6 +223,15 @@ internal sealed unsafe class GameFonts : IDisposable
             _fileData[key] = byGlyph;
         }
         return byGlyph;
+    }
+
+    // The library's atlas is a power-of-two square (or half of one) with room to spare; the rows below the last glyph go.
+    private static void CropToUse(ref Image atlas, Rectangle* recs, int count)
+    {
+        float used = 0f;
+        for (int i = 0; i < count; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + Padding);
+        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + 3) / 4 * 4);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
     // The atlas comes as grey and alpha; the grey byte is rewritten in place with the distance outside the glyphs.
