@@ -19,6 +19,7 @@ internal static class DesktopScenes
     public const int ItemContactSheet = 94;
     public const int UiToolkitCheck = 95;
     public const int RewardPopupPreview = 96;
+    public const int ClickCheck = 97;
 
     /// <summary>Every index a run may start in: each index constant of this class, the ones <see cref="Register"/> registers.</summary>
     public static readonly int[] All = typeof(DesktopScenes)
@@ -41,6 +42,7 @@ internal static class DesktopScenes
         runtime.Scenes.Register(UiTextCheck, Ui.UiTextCheckScene.Name, Ui.UiTextCheckScene.Build);
         runtime.Scenes.Register(ItemContactSheet, LooksShowcase.ContactSheet, LooksShowcase.BuildContactSheet);
         runtime.Scenes.Register(UiToolkitCheck, Ui.UiToolkitCheckScene.Name, Ui.UiToolkitCheckScene.Build);
+        runtime.Scenes.Register(ClickCheck, Ui.ClickCheckScene.Name, Ui.ClickCheckScene.Build);
         runtime.Scenes.Register(RewardPopupPreview, Brazzle.Game.Content.Popups.RewardPopupPreviewScene.Name, Brazzle.Game.Content.Popups.RewardPopupPreviewScene.Build);
     }
 }

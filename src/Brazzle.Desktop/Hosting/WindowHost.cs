@@ -114,6 +114,7 @@ internal static class WindowHost
             icons.Dispose();
             runtime.Dispose();
             (audio as IDisposable)?.Dispose();
+            keys.Dispose();
             Raylib.CloseWindow();
             if (recording is not null) WriteAudioLog(recording, options.AudioLogPath!);
         }

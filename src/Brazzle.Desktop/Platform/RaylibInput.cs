@@ -1,4 +1,5 @@
 using Brazzle.Engine.Input;
+using Brazzle.Engine.Logging;
 using Raylib_cs;
 
 namespace Brazzle.Desktop.Platform;
@@ -6,14 +7,45 @@ namespace Brazzle.Desktop.Platform;
 /// <summary>
 /// The window's mouse, first touch and keyboard as the game's input source. A key pressed and released
 /// between two frames never shows as down, so presses are also taken from raylib's queue of pressed keys;
-/// call <see cref="PollKeys"/> once at the top of every frame.
+/// call <see cref="PollKeys"/> once at the top of every frame. The window library keeps only a mouse button's
+/// last state per frame, so where the system can tell every press and release (X11), those are read as well
+/// and a click inside one frame still reaches the game; elsewhere the window library's state is all there is.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private const float DefaultDpi = 96f;
     private int _dpiMonitor = -1;
     private float _dpi = DefaultDpi;
     private readonly HashSet<KeyboardKey> _queued = new();
+    private readonly IRawButtonSource? _raw;
+    private readonly RawButtonEvent[] _rawEvents = new RawButtonEvent[32];
+    private readonly QuickClickMerger _merger = new();
+    private bool _everFocused;
+
+    /// <summary>Reads the window opened last; call once the window is open.</summary>
+    public RaylibInput()
+        : this(OpenRawButtons())
+    {
+    }
+
+    /// <summary>Reads the window, with the system's own presses and releases from <paramref name="raw"/> where there is one.</summary>
+    internal RaylibInput(IRawButtonSource? raw) => _raw = raw;
+
+    private static X11RawButtons? OpenRawButtons()
+    {
+        if (Environment.GetEnvironmentVariable("BRAZZLE_RAW_BUTTONS") == "0")
+        {
+            GameLog.Info("Mouse buttons: from the window library only (BRAZZLE_RAW_BUTTONS=0); a click shorter than a frame may be missed");
+            return null;
+        }
+        var raw = X11RawButtons.TryOpen(out var why);
+        if (raw is null) GameLog.Info("Mouse buttons: from the window library only ({Why}); a click shorter than a frame may be missed", why);
+        else GameLog.Debug("Mouse buttons: every press and release read from the X input extension as well");
+        return raw;
+    }
+
+    /// <summary>How many clicks inside one frame reached the game that the window library alone would have lost.</summary>
+    public int QuickClicks => _merger.QuickClicks;
 
     /// <summary>Takes this frame's key presses from raylib's queue (it empties at the next frame).</summary>
     public void PollKeys()
@@ -35,6 +67,7 @@ internal sealed class RaylibInput : IInputSource
             ScreenHeight = Raylib.GetScreenHeight(),
             Wheel = Raylib.GetMouseWheelMove(),
         };
+        var mouse = MergedMouse(frame.ScreenWidth, frame.ScreenHeight);
         if (Raylib.GetTouchPointCount() > 0)
         {
             frame.PointerPosition = Raylib.GetTouchPosition(0);
@@ -43,10 +76,9 @@ internal sealed class RaylibInput : IInputSource
         }
         else
         {
-            frame.PointerPosition = Raylib.GetMousePosition();
-            frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-            // raylib 5.5 keeps only the last state of a button per frame, so a click inside one frame is
-            // lost before it reaches us; should it ever report both edges, both are kept.
+            frame.PointerPosition = mouse.Position;
+            frame.PointerDown = mouse.Down;
+            // Should the window library ever report both edges of one frame itself, both are kept too.
             frame.PointerFlipped = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
         }
         if (Raylib.IsGamepadAvailable(0))
@@ -58,6 +90,20 @@ internal sealed class RaylibInput : IInputSource
         }
         return frame;
     }
+
+    // Drained every frame, touch or not, so the system's list never holds edges from frames long gone.
+    private MergedButton MergedMouse(int width, int height)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        // Without a window manager the window may never be told it has focus, yet it takes every click.
+        var polled = new PolledButton(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), focused || !_everFocused, width, height);
+        int count = _raw?.Drain(_rawEvents) ?? 0;
+        return _merger.Merge(polled, _rawEvents.AsSpan(0, count));
+    }
+
+    /// <summary>Closes the connection the system's presses and releases come through.</summary>
+    public void Dispose() => _raw?.Dispose();
 
     /// <inheritdoc />
     public bool KeyPressed(Key key) => ToRaylib(key) is var k && k != KeyboardKey.Null && Pressed(k);

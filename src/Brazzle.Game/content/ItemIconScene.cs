@@ -18,6 +18,18 @@ public static class ItemIconScene
     /// <summary>The sprite id of an item's picture.</summary>
     public static string SpriteId(string itemId) => SPRITE_PREFIX + itemId;
 
+    /// <summary>The backdrops the pictures of skins and of balls are taken against.</summary>
+    public static readonly Color SkinBackdrop = Color.FromHex("#CFE6FFFF");
+    public static readonly Color BallBackdrop = Color.FromHex("#FFE9C7FF");
+
+    /// <summary>The backdrop colour of an item picture's sprite id; clear for no sprite.</summary>
+    public static Color BackdropOf(string? spriteId)
+    {
+        if (string.IsNullOrEmpty(spriteId)) return Color.Clear;
+        var id = spriteId.StartsWith(SPRITE_PREFIX, StringComparison.Ordinal) ? spriteId[SPRITE_PREFIX.Length..] : spriteId;
+        return CharacterTemplates.Exists(id) ? SkinBackdrop : BallBackdrop;
+    }
+
     /// <summary>Every item that has a picture: the skins, then the balls.</summary>
     public static IReadOnlyList<string> ItemIds { get; } = CharacterTemplates.SkinIds.Concat(BallLooks.Ids).ToArray();
 
@@ -37,7 +49,7 @@ public static class ItemIconScene
         {
             c.FieldOfView = 38f;
             c.ClearFlags = CameraClearMode.SolidColor;
-            c.BackgroundColor = skin ? Color.FromHex("#CFE6FFFF") : Color.FromHex("#FFE9C7FF");
+            c.BackgroundColor = skin ? SkinBackdrop : BallBackdrop;
         });
         if (skin)
         {

@@ -1,16 +1,17 @@
-using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Logging;
-using Brazzle.Engine.Tweening;
 using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.States;
 
 namespace Brazzle.Game.Popups;
 
 /// <summary>
-/// A popup's own animation with two states: "Show" plays as soon as the popup exists (the backdrop fades
-/// in, the panel pops with a slight overshoot) and ends by calling <see cref="BasePopup.OnShowed"/>;
-/// "Hide" shrinks and fades the popup and ends by calling <see cref="BasePopup.OnHided"/>. It runs in
-/// real time, like the panels' fades, so a popup still opens and closes while the game is slowed or paused.
+/// A popup's own animation controller. Its states are authored data (a <see cref="UiStates"/> table on the
+/// popup's root): "Show" plays as soon as the popup exists and its end calls <see cref="BasePopup.OnShowed"/>;
+/// "Hide" plays from <see cref="BasePopup.HidePopup"/> and its end calls <see cref="BasePopup.OnHided"/>.
+/// They run in real time, so a popup still opens and closes while the game is slowed or paused. A state the
+/// table lacks, or one that never ends, is reported once and ends on the next frame instead, so a popup is
+/// never left half shown or unable to close.
 /// </summary>
 public sealed class PopupAnimator : Component
 {
@@ -20,47 +21,43 @@ public sealed class PopupAnimator : Component
     /// <summary>The state played by <see cref="BasePopup.HidePopup"/>.</summary>
     public const string HideState = "Hide";
 
-    private Sequence _playing;
     private BasePopup? _popup;
+    private bool _canShow, _canHide;
+    private bool _endsNextFrame;
+    private bool _playing;
 
-    /// <summary>The node that pops (set by the template).</summary>
-    public Transform? panel;
+    /// <summary>The authored states; taken from the node when unset.</summary>
+    public UiStates? states;
 
-    /// <summary>The group whose opacity fades the whole popup, backdrop included (set by the template).</summary>
+    /// <summary>The group whose opacity fades the whole popup, backdrop included; it takes taps only once shown.</summary>
     public UiGroup? group;
-
-    /// <summary>Seconds the panel takes to pop in.</summary>
-    public float showTime = 0.32f;
-
-    /// <summary>Seconds the backdrop takes to fade in.</summary>
-    public float fadeInTime = 0.15f;
-
-    /// <summary>Seconds the popup takes to hide.</summary>
-    public float hideTime = 0.18f;
-
-    /// <summary>Panel scale the pop starts from.</summary>
-    public float showFromScale = 0.55f;
-
-    /// <summary>Panel scale the hide ends at.</summary>
-    public float hideToScale = 0.7f;
 
     /// <summary>The state playing or last played, or empty before the first.</summary>
     public string CurrentState { get; private set; } = "";
 
     /// <summary>True while a state is playing.</summary>
-    public bool IsPlaying => _playing.IsActive;
+    public bool IsPlaying => _playing;
 
     /// <inheritdoc />
-    protected override void Awake() => _popup = GetComponent<BasePopup>();
+    protected override void Awake()
+    {
+        _popup = GetComponent<BasePopup>();
+        states ??= GetComponent<UiStates>();
+        var table = states?.Table;
+        _canShow = Ends(table, ShowState);
+        _canHide = Ends(table, HideState);
+        if (!_canShow || !_canHide)
+            GameLog.Warning("Popup {Popup} has no ending \"{Show}\" or \"{Hide}\" animation; it shows and hides at once", Name, ShowState, HideState);
+        if (states is null) return;
+        states.OnEnd(ShowState, Showed);
+        states.OnEnd(HideState, Hided);
+    }
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
         if (CurrentState.Length == 0) Play(ShowState);
     }
-
-    /// <inheritdoc />
-    protected override void OnDestroy() => _playing.Kill();
 
     /// <summary>Plays a state from its start, replacing the one playing.</summary>
     public void Play(string stateName)
@@ -71,48 +68,41 @@ public sealed class PopupAnimator : Component
             GameLog.Warning("Popup animation on {Object} has no state {State}", Name, stateName);
             return;
         }
-        _playing.Kill();
         CurrentState = stateName;
-        var tweens = Runtime.Tweens;
-        var seq = tweens.Sequence();
-        if (stateName == ShowState)
-        {
-            if (panel is not null)
-            {
-                panel.LocalScale = new Vector3(showFromScale, showFromScale, 1f);
-                seq.Append(tweens.ScaleTo(panel, new Vector3(1f, 1f, 1f), showTime).SetEase(Ease.OutBack));
-            }
-            if (group is not null)
-            {
-                group.Alpha = 0f;
-                seq.Insert(0f, Fade(group, 1f, fadeInTime, Ease.OutQuad));
-            }
-            seq.OnComplete(Showed);
-        }
-        else
-        {
-            if (group is not null)
-            {
-                group.Interactable = false;
-                seq.Insert(0f, Fade(group, 0f, hideTime, Ease.InQuad));
-            }
-            if (panel is not null)
-                seq.Insert(0f, tweens.ScaleTo(panel, new Vector3(hideToScale, hideToScale, 1f), hideTime).SetEase(Ease.InBack));
-            seq.OnComplete(Hided);
-        }
-        // An empty sequence would end at once; give it the state's length so the end always comes on a later frame.
-        if (seq.Duration <= 0f) seq.AppendInterval(stateName == ShowState ? showTime : hideTime);
-        _playing = seq.SetUpdate(true).SetTarget(this);
+        _playing = true;
+        if (stateName == HideState && group is not null) group.Interactable = false;
+        bool authored = stateName == ShowState ? _canShow : _canHide;
+        _endsNextFrame = !(authored && states is { IsDestroyed: false } && states.Play(stateName));
+        if (_endsNextFrame && stateName == ShowState && group is not null) group.Alpha = 1f;
     }
 
-    private Tween Fade(UiGroup target, float to, float duration, Ease ease) =>
-        Runtime.Tweens.To(target, static g => ((UiGroup)g).Alpha, static (g, v) => ((UiGroup)g).Alpha = v, to, duration).SetEase(ease);
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!_endsNextFrame) return;
+        _endsNextFrame = false;
+        if (CurrentState == ShowState) Showed();
+        else Hided();
+    }
+
+    private static bool Ends(UiStateTable? table, string state)
+    {
+        var data = table?.States.Find(s => s.Name == state);
+        return data is not null && !data.Tweens.Exists(t => t.Loops < 0);
+    }
 
     private void Showed()
     {
+        if (CurrentState != ShowState) return;
+        _playing = false;
         if (group is not null) group.Interactable = true;
         _popup?.OnShowed();
     }
 
-    private void Hided() => _popup?.OnHided();
+    private void Hided()
+    {
+        if (CurrentState != HideState) return;
+        _playing = false;
+        _popup?.OnHided();
+    }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.States;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Services;
 
@@ -45,7 +46,6 @@ public sealed class PopupGemCounter : Component
     private readonly Dictionary<int, string> _labels = new();
     private UiImage[] _sprites = [];
     private int _liveBursts;
-    private float _bump;
 
     /// <summary>The displayed total.</summary>
     public UiText? text;
@@ -73,9 +73,11 @@ public sealed class PopupGemCounter : Component
     /// <summary>How far (canvas units) the gems scatter before they turn to the counter.</summary>
     public float scatter = 170f;
 
-    /// <summary>Seconds and size of the bump of the counter when gems arrive.</summary>
-    public float bumpTime = 0.14f;
-    public float bumpScale = 1.2f;
+    /// <summary>The trigger of <see cref="animator"/> fired as gems arrive.</summary>
+    public const string CountTrigger = "Count";
+
+    /// <summary>The counter's own animation (authored states on the number); taken from the label when unset.</summary>
+    public UiStates? animator;
 
     /// <summary>Bursts still in flight.</summary>
     public int BurstsInFlight => _liveBursts;
@@ -110,6 +112,7 @@ public sealed class PopupGemCounter : Component
             img.GameObject.SetActive(false);
             _sprites[i] = img;
         }
+        animator ??= text?.GameObject.GetComponent<UiStates>();
         cachedGems = DataProvider.GetPlayerGems();
         UpdateCounter(cachedGems);
     }
@@ -128,7 +131,7 @@ public sealed class PopupGemCounter : Component
         }
         for (int b = 0; b < _bursts.Length; b++) _bursts[b] = default;
         _liveBursts = 0;
-        _bump = 0f;
+        animator?.ResetTrigger(CountTrigger);
         if (text is not null) text.Rect.LocalScale = Vector2.One;
     }
 
@@ -192,13 +195,6 @@ public sealed class PopupGemCounter : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (_bump > 0f && text is not null)
-        {
-            _bump = Math.Max(0f, _bump - Time.UnscaledDeltaTime);
-            float k = _bump / Math.Max(0.001f, bumpTime);
-            float s = 1f + (bumpScale - 1f) * MathF.Sin(k * MathF.PI);
-            text.Rect.LocalScale = new Vector2(s, s);
-        }
         if (_liveBursts == 0) return;
 
         float dt = Time.UnscaledDeltaTime;
@@ -245,7 +241,7 @@ public sealed class PopupGemCounter : Component
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Selection);
         cachedGems += gems;
         UpdateCounter(cachedGems);
-        _bump = bumpTime;
+        animator?.SetTrigger(CountTrigger);
         onGemsArrived?.Invoke(gems);
     }
 

@@ -2,14 +2,17 @@ using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.States;
 
 namespace Brazzle.Game.Popups;
 
 /// <summary>
-/// The animation of a chest or a box. "Idle" waits (a box wobbles now and then, asking to be opened); the
-/// trigger "Open" plays the opening: the chest shakes harder and harder, the lid flies off (a box bursts into
-/// pieces), a glow spreads and the reward pops up; its end calls <see cref="onOpenAnimationDone"/>. It runs
-/// in real time and moves only existing nodes, so it allocates nothing while it plays.
+/// The animation controller of a chest or a box. Its states are authored data (a <see cref="UiStates"/>
+/// table on the same node): "Idle" waits, the trigger "Open" plays the state "Open", whose end calls
+/// <see cref="onOpenAnimationDone"/>. A table that cannot open the chest (none, no "Open" state or no
+/// transition on "Open", an "Open" that loops forever) is reported once and the chest opens at once, showing
+/// its reward; an opening still going after <see cref="maxOpenSeconds"/> is put at its end. Either way the
+/// reward shown is the reward paid.
 /// </summary>
 public sealed class RewardChestAnimator : Component
 {
@@ -19,63 +22,73 @@ public sealed class RewardChestAnimator : Component
     /// <summary>The trigger and state of the opening.</summary>
     public const string OpenTrigger = "Open";
 
-    private float _time;
-    private Vector2 _lidHome;
-    private Vector2[] _pieceHome = [];
+    private bool _opening;
+    private bool _done;
+    private bool _canOpen;
+    private float _openSeconds;
+    private Action? _openEnded;
 
-    /// <summary>The chest's body, which shakes.</summary>
-    public UiRect? body;
+    /// <summary>The authored states; taken from the node when unset.</summary>
+    public UiStates? states;
 
-    /// <summary>The lid, which flies off.</summary>
-    public UiRect? lid;
-
-    /// <summary>Pieces of a box that burst outwards, with the direction each flies.</summary>
+    /// <summary>The lid and the pieces hidden when the chest opens without its animation.</summary>
     public UiRect[] pieces = [];
-    public Vector2[] pieceDirections = [];
 
-    /// <summary>The glow behind the reward.</summary>
+    /// <summary>The glow behind the reward and the reward, shown when the chest opens without its animation.</summary>
     public UiRect? glow;
-
-    /// <summary>The reward shown once the chest is open.</summary>
     public UiRect? reward;
 
-    /// <summary>Seconds of the shake before the chest opens.</summary>
-    public float shakeTime = 0.35f;
-
-    /// <summary>Degrees of the strongest shake.</summary>
-    public float shakeAngle = 9f;
-
-    /// <summary>Seconds the reward takes to pop up.</summary>
-    public float popTime = 0.3f;
-
-    /// <summary>Seconds the open chest is held before the opening counts as done.</summary>
-    public float holdTime = 0.25f;
-
-    /// <summary>Degrees the lid turns as it opens.</summary>
-    public float lidTurn = -35f;
-
-    /// <summary>Canvas units the lid and the pieces fly.</summary>
-    public float flyDistance = 160f;
-
-    /// <summary>Seconds between two idle wobbles; zero keeps the chest still while it waits.</summary>
-    public float idleWobbleEvery;
+    /// <summary>Real seconds an opening may take before it is put at its end.</summary>
+    public float maxOpenSeconds = 6f;
 
     /// <summary>Called once at the end of the opening.</summary>
     public Action? onOpenAnimationDone;
 
-    /// <summary>The state playing.</summary>
-    public string CurrentState { get; private set; } = IdleState;
+    /// <summary>The state playing: the table's, or "Idle" and then "Open" without one.</summary>
+    public string CurrentState => _canOpen && states?.CurrentState is { } s ? s : _opening ? OpenTrigger : IdleState;
 
-    /// <summary>Seconds the whole opening lasts.</summary>
-    public float OpenLength => shakeTime + popTime + holdTime;
+    /// <summary>True when the table can play the opening; false when the chest opens at once.</summary>
+    public bool CanAnimate => _canOpen;
+
+    /// <summary>True once the opening has ended.</summary>
+    public bool IsOpened => _done;
 
     /// <inheritdoc />
     protected override void Awake()
     {
-        _lidHome = lid?.AnchoredPosition ?? Vector2.Zero;
-        _pieceHome = new Vector2[pieces.Length];
-        for (int i = 0; i < pieces.Length; i++) _pieceHome[i] = pieces[i].AnchoredPosition;
-        ShowClosed();
+        states ??= GetComponent<UiStates>();
+        _canOpen = CanOpen(states?.Table, out string why);
+        if (!_canOpen) GameLog.Warning("{Chest} has no opening animation ({Reason}); it opens at once", Name, why);
+        _openEnded = OpenEnded;
+        states?.OnEnd(OpenTrigger, _openEnded);
+    }
+
+    /// <summary>True when <paramref name="table"/> has a state "Open" that ends, entered by the trigger "Open".</summary>
+    public static bool CanOpen(UiStateTable? table, out string why)
+    {
+        why = "";
+        if (table is null)
+        {
+            why = "no state table";
+            return false;
+        }
+        var open = table.States.Find(s => s.Name == OpenTrigger);
+        if (open is null)
+        {
+            why = "no state \"Open\"";
+            return false;
+        }
+        if (open.Tweens.Exists(t => t.Loops < 0))
+        {
+            why = "its \"Open\" never ends";
+            return false;
+        }
+        if (!table.Transitions.Exists(t => t.Trigger == OpenTrigger && t.To == OpenTrigger && !t.AfterEnd && t.Bool is null && t.Number is null))
+        {
+            why = "no transition on the trigger \"Open\"";
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Fires a trigger; only "Open" is known, and an opening plays once.</summary>
@@ -86,94 +99,66 @@ public sealed class RewardChestAnimator : Component
             GameLog.Warning("Chest animation on {Object} has no trigger {Trigger}", Name, trigger);
             return;
         }
-        if (CurrentState == OpenTrigger) return;
-        CurrentState = OpenTrigger;
-        _time = 0f;
+        if (_opening) return;
+        _opening = true;
+        _openSeconds = 0f;
+        if (_canOpen && states is { IsDestroyed: false }) states.SetTrigger(OpenTrigger);
+        else
+        {
+            ShowOpened();
+            OpenEnded();
+        }
     }
 
     /// <summary>Jumps an opening to its end (its end call included).</summary>
     public void JumpToEnd()
     {
-        if (CurrentState != OpenTrigger || _time >= OpenLength) return;
-        _time = OpenLength;
-        Pose(_time);
-        Done();
+        if (!_opening || _done) return;
+        if (_canOpen && states is { IsDestroyed: false })
+        {
+            // The trigger is taken at the states' next update; an opening asked to end before then starts now.
+            if (states.CurrentState != OpenTrigger)
+            {
+                states.ResetTrigger(OpenTrigger);
+                states.Play(OpenTrigger);
+            }
+            states.JumpToEnd();
+        }
+        if (!_done)
+        {
+            ShowOpened();
+            OpenEnded();
+        }
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        float dt = Time.UnscaledDeltaTime;
-        if (CurrentState == IdleState)
-        {
-            if (idleWobbleEvery <= 0f || body is null) return;
-            _time += dt;
-            float phase = _time % idleWobbleEvery;
-            float w = phase < 0.5f ? MathF.Sin(phase / 0.5f * MathF.PI * 4f) * (1f - phase / 0.5f) * shakeAngle * 0.6f : 0f;
-            body.Rotation = w;
-            return;
-        }
-        if (_time >= OpenLength) return;
-        _time += dt;
-        Pose(_time);
-        if (_time >= OpenLength) Done();
+        if (!_opening || _done) return;
+        _openSeconds += Time.UnscaledDeltaTime;
+        if (_openSeconds < maxOpenSeconds) return;
+        GameLog.Warning("The opening of {Chest} took over {Seconds} s; it is put at its end", Name, maxOpenSeconds);
+        JumpToEnd();
     }
 
-    private void Done()
+    private void OpenEnded()
     {
-        var done = onOpenAnimationDone;
-        done?.Invoke();
+        if (_done || !_opening) return;
+        _done = true;
+        // The reward is paid now, so it must be in sight whatever the authored opening did with it.
+        if (reward is not null && (reward.LocalScale.X < 0.05f || reward.LocalScale.Y < 0.05f || !reward.GameObject.ActiveSelf))
+        {
+            GameLog.Warning("The opening of {Chest} ended with its reward out of sight; it is shown", Name);
+            reward.GameObject.SetActive(true);
+            reward.LocalScale = Vector2.One;
+        }
+        onOpenAnimationDone?.Invoke();
     }
 
-    private void ShowClosed()
+    private void ShowOpened()
     {
-        if (reward is not null) reward.LocalScale = Vector2.Zero;
-        if (glow is not null) glow.LocalScale = Vector2.Zero;
-    }
-
-    private void Pose(float t)
-    {
-        if (t < shakeTime)
-        {
-            float k = t / Math.Max(0.001f, shakeTime);
-            if (body is not null) body.Rotation = MathF.Sin(t * 70f) * shakeAngle * k;
-            if (body is not null) body.LocalScale = new Vector2(1f + 0.08f * k, 1f - 0.06f * k);
-            return;
-        }
-        float o = Math.Min(1f, (t - shakeTime) / Math.Max(0.001f, popTime));
-        float fly = 1f - (1f - o) * (1f - o);
-        if (body is not null)
-        {
-            body.Rotation = 0f;
-            float squash = 1f + 0.12f * MathF.Sin(o * MathF.PI);
-            body.LocalScale = new Vector2(squash, 2f - squash);
-        }
-        if (lid is not null)
-        {
-            lid.AnchoredPosition = _lidHome + new Vector2(flyDistance * 0.35f * fly, flyDistance * fly);
-            lid.Rotation = lidTurn * fly;
-        }
-        for (int i = 0; i < pieces.Length; i++)
-        {
-            var dir = i < pieceDirections.Length ? pieceDirections[i] : Vector2.UnitY;
-            pieces[i].AnchoredPosition = _pieceHome[i] + dir * (flyDistance * fly);
-            pieces[i].Rotation = 50f * fly * (i % 2 == 0 ? 1f : -1f);
-            float fade = 1f - Math.Max(0f, o - 0.5f) * 2f;
-            pieces[i].LocalScale = new Vector2(fade, fade);
-        }
-        if (glow is not null)
-        {
-            // The glow swells and then breathes; it stays upright, as rounded pictures are drawn unturned.
-            float g = (0.3f + 0.8f * fly) * (1f + 0.05f * MathF.Sin(t * 6f));
-            glow.LocalScale = new Vector2(g, g);
-        }
-        if (reward is not null)
-        {
-            // An overshooting pop.
-            const float c1 = 1.70158f, c3 = c1 + 1f;
-            float x = o - 1f;
-            float s = 1f + c3 * x * x * x + c1 * x * x;
-            reward.LocalScale = new Vector2(s, s);
-        }
+        foreach (var piece in pieces) piece.GameObject.SetActive(false);
+        if (glow is not null) glow.LocalScale = Vector2.One;
+        if (reward is not null) reward.LocalScale = Vector2.One;
     }
 }

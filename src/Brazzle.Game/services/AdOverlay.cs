@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
+using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
 
 namespace Brazzle.Game.Services;
@@ -41,7 +42,7 @@ public sealed class AdOverlay : Component
         }
         if (ad.SecondsLeft == _shownSeconds) return;
         _shownSeconds = ad.SecondsLeft;
-        if (titleLabel is not null) titleLabel.Text = ad.Rewarded ? "VIDEO AD" : "AD";
+        if (titleLabel is not null) titleLabel.Text = Localization.Current.Translate(ad.Rewarded ? "_VIDEO_AD" : "_AD");
         if (countdownLabel is not null) countdownLabel.Text = _shownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -51,7 +52,9 @@ public sealed class AdOverlay : Component
         var canvas = UiBuilder.Canvas(scene, "Ad Overlay", sortOrder: 1000);
         var root = UiBuilder.Fill(canvas.GameObject, "Ad");
         UiBuilder.Image(root.GameObject, "Shade", new Vector2(4000f, 4000f), new Color(0.03f, 0.04f, 0.08f, 0.94f));
-        var title = UiBuilder.Text(root.GameObject, "Title", "VIDEO AD", new Vector2(900f, 160f), 90f);
+        var title = UiBuilder.Text(root.GameObject, "Title", Localization.Current.Translate("_VIDEO_AD"), new Vector2(900f, 160f), 90f);
+        title.Wrap = false;
+        title.Overflow = TextOverflow.Shrink;
         title.Transform.LocalPosition = new Vector3(0f, 300f, 0f);
         var count = UiBuilder.Text(root.GameObject, "Countdown", "5", new Vector2(600f, 300f), 220f);
         var close = UiBuilder.Button(root.GameObject, "Close", new Vector2(170f, 170f), Color.FromHex("#E8403AFF"), "X", 90f);

@@ -107,7 +107,9 @@ public sealed class LocalizationController : Component
         if (name is null)
         {
             name = FirstLanguage();
-            GameLog.Warning("Language {Language} is not available; choosing {Fallback}", LogText.Excerpt(lang), name);
+            // A machine set to the plain C locale names no language at all: nothing is wrong, so no warning.
+            if (string.IsNullOrWhiteSpace(lang)) GameLog.Info("This machine names no language; choosing {Fallback}", name);
+            else GameLog.Warning("Language {Language} is not available; choosing {Fallback}", LogText.Excerpt(lang), name);
         }
         currentLanguage = name;
         service.CurrentLanguage = name;

@@ -113,4 +113,27 @@ public class DesktopAdTests
         Assert.True(result);
         Assert.False(overlay.panel.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("English", true, "VIDEO AD")]
+    [InlineData("German", true, "VIDEOWERBUNG")]
+    [InlineData("Japanese", true, "動画広告")]
+    [InlineData("German", false, "WERBUNG")]
+    public void The_overlay_names_the_kind_of_ad_in_the_players_language(string language, bool rewarded, string title)
+    {
+        using var f = new GameSceneFixture();
+        var loc = new Brazzle.Engine.Text.Localization(LocalizationController.LoadGameTable());
+        loc.CurrentLanguage = loc.FindLanguage(language)!;
+        Brazzle.Engine.Text.Localization.Current = loc;
+        var sdk = new DesktopQuorlixBackend(AdAvailability.Always, interstitialInterval: 0f);
+        Quorlix.UseBackend(sdk);
+
+        if (rewarded) Quorlix.ShowRewardedVideo("win_multiply", _ => { });
+        else Quorlix.ShowInterstitial(() => { }, ignoreConditions: true);
+        f.Host.Step(2);
+
+        var overlay = f.Host.Scene.FindObjectOfType<AdOverlay>()!;
+        Assert.True(overlay.panel!.ActiveSelf);
+        Assert.Equal(title, overlay.titleLabel!.Text);
+    }
 }

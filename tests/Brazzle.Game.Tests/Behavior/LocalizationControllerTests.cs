@@ -93,6 +93,18 @@ public sealed class LocalizationControllerTests : IDisposable
         Assert.True(log.Contains("Klingon"));
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]                 // a plain C locale: nothing to warn about
+    [InlineData(new[] { "sw_KE.UTF-8" }, true)]        // a real language we do not offer
+    public void Falling_back_warns_only_when_the_machine_named_a_language(string[] device, bool warned)
+    {
+        using var log = GameLog.BeginCapture();
+        var c = Start(new FakeStore(), autoSelect: true, device);
+        Assert.Equal("English", c.currentLanguage);
+        Assert.Equal(warned, log.Entries.Any(e => e.Level == Serilog.Events.LogEventLevel.Warning && e.Message.Contains("not available", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Language  is", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Choosing_a_language_refreshes_labels_and_is_stored()
     {

@@ -5,25 +5,26 @@ using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
 using Brazzle.Engine.UI.Icons;
 using Brazzle.Game.Popups;
-using L = Brazzle.Game.Content.Popups.RewardPopupLook;
 
 namespace Brazzle.Game.Content.Popups;
 
 /// <summary>The chest room's template: the top prize, nine chests, three keys, the gem counter and the two buttons.</summary>
 public static class ChestRoomTemplate
 {
-    /// <summary>The template, ready for <see cref="PopupManager.popups"/>.</summary>
-    public static PopupTemplate Create() => new(PopupType.ChestRoom, new Prefab("PopupChestRoom", Build));
+    /// <summary>The template, ready for <see cref="PopupManager.popups"/>; the game's content unless other is given.</summary>
+    public static PopupTemplate Create(PopupContent? content = null) =>
+        new(PopupType.ChestRoom, new Prefab("PopupChestRoom", root => Build(root, content ?? PopupContent.Current)));
 
-    private static void Build(GameObject root)
+    private static void Build(GameObject root, PopupContent content)
     {
+        var L = content.Look;
         var loc = Localization.Current;
-        var parts = PopupFrame.Build(root, L.ChestRoomCard, loc.Translate("_CHEST_ROOM"));
+        var parts = PopupFrame.Build(root, L.ChestRoomCard, loc.Translate("_CHEST_ROOM"), content);
         var card = parts.Card;
 
         var badge = UiBuilder.Image(card.GameObject, "Top Prize", L.TopPrizeBadge, L.PrizeBadge);
         badge.Rect.Place(new Vector2(0.5f, 1f), L.TopPrizeBadge, new Vector2(0f, -(L.TopPrizeBadgeFromTop - L.TopPrizeBadge.Y * 0.5f)));
-        badge.CornerRadius = 40f;
+        badge.CornerRadius = L.TopPrizeBadgeCorner;
         badge.RaycastTarget = false;
         var best = UiBuilder.Text(badge.GameObject, "Label", loc.Translate("_BEST_PRIZE"), new Vector2(L.TopPrizeBadge.X - 20f, 56f), L.SmallTextSize);
         best.Rect.Place(new Vector2(0.5f, 1f), new Vector2(L.TopPrizeBadge.X - 20f, 56f), new Vector2(0f, -6f));
@@ -31,13 +32,12 @@ public static class ChestRoomTemplate
         best.Bold = true;
         best.Wrap = false;
         best.Overflow = TextOverflow.Shrink;
-        var prizeIcon = UiBuilder.Image(badge.GameObject, "Icon", new Vector2(140f, 140f), Color.White);
-        prizeIcon.Rect.Place(new Vector2(0.5f, 0f), new Vector2(140f, 140f), new Vector2(0f, 4f));
-        prizeIcon.PreserveAspect = true;
-        prizeIcon.RaycastTarget = false;
+        var prizeHolder = UiBuilder.Node(badge.GameObject, "Prize", L.TopPrizeIcon);
+        prizeHolder.Place(new Vector2(0.5f, 0f), L.TopPrizeIcon, new Vector2(0f, 4f));
+        var prizeIcon = RewardPopupParts.PrizePicture(prizeHolder.GameObject, "Icon", L.TopPrizeIcon);
 
-        var prizeGems = UiBuilder.Node(badge.GameObject, "Gems Instead", new Vector2(L.TopPrizeBadge.X, 140f));
-        prizeGems.Place(new Vector2(0.5f, 0f), new Vector2(L.TopPrizeBadge.X, 140f), new Vector2(0f, 4f));
+        var prizeGems = UiBuilder.Node(badge.GameObject, "Gems Instead", new Vector2(L.TopPrizeBadge.X, L.TopPrizeIcon.Y));
+        prizeGems.Place(new Vector2(0.5f, 0f), new Vector2(L.TopPrizeBadge.X, L.TopPrizeIcon.Y), new Vector2(0f, 4f));
         var prizeGem = UiBuilder.Image(prizeGems.GameObject, "Gem", new Vector2(100f, 100f), L.Gem, IconIds.Gem);
         prizeGem.Rect.AnchoredPosition = new Vector2(-80f, 0f);
         prizeGem.RaycastTarget = false;
@@ -52,7 +52,7 @@ public static class ChestRoomTemplate
         for (int i = 0; i < 9; i++)
         {
             int col = i % 3, row = i / 3;
-            var chest = RewardPopupParts.Chest(grid.GameObject, "Chest " + (i + 1), L.ChestCell, box: false);
+            var chest = RewardPopupParts.Chest(grid.GameObject, "Chest " + (i + 1), L.ChestCell, box: false, content);
             chest.Root.AnchoredPosition = new Vector2((col - 1) * (L.ChestCell.X + L.ChestGap), (1 - row) * (L.ChestCell.Y + L.ChestGap));
             // The whole cell takes the tap; it is invisible.
             var hit = chest.Root.GameObject.AddComponent<UiImage>(img => img.Color = new Color(1f, 1f, 1f, 0f));
@@ -88,9 +88,9 @@ public static class ChestRoomTemplate
             k.key3 = keys[2];
         });
 
-        var video = HalfButton(card, "More Keys", loc.Translate("_WATCH_VIDEO"), L.VideoButton, -L.HalfButtonOffset);
-        var carryOn = HalfButton(card, "Continue", loc.Translate("_CONTINUE"), PopupLook.PrimaryButton, L.HalfButtonOffset);
-        var counter = RewardPopupParts.GemCounter(card, parts.Root);
+        var video = HalfButton(card, "More Keys", loc.Translate("_WATCH_VIDEO"), L.VideoButton, -L.HalfButtonOffset, L);
+        var carryOn = HalfButton(card, "Continue", loc.Translate("_CONTINUE"), PopupLook.PrimaryButton, L.HalfButtonOffset, L);
+        var counter = RewardPopupParts.GemCounter(card, parts.Root, content);
 
         root.AddComponent<PopupChestRoom>(p =>
         {
@@ -105,7 +105,7 @@ public static class ChestRoomTemplate
     }
 
     /// <summary>One of the two buttons at the bottom of a card.</summary>
-    internal static UiButton HalfButton(UiRect card, string name, string text, Color color, float x)
+    internal static UiButton HalfButton(UiRect card, string name, string text, Color color, float x, RewardPopupLook L)
     {
         var button = UiBuilder.Button(card.GameObject, name, L.HalfButton, color, text, PopupLook.ButtonTextSize * 0.8f);
         button.Rect.Place(new Vector2(0.5f, 0f), L.HalfButton, new Vector2(x, L.ButtonsFromBottom));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.States;
 using Brazzle.Game.Popups;
 
 namespace Brazzle.Game.Content.Popups;
@@ -20,7 +21,7 @@ public readonly record struct PopupParts(UiRect Root, UiRect Card, UiText Title,
 public static class PopupFrame
 {
     /// <summary>Builds the shell on a template's root object.</summary>
-    public static PopupParts Build(GameObject root, Vector2 cardSize, string title)
+    public static PopupParts Build(GameObject root, Vector2 cardSize, string title, PopupContent? content = null)
     {
         var rootRect = root.AddComponent<UiRect>().Stretch();
         var group = root.AddComponent<UiGroup>();
@@ -55,13 +56,11 @@ public static class PopupFrame
         titleLabel.Overflow = TextOverflow.Shrink;
         Outline(titleLabel, 5f);
 
+        var states = root.AddComponent<UiStates>(s => s.Table = (content ?? PopupContent.Current).Popup);
         var animator = root.AddComponent<PopupAnimator>(a =>
         {
-            a.panel = card.Transform;
+            a.states = states;
             a.group = group;
-            a.showTime = PopupLook.ShowTime;
-            a.fadeInTime = PopupLook.FadeInTime;
-            a.hideTime = PopupLook.HideTime;
         });
         return new PopupParts(rootRect, card, titleLabel, animator);
     }

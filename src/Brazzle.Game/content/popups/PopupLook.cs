@@ -63,13 +63,10 @@ public static class PopupLook
     /// <summary>Button text size.</summary>
     public const float ButtonTextSize = 68f;
 
-    /// <summary>Seconds a popup takes to pop in, with a slight overshoot.</summary>
+    /// <summary>Seconds a popup takes to pop in, with a slight overshoot (the authored "Show" of popups/animations.json).</summary>
     public const float ShowTime = 0.32f;
 
-    /// <summary>Seconds the dim takes to fade in.</summary>
-    public const float FadeInTime = 0.15f;
-
-    /// <summary>Seconds a popup takes to hide.</summary>
+    /// <summary>Seconds a popup takes to hide (the authored "Hide").</summary>
     public const float HideTime = 0.18f;
 
     /// <summary>Tooltip text size.</summary>
