@@ -26,7 +26,7 @@ internal static class WindowHost
     public static int Run(DesktopOptions options, TextWriter output)
     {
         // The fonts are looked up while the window opens.
-        Ui.UiRenderer.StartFontLookup();
+        Ui.UiRenderer.StartFontLookup(latinLater: options.Scene == Brazzle.Game.Content.GameScenes.Loader);
         using (var display = DisplayProbe.Hold(out var why))
         {
             if (why is not null)

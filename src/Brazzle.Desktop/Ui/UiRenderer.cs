@@ -52,22 +52,28 @@ public static class UiRenderer
 
     /// <summary>The UI's text atlas, made when text is first drawn.</summary>
     /// <remarks>
-    /// The atlas starts with the letters of the first texts drawn only (the loader's title), so the first picture
-    /// comes quickly; the loader then brings in the Latin letters and the starting language (<see cref="PreloadSteps"/>).
+    /// The atlas starts with the Latin letters, or, in a run that starts at the loader, with the letters of its
+    /// title only, so the first picture comes quickly; the loader then brings in the Latin letters and the
+    /// starting language (<see cref="PreloadSteps"/>).
     /// </remarks>
     internal static GameFonts Fonts => _fonts ??= new GameFonts(TakePlan(), FontBakeSize, "Text atlas");
 
     private static Task<GlyphAtlasPlan>? _planLookup;
 
-    private static GlyphAtlasPlan NewPlan() => new(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment()), latin: false);
+    private static bool _latinLater;
+
+    private static GlyphAtlasPlan NewPlan() => new(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment()), latin: !_latinLater);
 
     /// <summary>
     /// Starts looking up the display font (fontconfig's tools, the font's coverage) on a worker while the
     /// window opens, so the first picture does not wait for it; the atlas takes the plan when text is first drawn.
+    /// With <paramref name="latinLater"/> (a run that starts at the loader, which brings them) the Latin letters
+    /// are left out of the first bake, so the loader's first picture bakes only its title.
     /// </summary>
-    internal static void StartFontLookup()
+    internal static void StartFontLookup(bool latinLater = false)
     {
         if (_fonts is not null || _planLookup is not null) return;
+        _latinLater = latinLater;
         _planLookup = Task.Run(() =>
         {
             var plan = NewPlan();
@@ -256,6 +262,7 @@ public static class UiRenderer
         _files?.Dispose();
         _fonts = null;
         _planLookup = null;
+        _latinLater = false;
         _followedService = null;
         _followedLanguage = "";
         _icons = null;

@@ -3,11 +3,8 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Brazzle.Desktop.Hosting;
 using Brazzle.Desktop.Tests.Support;
-using Brazzle.Engine.Hosting;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
-using Brazzle.Game.Content.Ui;
-using Brazzle.Game.Screens;
 using Brazzle.Game.Services;
 using Xunit.Abstractions;
 
@@ -85,7 +82,8 @@ public partial class OnDemandWindowTests(DisplayFixture display, ITestOutputHelp
     [WindowFact]
     public void A_language_chosen_in_the_settings_is_baked_whole_and_drawn_in_the_frame_it_is_chosen()
     {
-        var (settings, japanese, arabic, title) = FindTargets(540, 960);
+        var targets = SettingsWindowTests.FindTargets(540, 960);
+        var (settings, japanese, arabic, title) = (targets.Settings, targets.Japanese, targets.Arabic, targets.Title);
         using var tmp = new TempDir();
         string Shot(string name) => tmp.File(name + ".png");
         string P(Vector2 v) => string.Create(Inv, $"{v.X:0.#} {v.Y:0.#}");
@@ -120,8 +118,8 @@ public partial class OnDemandWindowTests(DisplayFixture display, ITestOutputHelp
         canvas.FitTo(540, 960);
         var at = canvas.CanvasToScreen(title);
         var images = new[] { "english", "japanese", "arabic" }.Select(n => PngImage.Load(Shot(n))).ToArray();
-        Assert.True(Differs(images[0], images[1], ((int)at.X, (int)at.Y), 30), "the title reads Japanese in the frame the click lands in");
-        Assert.True(Differs(images[1], images[2], ((int)at.X, (int)at.Y), 30), "the title reads Arabic in the frame the click lands in");
+        Assert.True(PictureCompare.Differs(images[0], images[1], ((int)at.X, (int)at.Y), 30), "the title reads Japanese in the frame the click lands in");
+        Assert.True(PictureCompare.Differs(images[1], images[2], ((int)at.X, (int)at.Y), 30), "the title reads Arabic in the frame the click lands in");
     }
 
     [WindowFact]
@@ -156,40 +154,5 @@ public partial class OnDemandWindowTests(DisplayFixture display, ITestOutputHelp
             // A drawn model on its backdrop has many colours; the plain tile shown without a picture has one.
             Assert.True(colours.Count > 30, $"picture {index} is drawn ({colours.Count} colours)");
         }
-    }
-
-    private static (Vector2 Settings, Vector2 Japanese, Vector2 Arabic, Vector2 Title) FindTargets(int width, int height)
-    {
-        using var host = new HeadlessHost();
-        host.Input.SetScreen(width, height);
-        host.Load(UiPreviewScene.Build);
-        host.StepSeconds(1);
-        var ui = host.Scene.FindObjectOfType<UiManager>()!;
-        var canvas = ui.GetComponent<Canvas>()!;
-        Vector2 At(UiRect r) => canvas.ScreenToCanvas(r.ScreenRect.Center);
-        UiButton Button(string name) =>
-            ui.GameObject.GetComponentsInChildren<UiButton>(includeInactive: true).First(b => b.Transform.Parent!.GameObject.Name == name);
-        var settingsButton = At(Button("SettingsButton").Rect);
-        Button("SettingsButton").Click();
-        host.StepSeconds(1);
-        var panel = (UiPanelSettings)ui.GetPanel(UiPanelType.Settings)!;
-        return (settingsButton, At(Button("Language_Japanese").Rect), At(Button("Language_Arabic").Rect),
-            At(panel.Transform.Find("Card/Title")!.GameObject.GetComponent<UiRect>()!));
-    }
-
-    private static bool Differs(PngImage a, PngImage b, (int X, int Y) at, int radius)
-    {
-        int changed = 0;
-        for (int y = at.Y - radius; y <= at.Y + radius; y += 2)
-        {
-            for (int x = at.X - radius; x <= at.X + radius; x += 2)
-            {
-                int cx = Math.Clamp(x, 0, a.Width - 1), cy = Math.Clamp(y, 0, a.Height - 1);
-                var p = a[cx, cy];
-                var q = b[cx, cy];
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
-            }
-        }
-        return changed > 4;
     }
 }
