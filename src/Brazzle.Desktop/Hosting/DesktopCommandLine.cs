@@ -63,13 +63,14 @@ internal static class DesktopCommandLine
             if (r.Tokens.Count == 1 && PointerScript.Check(r.Tokens[0].Value) is { } why) r.AddError($"--script expects a readable pointer script; {why}");
         });
         var scene = OptionValues.OneOf("--scene",
-            $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check; {DesktopScenes.RewardPopupPreview} the reward popups preview)",
+            $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check; {DesktopScenes.RewardPopupPreview} the reward popups preview; {DesktopScenes.WinPreview} a won level's result screen)",
             DesktopScenes.All, DesktopScenes.Default);
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
         var ads = OptionValues.Named("--ads", "How the stand-in ads behave: Always, Never, FailsToLoad or ClosedEarly",
             Brazzle.Game.Services.AdAvailability.Always);
         var interstitialInterval = OptionValues.Float("--interstitial-interval", "Least seconds between two interstitial ads", 0f, 86400f,
             Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL);
+        var frameStep = OptionValues.Float("--frame-step", "Seconds the game moves on each frame instead of the frame's real time (0: real time), so a scripted run plays the same at any speed", 0f, 0.25f, 0f);
         var iconSheet = new Option<string?>("--icon-sheet") { Description = "Save every shop item's picture in one PNG at start" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without four-sample multisampling: jagged edges, far less work for a software rasteriser" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
@@ -77,7 +78,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, iconSheet, noMsaa,
+            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, frameStep, iconSheet, noMsaa,
         };
         root.Validators.Add(r =>
         {
@@ -118,6 +119,7 @@ internal static class DesktopCommandLine
                 Ads = parse.GetValue(ads),
                 IconSheetPath = parse.GetValue(iconSheet),
                 InterstitialInterval = parse.GetValue(interstitialInterval),
+                FrameStep = parse.GetValue(frameStep),
                 Multisampling = !parse.GetValue(noMsaa),
             };
             return DesktopApp.Run(options, output);

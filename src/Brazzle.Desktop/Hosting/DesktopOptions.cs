@@ -25,6 +25,9 @@ internal sealed record DesktopOptions
     /// <summary>Least seconds between two interstitials.</summary>
     public float InterstitialInterval { get; init; } = Brazzle.Game.Services.DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL;
 
+    /// <summary>Seconds the game moves on each frame instead of the frame's real time; 0 for real time.</summary>
+    public float FrameStep { get; init; }
+
     /// <summary>Run without a window.</summary>
     public bool Headless { get; init; }
 

@@ -20,6 +20,7 @@ internal static class DesktopScenes
     public const int UiToolkitCheck = 95;
     public const int RewardPopupPreview = 96;
     public const int ClickCheck = 97;
+    public const int WinPreview = 98;
 
     /// <summary>Every index a run may start in: each index constant of this class, the ones <see cref="Register"/> registers.</summary>
     public static readonly int[] All = typeof(DesktopScenes)
@@ -44,5 +45,6 @@ internal static class DesktopScenes
         runtime.Scenes.Register(UiToolkitCheck, Ui.UiToolkitCheckScene.Name, Ui.UiToolkitCheckScene.Build);
         runtime.Scenes.Register(ClickCheck, Ui.ClickCheckScene.Name, Ui.ClickCheckScene.Build);
         runtime.Scenes.Register(RewardPopupPreview, Brazzle.Game.Content.Popups.RewardPopupPreviewScene.Name, Brazzle.Game.Content.Popups.RewardPopupPreviewScene.Build);
+        runtime.Scenes.Register(WinPreview, Brazzle.Game.Content.Ui.WinPreviewScene.Name, Brazzle.Game.Content.Ui.WinPreviewScene.Build);
     }
 }

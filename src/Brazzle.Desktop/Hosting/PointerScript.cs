@@ -9,7 +9,9 @@ namespace Brazzle.Desktop.Hosting;
 
 /// <summary>
 /// A replay for automated window runs, read from a text file with one step a line: "FRAME click X Y"
-/// clicks at a point of the first canvas (canvas units, y up), "FRAME swipe X1 Y1 X2 Y2 FRAMES" drags from
+/// clicks at a point of the first canvas (canvas units of the 1080 by 1920 layout, y up; not window pixels),
+/// "FRAME press NAME" clicks the middle of the shown interface element of that name as laid out at that frame
+/// (the same line works at any window size), "FRAME swipe X1 Y1 X2 Y2 FRAMES" drags from
 /// one point of it to another over that many frames, "FRAME shot PATH" saves the picture of that frame,
 /// "FRAME aim" swipes from the user's racer toward the hoop as the camera draws them, and "FRAME slowshot PATH"
 /// saves the picture a few frames into the first match-point slow motion after that frame.
@@ -21,6 +23,8 @@ internal sealed class PointerScript
     private const int ReleaseFrames = 2;
 
     private readonly List<(int Frame, Vector2 Point)> _clicks = new();
+    private readonly List<(int Frame, string Name)> _presses = new();
+    private readonly Dictionary<int, Vector2> _pressPixels = new();
     private readonly List<(int Frame, string Path)> _shots = new();
     private readonly List<(int Frame, Vector2 From, Vector2 To, int Frames)> _swipes = new();
     private readonly List<int> _aims = new();
@@ -85,7 +89,7 @@ internal sealed class PointerScript
                 continue;
             }
             if (parts.Length < 3 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-                throw new FormatException($"line {number}: expected 'FRAME click X Y', 'FRAME swipe X1 Y1 X2 Y2 FRAMES' or 'FRAME shot PATH'");
+                throw new FormatException($"line {number}: expected 'FRAME click X Y', 'FRAME press NAME', 'FRAME swipe X1 Y1 X2 Y2 FRAMES' or 'FRAME shot PATH'");
             switch (parts[1])
             {
                 case "click":
@@ -94,6 +98,11 @@ internal sealed class PointerScript
                         !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
                         throw new FormatException($"line {number}: a click needs two numbers");
                     script._clicks.Add((frame, new Vector2(x, y)));
+                    script.LastFrame = Math.Max(script.LastFrame, frame + HoldFrames + ReleaseFrames);
+                    break;
+                case "press":
+                    if (parts[2].Contains(' ', StringComparison.Ordinal)) throw new FormatException($"line {number}: a press names one element");
+                    script._presses.Add((frame, parts[2]));
                     script.LastFrame = Math.Max(script.LastFrame, frame + HoldFrames + ReleaseFrames);
                     break;
                 case "swipe":
@@ -136,6 +145,8 @@ internal sealed class PointerScript
     public void BeforeFrame(int frame, GameRuntime runtime)
     {
         if (_input is null) return;
+        // The game's statics (the racers, the level) are the runtime's own; outside its frame this thread may hold another context.
+        using var entered = runtime.Context.Enter();
         _input.Override = null;
         foreach (var (at, point) in _clicks)
         {
@@ -144,6 +155,18 @@ internal sealed class PointerScript
             var canvases = runtime.Ui.Canvases;
             var pixel = canvases.Count > 0 ? canvases[0].CanvasToScreen(point) : point;
             _input.Override = (pixel, age < HoldFrames);
+        }
+        for (int i = 0; i < _presses.Count; i++)
+        {
+            var (at, name) = _presses[i];
+            int age = frame - at;
+            if (age < 0 || age >= HoldFrames + ReleaseFrames) continue;
+            if (age == 0)
+            {
+                if (PressPoint(runtime, name) is { } found) _pressPixels[i] = found;
+                else GameLog.Warning("Pointer script: no shown interface element {Name} to press at frame {Frame}", name, frame);
+            }
+            if (_pressPixels.TryGetValue(i, out var pixel)) _input.Override = (pixel, age < HoldFrames);
         }
         // A swipe presses at its start, moves evenly to its end over its frames, and lets go there.
         foreach (var (at, from, to, frames) in _swipes)
@@ -164,6 +187,20 @@ internal sealed class PointerScript
             _input.Override = (Vector2.Lerp(swipe.From, swipe.To, Math.Min(1f, age / (float)AIM_FRAMES)), age < AIM_FRAMES);
         }
         PlanSlowShots(frame, runtime);
+    }
+
+    /// <summary>The window pixel in the middle of the shown interface element named <paramref name="name"/>, topmost canvas first; null when none is shown.</summary>
+    public static Vector2? PressPoint(GameRuntime runtime, string name)
+    {
+        var canvases = runtime.Ui.Canvases;
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            foreach (var rect in canvases[c].GameObject.GetComponentsInChildren<UiRect>(includeInactive: false))
+            {
+                if (rect.GameObject.Name == name && rect.EffectiveAlpha > 0f) return rect.ScreenRect.Center;
+            }
+        }
+        return null;
     }
 
     /// <summary>The screenshots to take at a frame.</summary>

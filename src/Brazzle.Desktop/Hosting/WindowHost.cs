@@ -159,7 +159,7 @@ internal static class WindowHost
             var stats = new FrameStats(() => clock.LocalNow);
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed;
-            float delta = 1f / Math.Max(1, runtime.Time.TargetFrameRate);
+            float delta = options.FrameStep > 0f ? options.FrameStep : 1f / Math.Max(1, runtime.Time.TargetFrameRate);
             bool paused = false;
             bool hadFocus = false;
             int exitCode = 0;
@@ -197,7 +197,7 @@ internal static class WindowHost
                 var now = watch.Elapsed;
                 double frameMs = (now - last).TotalMilliseconds;
                 last = now;
-                delta = (float)(frameMs / 1000.0);
+                delta = options.FrameStep > 0f ? options.FrameStep : (float)(frameMs / 1000.0);
                 stats.FramePresented(frameMs);
                 // The icon is drawn once the first picture is up: the window manager shows it a moment later anyway.
                 if (frame == 1) SetWindowIcon();

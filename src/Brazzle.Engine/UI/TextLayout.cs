@@ -150,6 +150,18 @@ internal sealed class TextLayout
         int n = text.Length;
         while (start <= n)
         {
+            if (wrap && (start == 0 || text[start - 1] == '\n'))
+            {
+                int paragraphEnd = text.IndexOf('\n', start);
+                if (paragraphEnd < 0) paragraphEnd = n;
+                if (HasRtl(start, paragraphEnd))
+                {
+                    BreakRightToLeft(start, paragraphEnd, maxWidth);
+                    if (paragraphEnd >= n) break;
+                    start = paragraphEnd + 1;
+                    continue;
+                }
+            }
             float width = 0f;
             int breakAt = -1;
             int end = n;
@@ -194,6 +206,47 @@ internal sealed class TextLayout
             if (next > n) break;
             while (wrapped && next < n && text[next] == ' ') next++;
             start = next;
+        }
+    }
+
+    private bool HasRtl(int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            if (Text.RtlText.IsRtl(Plain[i])) return true;
+        }
+        return false;
+    }
+
+    // A right-to-left paragraph arrives in drawing order, its first word rightmost: its lines are filled from the
+    // right end, so the first line holds the words read first.
+    private void BreakRightToLeft(int from, int to, float maxWidth)
+    {
+        var text = Plain;
+        int end = to;
+        while (true)
+        {
+            while (end > from && text[end - 1] == ' ') end--;
+            int start = from;
+            int breakAt = -1;
+            float width = 0f;
+            for (int j = end - 1; j >= from; j--)
+            {
+                char c = text[j];
+                float adv = Advances[j];
+                if (c != ' ' && j < end - 1 && width + adv > maxWidth + 0.01f && !char.IsHighSurrogate(c))
+                {
+                    start = breakAt > j ? breakAt : j + 1;
+                    break;
+                }
+                width += adv;
+                if (c == ' ') breakAt = j + 1;
+            }
+            int first = start;
+            while (first < end && text[first] == ' ') first++;
+            Lines.Add(new TextLine { Start = first, End = end, Width = Sum(first, end) });
+            if (start <= from) return;
+            end = start;
         }
     }
 

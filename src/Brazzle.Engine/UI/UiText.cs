@@ -83,6 +83,10 @@ public sealed class UiText : UiGraphic
     /// <summary>Number of lines, from the last layout.</summary>
     public int LineCount => _layout.Lines.Count;
 
+    /// <summary>The characters of one laid-out line, in drawing order.</summary>
+    public string LineText(int line) =>
+        line < 0 || line >= _layout.Lines.Count ? "" : _layout.Plain[_layout.Lines[line].Start.._layout.Lines[line].End];
+
     /// <summary>Caret position (a character index into the plain text) or -1 for none; set by input fields.</summary>
     internal int CaretIndex = -1;
 

@@ -34,8 +34,12 @@ public sealed class UiManager : MController<UiPanelType>
         Subscribe(() => GameManager.onGameCanceled += OnGameCanceled, () => GameManager.onGameCanceled -= OnGameCanceled);
     }
 
-    /// <inheritdoc />
-    protected override void Start() => ShowDefaultPanel();
+    /// <summary>A result screen the last run left before it paid pays now; then the menu opens.</summary>
+    protected override void Start()
+    {
+        WinRewards.PayOutstanding();
+        ShowDefaultPanel();
+    }
 
     /// <summary>Esc backs out of whatever is on top (<see cref="OnBack"/>).</summary>
     protected override void Update()

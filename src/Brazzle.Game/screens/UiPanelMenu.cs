@@ -8,7 +8,10 @@ using MUI;
 
 namespace Brazzle.Game.Screens;
 
-/// <summary>The screen between matches: level number, world bar, gem balance, name field and the buttons to the other screens.</summary>
+/// <summary>
+/// The screen between matches: level number, world bar, gem balance, the next race's wind, the badge for shop
+/// items not used yet, the first-run hint, the name field and the buttons to the other screens.
+/// </summary>
 public sealed class UiPanelMenu : MView<UiPanelType>
 {
     public UiWorldBar? worldBar;
@@ -19,6 +22,8 @@ public sealed class UiPanelMenu : MView<UiPanelType>
     public GameObject? tutorialObject;
     public UiText? currentGemAmount;
     public GameObject? unselectedItemsNotification;
+    /// <summary>The next race's wind, with its hint until the player has thrown in wind once.</summary>
+    public UiWindPanel? windPanel;
 
     private bool _gemSubscribed;
 
@@ -58,11 +63,20 @@ public sealed class UiPanelMenu : MView<UiPanelType>
             _gemSubscribed = true;
         }
         OnGemAmountChanged(DataProvider.GetPlayerGems());
+        windPanel?.Initialize(WindHintDue(levels));
     }
+
+    /// <summary>
+    /// The wind hint shows under a windy forecast until the player has thrown in wind once (remembered in the
+    /// store); a calm race or a learnt lesson shows none.
+    /// </summary>
+    public static bool WindHintDue(LevelManager? levels) =>
+        levels?.CurrentLevel is { wind: not 0f } && PlayerPrefs.GetInt(Brazzle.Game.Presentation.OnboardingHints.WIND_DONE_KEY, 0) != 1;
 
     /// <inheritdoc />
     public override void Hide()
     {
+        windPanel?.Hide();
         base.Hide();
         Quorlix.HideCrossPromo();
         Unsubscribe();
@@ -71,6 +85,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
     /// <inheritdoc />
     protected override void OnDestroy() => Unsubscribe();
 
+    /// <summary>Opens the shop, reporting whether the badge was showing at the tap.</summary>
     public void OnButtonShop()
     {
         bool badge = unselectedItemsNotification is { ActiveSelf: true };
@@ -78,6 +93,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
         uiManager?.SwitchPanel(UiPanelType.Shop);
     }
 
+    /// <summary>Opens the league table; the new-league flag is cleared.</summary>
     public void OnButtonLeaderboard()
     {
         Quorlix.TrackCustomEvent("main_menu:open:leaderboard");
@@ -85,6 +101,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
         uiManager?.SwitchPanel(UiPanelType.Leaderboard);
     }
 
+    /// <summary>Opens the settings.</summary>
     public void OnButtonSettings() => uiManager?.SwitchPanel(UiPanelType.Settings);
 
     private void OnGemAmountChanged(int gems)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brazzle.Engine.Core;
+using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
 using Brazzle.Engine.UI.States;
 using Brazzle.Game.Match;
@@ -23,6 +24,10 @@ public sealed class UiWindPanel : TranslatedHud
     /// <summary>The arrows, shown by the wind's side.</summary>
     public GameObject? arrowLeft;
     public GameObject? arrowRight;
+    /// <summary>The word "WIND" beside the strength; the two trade sides in a right-to-left language.</summary>
+    public UiText? windCaption;
+
+    private bool _mirrored;
 
     /// <summary>Stage wind units per mile per hour.</summary>
     public const float UNITS_PER_MPH = 50f;
@@ -54,10 +59,29 @@ public sealed class UiWindPanel : TranslatedHud
     /// <inheritdoc />
     protected override void Refresh()
     {
+        if (LanguageDirty) Mirror(Localization.Current.IsRightToLeft);
         LanguageDirty = false;
         if (float.IsNaN(_shownWind)) return;
         float wind = LevelManager.Instance?.CurrentLevel?.wind ?? 0f;
         if (wind != _shownWind) Apply(wind);
+    }
+
+    // A right-to-left reader meets the word first at the right, then the figure.
+    private void Mirror(bool rightToLeft)
+    {
+        if (rightToLeft == _mirrored || windCaption is null || windPowerLabel is null) return;
+        _mirrored = rightToLeft;
+        foreach (var text in new[] { windCaption, windPowerLabel })
+        {
+            var at = text.Rect.AnchoredPosition;
+            text.Rect.AnchoredPosition = new System.Numerics.Vector2(-at.X, at.Y);
+            text.Alignment = text.Alignment switch
+            {
+                TextAlignment.Left => TextAlignment.Right,
+                TextAlignment.Right => TextAlignment.Left,
+                _ => text.Alignment,
+            };
+        }
     }
 
     private void Apply(float wind)

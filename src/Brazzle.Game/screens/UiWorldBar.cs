@@ -67,6 +67,10 @@ public sealed class UiWorldBar : Component
 
     private void OnCountComplete()
     {
+        // The count ends on the stage just won: the label catches up with the filled bar.
+        if (progressLabel is not null)
+            progressLabel.Text = cachedLevel.ToString(CultureInfo.InvariantCulture) + "/" + cachedLevelsInWorld.ToString(CultureInfo.InvariantCulture);
+        progress?.Show(cachedLevel, cachedLevelsInWorld, FirstGlobalLevel(cachedLevel));
         if (cachedLevel == cachedLevelsInWorld)
         {
             animator?.SetTrigger("NextWorld");

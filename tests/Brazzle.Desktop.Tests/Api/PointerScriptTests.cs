@@ -1,9 +1,18 @@
+using System.Numerics;
 using Brazzle.Desktop.Hosting;
+using Brazzle.Engine.Hosting;
+using Brazzle.Desktop.Platform;
+using Brazzle.Game;
+using Brazzle.Game.Match;
+using Brazzle.Game.Popups;
+using Brazzle.Game.Services;
 
 namespace Brazzle.Desktop.Tests.Api;
 
-public class PointerScriptTests
+public sealed class PointerScriptTests : IDisposable
 {
+    public void Dispose() => GameBootstrap.Stop();
+
     [Fact]
     public void A_swipe_line_runs_the_script_until_its_finger_has_lifted()
     {
@@ -14,6 +23,7 @@ public class PointerScriptTests
     [Theory]
     [InlineData("40 aim", 40 + 4 + 2)]
     [InlineData("50 slowshot slow.png", 50)]
+    [InlineData("60 press CancelButton", 60 + 2 + 2)]
     public void Aim_and_slow_motion_shot_lines_are_read(string line, int lastFrame)
     {
         var script = PointerScript.Parse(["1 shot x.png", line]);
@@ -27,9 +37,40 @@ public class PointerScriptTests
     [InlineData("10 swipe 540 650 540 1250 0")]
     [InlineData("10 swipe a b c d 6")]
     [InlineData("10 wave 1 2")]
+    [InlineData("10 press")]
+    [InlineData("10 press Cancel Button")]
     public void A_malformed_line_is_refused_with_its_number(string line)
     {
         var e = Assert.Throws<FormatException>(() => PointerScript.Parse(["1 shot x.png", line]));
         Assert.StartsWith("line 2:", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_press_finds_the_huds_cancel_button_where_the_window_draws_it_and_opens_the_leave_question()
+    {
+        using var host = new HeadlessHost(3);
+        GameBootstrap.Start(host.Runtime, GameServices.InMemory(SystemWallClock.Instance));
+        DesktopScenes.Register(host.Runtime);
+        host.Input.SetScreen(540, 960);
+        host.Runtime.Scenes.LoadSceneNow(DesktopScenes.Game);
+        host.StepSeconds(1);
+        // On the menu the HUD and its button are hidden: nothing to press.
+        Assert.Null(PointerScript.PressPoint(host.Runtime, "CancelButton"));
+
+        host.Input.EnqueueSwipe(new Vector2(270f, 850f), new Vector2(270f, 550f), 6);
+        host.StepUntil("the user's first throw", () => GameManager.Instance is { DidPlayerThrowFirstBall: true }, 300);
+        host.StepSeconds(0.5);
+        var at = PointerScript.PressPoint(host.Runtime, "CancelButton");
+        Assert.NotNull(at);
+        // The button sits in the window's top left corner, in pixels (y down). A click line takes canvas units with
+        // y up instead: "click 47 57" lands at the bottom left corner and presses nothing.
+        Assert.InRange(at!.Value.X, 20f, 80f);
+        Assert.InRange(at.Value.Y, 20f, 90f);
+
+        host.Input.Enqueue(at.Value, true);
+        host.Input.Enqueue(at.Value, true);
+        host.Input.Enqueue(at.Value, false);
+        host.Step(4);
+        Assert.IsType<PopupConfirm>(PopupManager.Instance!.TopPopup());
     }
 }

@@ -70,7 +70,13 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Equal(winner.IsUser ? "YOU WIN!" : winner.PlayerName + " won!", named);
         Assert.All(markers, m => Assert.False(m.ActiveInHierarchy, m.Name));
 
-        // Continue ends the match.
+        // Continue ends the match: on the result screen once the award is taken.
+        if (result is UiPanelWin win)
+        {
+            f.Host.StepUntil("the no-thanks button", () => win.btnNoThanks!.GameObject.ActiveInHierarchy, 60 * 15);
+            win.btnNoThanks!.Click();
+            f.Host.Step();
+        }
         var button = result.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false).Single();
         button.Click();
         f.Host.StepSeconds(1);

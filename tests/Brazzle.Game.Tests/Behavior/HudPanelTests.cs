@@ -149,6 +149,35 @@ public sealed class HudPanelTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_stage_counter_stays_clear_of_the_backboard_and_the_praise_in_tall_and_wide_windows(int width, int height)
+    {
+        using var f = Start();
+        f.Host.Input.SetScreen(width, height);
+        var hud = ShowHud(f);
+        Result(f.User, ThrowResult.Scored);
+        // The counter has grown to its full size and the praise is up.
+        f.Host.StepSeconds(0.4);
+        var counter = hud.inGameNotiffication!.GetComponent<UiRect>()!.ScreenRect;
+        var praise = hud.uiFeeddbackLabel!.Rect.ScreenRect;
+        var camera = Brazzle.Engine.Rendering.RenderWorld.Of(f.Host.Runtime).MainCamera!;
+        var backboard = f.Host.Scene.AllObjects.First(g => g.Name == "Backboard").Transform;
+        var corners = new[] { new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0f) }
+            .Select(c => camera.WorldToScreenPoint(backboard.TransformPoint(c))).Select(p => new Vector2(p.X, p.Y)).ToArray();
+        var board = new Brazzle.Engine.UI.RectF(corners.Min(c => c.X), corners.Min(c => c.Y),
+            corners.Max(c => c.X) - corners.Min(c => c.X), corners.Max(c => c.Y) - corners.Min(c => c.Y));
+        Assert.True(Apart(counter, board), $"counter {counter} over the backboard {board}");
+        Assert.True(Apart(counter, praise), $"counter {counter} over the praise {praise}");
+        Assert.InRange(counter.Left, 0f, width);
+        Assert.InRange(counter.Right, 0f, width);
+    }
+
+    private static bool Apart(Brazzle.Engine.UI.RectF a, Brazzle.Engine.UI.RectF b) =>
+        a.Right <= b.Left || b.Right <= a.Left || a.Top <= b.Bottom || b.Top <= a.Bottom;
+
+    [Theory]
     [InlineData(-5f, -44, 0)]
     [InlineData(-1.01f, -44, 0)]
     [InlineData(-1f, -10, 9)]

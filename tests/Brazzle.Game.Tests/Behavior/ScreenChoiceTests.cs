@@ -30,7 +30,12 @@ public sealed class ScreenChoiceTests
         Assert.Equal(UiPanelType.Win, f.Current);
         int level = f.Race.Levels.CurrentGlobalLevelId;
 
-        f.Button(f.Ui.GetPanel(UiPanelType.Win)!, "ContinueButton").Click();
+        // The award is offered once the sequence has run; taking it as it is brings the continue button.
+        var win = f.Panel<UiPanelWin>(UiPanelType.Win);
+        f.Race.Host.StepUntil("the no-thanks button", () => win.btnNoThanks!.GameObject.ActiveInHierarchy, 60 * 15);
+        win.btnNoThanks!.Click();
+        f.Race.Host.Step();
+        f.Button(win, "ContinueButton").Click();
         f.Settle();
         Assert.Equal(UiPanelType.Menu, f.Current);
         Assert.Equal(level, f.Race.Levels.CurrentGlobalLevelId);

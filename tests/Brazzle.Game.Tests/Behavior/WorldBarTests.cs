@@ -71,7 +71,8 @@ public sealed class WorldBarTests : IDisposable
 
         Assert.True(_bar.DoneCounting);
         Assert.Equal(1f, _bar.bar.FillAmount, 5);
-        Assert.Equal("4/5", _bar.progressLabel.Text);
+        // The label ends on the stage just won, as the filled bar does.
+        Assert.Equal("5/5", _bar.progressLabel.Text);
         var buzz = _haptics.Vibrations;
         Assert.Equal(CrossPlatformVibration.LengthOf(VibrationIntensity.Heavy), buzz[^1]);
         Assert.True(buzz.Take(buzz.Count - 1).All(v => v == CrossPlatformVibration.LengthOf(VibrationIntensity.Selection)));

@@ -11,7 +11,7 @@ namespace Brazzle.Game.Tests.Regression;
 /// </summary>
 public class ReplayHashTests(ITestOutputHelper output)
 {
-    private const string HASH = "05057a929faa5d0c";
+    private const string HASH = "12fb8915907bf30a";
 
     [Fact]
     public void Twenty_races_of_seed_7_keep_their_hash()

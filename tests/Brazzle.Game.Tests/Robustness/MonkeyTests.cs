@@ -133,6 +133,8 @@ public class MonkeyTests(ITestOutputHelper output)
         host.StepSeconds(3);
         var ui = host.Scene.FindObjectOfType<UiManager>();
         Assert.True(ui is not null, $"no screen controller after {at} events");
+        // A race may end on its own in the last moment of the wait; its switch gets a second to settle.
+        host.TryStepUntil(() => !ui.IsSwitching, 60);
         Assert.False(ui.IsSwitching, $"the screens were still switching after {at} events");
         Assert.True(ui.CurrentView is { GameObject.ActiveInHierarchy: true }, $"no panel shown after {at} events");
     }

@@ -2,6 +2,7 @@ using Brazzle.Engine.Hosting;
 using Brazzle.Engine.Preferences;
 using Brazzle.Game.Content;
 using Brazzle.Game.Match;
+using Brazzle.Game.Progression;
 using Brazzle.Game.Throwing;
 
 namespace Brazzle.Game.Tests.Support;
@@ -13,15 +14,18 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly MemoryPreferenceStore Store;
     public readonly Brazzle.Game.Services.RecordingHapticsDevice Haptics;
     public readonly GameSceneParts Parts;
+    public readonly Brazzle.Game.Services.DesktopQuorlixBackend Sdk;
 
     public GameSceneFixture(int seed = 1, Action<IPreferenceStore>? storedProgress = null, bool start = true, Action? statics = null,
-        Brazzle.Engine.Audio.IAudioBackend? audio = null)
+        Brazzle.Engine.Audio.IAudioBackend? audio = null, IPreferenceStore? store = null)
     {
         Host = new HeadlessHost(seed, audio: audio);
         // The host's own statics, whatever else lives on this thread.
         using var entered = Host.Runtime.Context.Enter();
-        (Store, Haptics, _, _) = GameStatics.Reset();
-        storedProgress?.Invoke(Store);
+        (Store, Haptics, Sdk, _) = GameStatics.Reset();
+        // A store handed in (a file another runtime used) stands for the saved game a restart reads.
+        if (store is not null) PlayerPrefs.Use(store);
+        storedProgress?.Invoke(store ?? Store);
         statics?.Invoke();
         Host.Input.SetScreen(540, 960, 96f);
         Host.Load(GameScene.Build, GameScenes.Game, GameScene.Name);

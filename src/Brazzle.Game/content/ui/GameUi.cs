@@ -53,7 +53,7 @@ public static class GameUi
         {
             MenuPanelBuilder.Build(root, manager, playerLauncher),
             HudPanelBuilder.Build(root, manager),
-            SimplePanelBuilder.Win(root, manager),
+            WinPanelBuilder.Build(root, manager),
             SimplePanelBuilder.GameOver(root, manager),
             ShopPanelBuilder.Build(root, manager, playerLauncher),
             LeaderboardPanelBuilder.Build(root, manager, playerLauncher),

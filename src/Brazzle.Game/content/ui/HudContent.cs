@@ -18,44 +18,27 @@ public sealed class HudContent
     public UiStateTable? PraiseLabel { get; private init; }
     public UiStateTable? WindIndicator { get; private init; }
 
+    private const string FALLBACK = "the HUD shows plain words and no animation";
+
     /// <summary>Reads the file; a missing or broken file, or part of one, is logged and leaves that part plain.</summary>
-    public static HudContent Load(string? path = null)
-    {
-        path ??= ContentFiles.PathOf(FILE_NAME);
-        try
-        {
-            return Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("The HUD content {Path} could not be read ({Message}); the HUD shows plain words and no animation.", path, e.Message);
-            return new HudContent();
-        }
-    }
+    public static HudContent Load(string? path = null) =>
+        UiContentFile.Load(path ?? ContentFiles.PathOf(FILE_NAME), FALLBACK, Read, () => new HudContent());
 
     /// <summary>Reads the content from JSON text; <paramref name="source"/> names it in messages.</summary>
-    public static HudContent Parse(string json, string source)
+    public static HudContent Parse(string json, string source) => UiContentFile.Parse(json, source, FALLBACK, Read, () => new HudContent());
+
+    private static HudContent Read(JsonElement root, string source)
     {
-        try
+        var plain = new HudContent();
+        var words = Words(root, "praiseWords", source);
+        return new HudContent
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            var plain = new HudContent();
-            var words = Words(root, "praiseWords", source);
-            return new HudContent
-            {
-                PraiseWords = words.Length > 0 ? words : plain.PraiseWords,
-                FeverWords = Words(root, "feverWords", source),
-                StageCounter = Table(root, "stageCounter", source),
-                PraiseLabel = Table(root, "praiseLabel", source),
-                WindIndicator = Table(root, "windIndicator", source),
-            };
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            GameLog.Error("The HUD content {Source} is not valid ({Message}); the HUD shows plain words and no animation.", source, e.Message);
-            return new HudContent();
-        }
+            PraiseWords = words.Length > 0 ? words : plain.PraiseWords,
+            FeverWords = Words(root, "feverWords", source),
+            StageCounter = UiContentFile.Table(root, "stageCounter", source),
+            PraiseLabel = UiContentFile.Table(root, "praiseLabel", source),
+            WindIndicator = UiContentFile.Table(root, "windIndicator", source),
+        };
     }
 
     private static string[] Words(JsonElement root, string name, string source)
@@ -74,7 +57,4 @@ public sealed class HudContent
         }
         return words.ToArray();
     }
-
-    private static UiStateTable? Table(JsonElement root, string name, string source) =>
-        root.TryGetProperty(name, out var table) ? UiStateTable.FromJson(table.GetRawText(), source + " " + name) : null;
 }

@@ -24,7 +24,7 @@ public static class HudPanelBuilder
         var next = NextLevel(go);
         var cancel = UiKit.Button(go, "CancelButton", G.CancelButton, UiRole.Cancel, icon: IconIds.Close, onClick: () => panel.OnButtonCancel());
         cancel.GameObject.AddComponent<UiFeedbackButton>();
-        var wind = Wind(go, content);
+        var wind = WindPanelBuilder.Build(go, new WindPlacement(G.Wind, G.WindWide, G.WindHint, G.WindHintWide, "_HINT_WIND", C.SmallFont), content.WindIndicator);
         var (progress, lit, places) = RaceRows(go);
         var (counter, counterText) = StageCounter(go, content);
         var (praise, praiseStates, praiseText) = Praise(go, content);
@@ -65,39 +65,6 @@ public static class HudPanelBuilder
         return text;
     }
 
-    private static UiWindPanel Wind(GameObject panel, HudContent content)
-    {
-        var group = UiBuilder.Node(panel, "Wind", G.Wind.Size);
-        UiKit.Place(group, G.Wind);
-        UiKit.Label(group.GameObject, "Caption", G.WindCaption, "_WIND", G.WindFont, UiPalette.Title).Alignment = TextAlignment.Right;
-        var label = UiKit.Label(group.GameObject, "Figure", G.WindLabel, null, G.WindFont, UiPalette.Title);
-        label.Alignment = TextAlignment.Left;
-        var left = Arrow(group.GameObject, "Arrow Left", G.WindArrowLeft, IconIds.ArrowLeft);
-        var right = Arrow(group.GameObject, "Arrow Right", G.WindArrowRight, IconIds.ArrowRight);
-        var states = group.GameObject.AddComponent<UiStates>();
-        if (content.WindIndicator is { } table) states.Table = table;
-        var hint = UiKit.Label(panel, "WindHint", G.WindHint, "_HINT_WIND", C.SmallFont, UiPalette.Text);
-        hint.GameObject.SetActive(false);
-        return panel.AddComponent<UiWindPanel>(w =>
-        {
-            w.windIndicatorContainer = group.GameObject;
-            w.windPowerLabel = label;
-            w.windTutorial = hint.GameObject;
-            w.windIndicator = states;
-            w.arrowLeft = left;
-            w.arrowRight = right;
-        });
-    }
-
-    private static GameObject Arrow(GameObject parent, string name, UiBox box, string icon)
-    {
-        var img = UiBuilder.Image(parent, name, box.Size, UiPalette.Title, icon);
-        UiKit.Place(img.Rect, box);
-        img.PreserveAspect = true;
-        img.RaycastTarget = false;
-        return img.GameObject;
-    }
-
     private static (GameObject Container, UiImage[][] Lit, UiImage[][] Places) RaceRows(GameObject panel)
     {
         var container = UiBuilder.Fill(panel, "Progress").GameObject;
@@ -113,7 +80,7 @@ public static class HudPanelBuilder
             rows[i] = row;
             (lit[i], places[i]) = Marks(container, "Marks " + i, G.FirstMarks with { Offset = G.FirstMarks.Offset - step });
         }
-        var marker = Arrow(container, "You Marker", G.UserMarker, IconIds.ArrowRight);
+        var marker = WindPanelBuilder.Arrow(container, "You Marker", G.UserMarker, IconIds.ArrowRight);
         panel.AddComponent<RaceLinesHud>(h =>
         {
             h.rows = rows;
@@ -149,7 +116,7 @@ public static class HudPanelBuilder
     private static (UiStates States, UiText Text) StageCounter(GameObject panel, HudContent content)
     {
         var node = UiBuilder.Node(panel, "StageCounter", G.StageCounter.Size);
-        UiKit.Place(node, G.StageCounter);
+        UiKit.PlaceByAspect(node, G.StageCounter, G.StageCounterWide);
         var group = node.GameObject.AddComponent<UiGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;

@@ -57,36 +57,48 @@ public static class LeaderboardPanelBuilder
         return panel;
     }
 
+    /// <summary>How the league table's rows look.</summary>
+    public static readonly LeaderboardRowLook RowLook = new(L.Position, L.Flag, L.Name, L.Trophies, L.TrophyIcon, L.RowFont, L.RivalRow, L.UserRow, 28f);
+
     private static LeaderboardUiEntry Row(GameObject card, int index)
     {
         var size = new Vector2(L.RowWidth, L.RowHeight);
-        var bck = UiBuilder.Image(card, "Row " + index, size, L.RivalRow);
-        bck.Rect.Place(new Vector2(0.5f, 1f), size, new Vector2(0f, L.RowsTop - index * (L.RowHeight + L.RowGap)));
-        bck.CornerRadius = 28f;
+        return Row(card, "Row " + index, size, new Vector2(0f, L.RowsTop - index * (L.RowHeight + L.RowGap)), RowLook);
+    }
+
+    /// <summary>One league row pinned by its top edge at <paramref name="offset"/> from the top of <paramref name="parent"/>: rank, flag, name, trophies and a cup.</summary>
+    public static LeaderboardUiEntry Row(GameObject parent, string name, Vector2 size, Vector2 offset, LeaderboardRowLook look)
+    {
+        var bck = UiBuilder.Image(parent, name, size, look.Rival);
+        bck.Rect.Place(new Vector2(0.5f, 1f), size, offset);
+        bck.CornerRadius = look.Corner;
         bck.RaycastTarget = false;
         var row = bck.GameObject;
-        var position = UiKit.Label(row, "Position", L.Position, null, L.RowFont);
-        var flag = UiBuilder.Image(row, "Flag", L.Flag.Size, Color.White);
-        UiKit.Place(flag.Rect, L.Flag);
+        var position = UiKit.Label(row, "Position", look.Position, null, look.Font);
+        var flag = UiBuilder.Image(row, "Flag", look.Flag.Size, Color.White);
+        UiKit.Place(flag.Rect, look.Flag);
         flag.PreserveAspect = true;
         flag.RaycastTarget = false;
-        var name = UiKit.Label(row, "Name", L.Name, null, L.RowFont);
-        name.Alignment = TextAlignment.Left;
-        var trophies = UiKit.Label(row, "Trophies", L.Trophies, null, L.RowFont);
+        var nick = UiKit.Label(row, "Name", look.Name, null, look.Font);
+        nick.Alignment = TextAlignment.Left;
+        var trophies = UiKit.Label(row, "Trophies", look.Trophies, null, look.Font);
         trophies.Alignment = TextAlignment.Right;
-        var cup = UiBuilder.Image(row, "Trophy", L.TrophyIcon.Size, UiPalette.Title, IconIds.Trophy);
-        UiKit.Place(cup.Rect, L.TrophyIcon);
+        var cup = UiBuilder.Image(row, "Trophy", look.TrophyIcon.Size, UiPalette.Title, IconIds.Trophy);
+        UiKit.Place(cup.Rect, look.TrophyIcon);
         cup.PreserveAspect = true;
         cup.RaycastTarget = false;
         return row.AddComponent<LeaderboardUiEntry>(e =>
         {
             e.positionLabel = position;
-            e.playerName = name;
+            e.playerName = nick;
             e.levelId = trophies;
             e.flag = flag;
             e.bck = bck;
-            e.normalEntryColor = L.RivalRow;
-            e.userEntryColor = L.UserRow;
+            e.normalEntryColor = look.Rival;
+            e.userEntryColor = look.User;
         });
     }
 }
+
+/// <summary>How a league row looks: where its parts sit, its text size, its colours and its corners.</summary>
+public sealed record LeaderboardRowLook(UiBox Position, UiBox Flag, UiBox Name, UiBox Trophies, UiBox TrophyIcon, float Font, Color Rival, Color User, float Corner);

@@ -3,6 +3,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.UI;
 using Brazzle.Engine.UI.Icons;
+using Brazzle.Engine.UI.States;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Throwing;
 using M = Brazzle.Game.Content.Ui.ScreenLayouts.Menu;
@@ -10,11 +11,12 @@ using C = Brazzle.Game.Content.Ui.ScreenLayouts.Common;
 
 namespace Brazzle.Game.Content.Ui;
 
-/// <summary>Builds the menu: level caption, world bar, gem balance, name field, and the shop, leaderboard and settings buttons.</summary>
+/// <summary>Builds the menu: level caption, world bar, the next race's wind, gem balance, name field, the first-run hint, and the shop (with its badge for new items), leaderboard and settings buttons.</summary>
 public static class MenuPanelBuilder
 {
-    public static UiPanelMenu Build(GameObject canvas, UiManager manager, PlayerLauncher? launcher)
+    public static UiPanelMenu Build(GameObject canvas, UiManager manager, PlayerLauncher? launcher, MenuContent? content = null)
     {
+        content ??= MenuContent.Load();
         UiPanelMenu panel = null!;
         var go = UiBuilder.Fill(canvas, "UiPanelMenu").GameObject;
         go.AddComponent<Brazzle.Engine.UI.UiGroup>();
@@ -50,16 +52,15 @@ public static class MenuPanelBuilder
         Caption(UiKit.Label(shop.GameObject, "Caption", M.ButtonCaption, "_SHOP", C.SmallFont));
         var board = UiKit.Button(go, "LeaderboardButton", M.Leaderboard, UiRole.Navigate, icon: IconIds.Leaderboard, onClick: () => panel.OnButtonLeaderboard());
         Caption(UiKit.Label(board.GameObject, "Caption", M.ButtonCaption, "_LEADERBOARD", C.SmallFont));
-        var badge = UiBuilder.Image(shop.GameObject, "Badge", new Vector2(56f), UiPalette.Close);
-        badge.Rect.Place(new Vector2(1f, 1f), new Vector2(56f), new Vector2(16f, 16f));
-        badge.CornerRadius = 28f;
-        badge.RaycastTarget = false;
-        UiKit.Label(badge.GameObject, "Mark", UiBox.At(0.5f, 0.5f, 56f, 56f), null, 40f).Text = "!";
-        badge.GameObject.SetActive(false);
+        var badge = Badge(shop.GameObject, content.Badge);
 
-        var hint = UiKit.Label(go, "SwipeHint", M.SwipeHint, "_SWIPE_TO_SHOOT", C.ButtonFont);
-        hint.Wrap = false;
+        var hint = UiKit.Label(go, "FirstRunHint", M.FirstRunHint, "_HINT_RACE_GOAL", M.FirstRunHintFont);
+        hint.Wrap = true;
         hint.Overflow = TextOverflow.Shrink;
+        if (content.FirstRunHint is { } bob) hint.GameObject.AddComponent<UiStates>(s => s.Table = bob);
+
+        var wind = WindPanelBuilder.Build(go, new WindPlacement(M.Wind, M.WindWide, M.WindHint, M.WindHintWide, "_WIND_TIP", M.WindHintFont),
+            content.WindIndicator);
 
         panel = go.AddComponent<UiPanelMenu>(p =>
         {
@@ -70,9 +71,23 @@ public static class MenuPanelBuilder
             p.bonusLevelLabelContainer = bonus.GameObject;
             p.currentGemAmount = gemLabel;
             p.tutorialObject = hint.GameObject;
-            p.unselectedItemsNotification = badge.GameObject;
+            p.unselectedItemsNotification = badge;
+            p.windPanel = wind;
         });
         return panel;
+    }
+
+    // A red disc with "!" on the shop button's corner, pulsing while shown.
+    private static GameObject Badge(GameObject button, UiStateTable? pulse)
+    {
+        var badge = UiBuilder.Image(button, "Badge", M.Badge.Size, UiPalette.Close);
+        UiKit.Place(badge.Rect, M.Badge);
+        badge.CornerRadius = M.Badge.Size.X * 0.5f;
+        badge.RaycastTarget = false;
+        UiKit.Label(badge.GameObject, "Mark", UiBox.At(0.5f, 0.5f, M.Badge.Size.X, M.Badge.Size.Y), null, 40f).Text = "!";
+        if (pulse is not null) badge.GameObject.AddComponent<UiStates>(s => s.Table = pulse);
+        badge.GameObject.SetActive(false);
+        return badge.GameObject;
     }
 
     // A long word in another language shrinks instead of running past the window's edge.

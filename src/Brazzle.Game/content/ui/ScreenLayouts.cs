@@ -44,7 +44,30 @@ public static class ScreenLayouts
         public static readonly UiBox Shop = UiBox.At(0f, 0f, 200f, 200f, 50f, 110f);
         public static readonly UiBox Leaderboard = UiBox.At(1f, 0f, 200f, 200f, -50f, 110f);
         public static readonly UiBox ButtonCaption = UiBox.At(0.5f, 0f, 240f, 70f, 0f, -78f);
-        public static readonly UiBox SwipeHint = UiBox.At(0.5f, 0f, 560f, 100f, 0f, 180f);
+        /// <summary>The first-run hint, between the shop and leaderboard buttons, above the name field.</summary>
+        public static readonly UiBox FirstRunHint = UiBox.At(0.5f, 0f, 580f, 150f, 0f, 170f);
+        public const float FirstRunHintFont = 46f;
+        // The next race's wind: in a tall window on the lane between the racers' feet and the bottom buttons, clear
+        // of the board and of the wind arrow drawn over it; in a wide window, where the racers stand lower, under
+        // the settings button.
+        public static readonly UiBox Wind = UiBox.At(0.5f, 0f, 760f, 80f, 0f, 440f);
+        public static readonly UiBox WindWide = UiBox.At(0f, 1f, 760f, 80f, 30f, -230f);
+        public static readonly UiBox WindHint = UiBox.At(0.5f, 0f, 860f, 64f, 0f, 370f);
+        public static readonly UiBox WindHintWide = UiBox.At(0f, 1f, 760f, 64f, 30f, -320f);
+        public const float WindHintFont = 44f;
+        /// <summary>The badge for new items on the shop button's corner.</summary>
+        public static readonly UiBox Badge = UiBox.At(1f, 1f, 56f, 56f, 16f, 16f);
+    }
+
+    /// <summary>The inside of a wind row: the word, the strength and an arrow at each end.</summary>
+    public static class Wind
+    {
+        // A gap between the word and the figure, so "VENT" and "1 MPH" never run together.
+        public static readonly UiBox Caption = UiBox.At(0.5f, 0.5f, 260f, 80f, -170f, 0f);
+        public static readonly UiBox Figure = UiBox.At(0.5f, 0.5f, 300f, 80f, 150f, 0f);
+        public static readonly UiBox ArrowLeft = UiBox.At(0f, 0.5f, 80f, 80f);
+        public static readonly UiBox ArrowRight = UiBox.At(1f, 0.5f, 80f, 80f);
+        public const float Font = 54f;
     }
 
     /// <summary>The world progress bar.</summary>
@@ -67,12 +90,10 @@ public static class ScreenLayouts
         public static readonly UiBox CancelButton = UiBox.At(0f, 1f, 130f, 130f, 30f, -50f);
         // The wind sits just under the level, the racers' rows at the bottom, so the hoop between stays clear.
         public static readonly UiBox Wind = UiBox.At(0.5f, 1f, 760f, 80f, 0f, -170f);
-        public static readonly UiBox WindCaption = UiBox.At(0.5f, 0.5f, 260f, 80f, -150f, 0f);
-        public static readonly UiBox WindLabel = UiBox.At(0.5f, 0.5f, 300f, 80f, 130f, 0f);
-        public static readonly UiBox WindArrowLeft = UiBox.At(0f, 0.5f, 80f, 80f);
-        public static readonly UiBox WindArrowRight = UiBox.At(1f, 0.5f, 80f, 80f);
+        public static readonly UiBox WindWide = Wind;
         public static readonly UiBox WindHint = UiBox.At(0.5f, 1f, 760f, 60f, 0f, -250f);
-        public const float WindFont = 54f;
+        public static readonly UiBox WindHintWide = WindHint;
+        public const float WindFont = ScreenLayouts.Wind.Font;
         /// <summary>The user's row is the top one; each next row sits <see cref="RowStep"/> lower.</summary>
         public static readonly UiBox FirstRow = UiBox.At(0f, 0f, 440f, 64f, 110f, 176f);
         public const float RowStep = 72f;
@@ -83,8 +104,9 @@ public static class ScreenLayouts
         public const int MaxMarks = 10;
         public static readonly System.Numerics.Vector2 MarkCell = new(44f, 44f);
         public const float MarkGap = 4f;
-        /// <summary>The stage counter, over the upper middle of the scene.</summary>
-        public static readonly UiBox StageCounter = UiBox.At(0.5f, 0.8f, 700f, 200f);
+        /// <summary>The stage counter, over the upper middle of the scene; in a wide window over the sky left of the hoop, clear of the board and the praise.</summary>
+        public static readonly UiBox StageCounter = UiBox.At(0.5f, 0.8f, 700f, 200f, 0f, 30f);
+        public static readonly UiBox StageCounterWide = UiBox.At(0.16f, 0.72f, 700f, 200f);
         public const float StageCounterFont = 84f;
         public static readonly UiBox Praise = UiBox.At(0.5f, 0.5f, 600f, 140f);
         /// <summary>The praise word stands this far above the board's centre as drawn.</summary>

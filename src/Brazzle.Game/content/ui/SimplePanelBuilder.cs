@@ -11,13 +11,6 @@ namespace Brazzle.Game.Content.Ui;
 /// <summary>Builds the screens that later work fills in: each with its title and its close or continue button.</summary>
 public static class SimplePanelBuilder
 {
-    public static UiPanelWin Win(GameObject canvas, UiManager manager)
-    {
-        var panel = EndOfMatch<UiPanelWin>(canvas, "UiPanelWin", "_LEVEL_COMPLETE", manager, (p, m) => p.uiManager = m, p => p.OnContinuePressed());
-        UiKit.Label(panel.GameObject, "Winner", E.Winner, "_YOU_WIN", E.WinnerFont);
-        return panel;
-    }
-
     public static UiPanelGameOver GameOver(GameObject canvas, UiManager manager)
     {
         var panel = EndOfMatch<UiPanelGameOver>(canvas, "UiPanelGameOver", "_GAME_OVER", manager, (p, m) => p.uiManager = m, p => p.OnContinuePressed());

@@ -13,6 +13,22 @@ public static class UiKit
     /// <summary>Puts a node where a box says.</summary>
     public static UiRect Place(UiRect rect, UiBox box) => rect.Place(box.Anchor, box.Size, box.Offset);
 
+    /// <summary>Puts a node where <paramref name="tall"/> says in a tall window and where <paramref name="wide"/> says in a wide one.</summary>
+    public static UiRect PlaceByAspect(UiRect rect, UiBox tall, UiBox wide)
+    {
+        Place(rect, tall);
+        rect.GameObject.AddComponent<UiAspectPlacement>(p =>
+        {
+            p.tallAnchor = tall.Anchor;
+            p.tallSize = tall.Size;
+            p.tallOffset = tall.Offset;
+            p.wideAnchor = wide.Anchor;
+            p.wideSize = wide.Size;
+            p.wideOffset = wide.Offset;
+        });
+        return rect;
+    }
+
     /// <summary>A bold, outlined label; translated and kept in the current language when a key is given.</summary>
     public static UiText Label(GameObject parent, string name, UiBox box, string? key, float fontSize, Color? color = null)
     {
