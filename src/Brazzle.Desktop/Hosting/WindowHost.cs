@@ -99,6 +99,8 @@ internal static class WindowHost
                 Ui.UiRenderer.Draw(runtime);
             };
             exitCode = new Loop(runtime, options, clock, script, capture, keys).Run(output);
+            if (options.FrameStats) output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"render-stats: last frame {renderer.DrawnMeshes} meshes in {renderer.MeshDrawCalls} draw calls, {renderer.MeshTriangles} triangles"));
             if (options.StateHash) output.WriteLine("state-hash: " + StateHash.Format(StateHash.Of(runtime)));
         }
         finally

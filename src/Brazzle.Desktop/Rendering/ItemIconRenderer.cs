@@ -70,11 +70,13 @@ internal sealed class ItemIconRenderer : IUiTextureSource, IDisposable
             // Two frames: the model wakes, then takes its resting pose.
             _stage.Tick(1f / 60f);
             _stage.Tick(1f / 60f);
-            Raylib.BeginTextureMode(_target);
-            _renderer!.Draw(Size, Size);
-            Raylib.EndTextureMode();
+            // Drawn on black and on white, the stage's backdrop is taken out: the picture sits on whatever plate shows it.
+            var onBlack = DrawOn(Engine.Mathematics.Color.Black);
+            var onWhite = DrawOn(Engine.Mathematics.Color.White);
+            var image = ItemPictureMatte.Combine(onBlack, onWhite);
+            Raylib.UnloadImage(onBlack);
+            Raylib.UnloadImage(onWhite);
             // A drawn texture is upside down; the copy the interface draws is turned the right way.
-            var image = Raylib.LoadImageFromTexture(_target.Texture);
             Raylib.ImageFlipVertical(ref image);
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
@@ -91,6 +93,19 @@ internal sealed class ItemIconRenderer : IUiTextureSource, IDisposable
             CloseStage();
             return false;
         }
+    }
+
+    private Image DrawOn(Engine.Mathematics.Color backdrop)
+    {
+        foreach (var camera in _stage!.RenderWorld.Cameras)
+        {
+            camera.ClearFlags = Engine.Rendering.CameraClearMode.SolidColor;
+            camera.BackgroundColor = backdrop;
+        }
+        Raylib.BeginTextureMode(_target);
+        _renderer!.Draw(Size, Size);
+        Raylib.EndTextureMode();
+        return Raylib.LoadImageFromTexture(_target.Texture);
     }
 
     /// <inheritdoc />

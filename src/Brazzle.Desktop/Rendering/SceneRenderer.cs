@@ -4,7 +4,9 @@ using Brazzle.Engine.Logging;
 using Brazzle.Engine.Rendering;
 using Raylib_cs;
 using Camera = Brazzle.Engine.Rendering.Camera;
+using EColor = Brazzle.Engine.Mathematics.Color;
 using Material = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Brazzle.Desktop.Rendering;
 
@@ -30,19 +32,24 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly BackToFront _backToFront = new();
-    private readonly Shader _shader;
-    private Material _material;
+    // Copies of one shape and surface go out in one instanced draw from this many on.
+    private const int InstancedFrom = 2;
+
+    private readonly LitProgram _lit;
+    private readonly LitProgram _instanced;
     private readonly Func<GameFonts> _fontsOf;
     private readonly EffectsRenderer _effects = new();
+    private readonly MeshBatcher _batcher = new();
+    private Matrix4x4[] _instanceMatrices = new Matrix4x4[64];
     private bool _disposed;
     private ViewFrustum _view;
-    private MeshRenderer[] _opaque = new MeshRenderer[256];
-    private float[] _opaqueKeys = new float[256];
-    private Vector3 _emission;
-    private int _unlit;
     private int _drawn;
-    private readonly int _locEmission, _locAmbient, _locSkyUp, _locSkyDown, _locLightDir, _locLightColor,
-        _locViewPos, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
+    private int _drawCalls;
+    private int _triangles;
+    // Frames between two looks for pictures of sprites not shown yet.
+    private const int PrefetchEvery = 30;
+    private readonly List<SpriteRenderer> _allSprites = new();
+    private int _prefetchClock;
 
     /// <param name="runtime">The runtime whose render world is drawn.</param>
     /// <param name="fonts">The text atlas of the moment, shared with the interface.</param>
@@ -50,21 +57,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         _runtime = runtime;
         _fontsOf = fonts;
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(_shader)) GameLog.Error("The scene shader failed to compile; meshes draw with the default shader");
-        _material = Raylib.LoadMaterialDefault();
-        if (Raylib.IsShaderValid(_shader)) _material.Shader = _shader;
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locSkyUp = Raylib.GetShaderLocation(_shader, "skyUp");
-        _locSkyDown = Raylib.GetShaderLocation(_shader, "skyDown");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locFogOn = Raylib.GetShaderLocation(_shader, "fogOn");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _lit = new LitProgram(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        if (!_lit.Valid) GameLog.Error("The scene shader failed to compile; meshes draw with the default shader");
+        _instanced = new LitProgram(LitShaderSource.InstancedVertex, LitShaderSource.Fragment, "instanceTransform");
+        if (!_instanced.Valid) GameLog.Error("The instanced scene shader failed to compile; every mesh draws on its own");
     }
 
     /// <summary>Distinct meshes (at each level of detail) uploaded so far.</summary>
@@ -72,6 +68,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh renderers drawn by the last camera, after culling.</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draw calls the last camera spent on mesh renderers (one per batch of copies).</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Triangles of the mesh renderers the last camera drew.</summary>
+    public int MeshTriangles { get; private set; }
 
     public void Draw() => Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -84,6 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         var settings = _runtime.RenderSettings;
         world.SortCameras();
         RequireLabelGlyphs(world);
+        PrefetchSprites();
         _effects.Collect(_runtime.Effects);
         bool any = false;
         var cameras = world.Cameras;
@@ -91,15 +94,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            Clear(cam, settings, w, h, first: !any);
+            bool skyBehind = Clear(cam, settings, w, h, first: !any);
             any = true;
-            DrawWorld(cam, world, settings, w, h);
+            DrawWorld(cam, world, settings, w, h, skyBehind);
         }
         if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
-    // A camera that shows the sky clears colour and depth, then lays the gradient over the colour in one pass.
-    private static void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
+    // A camera that shows the sky clears colour and depth; a perspective one then draws the gradient behind
+    // its solid meshes (true returned), so only the sky that shows is filled; any other lays it over the colour now.
+    private static bool Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
     {
         var flags = cam.ClearFlags;
         if (flags == CameraClearMode.DepthOnly && first) flags = CameraClearMode.Sky;
@@ -107,6 +111,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             case CameraClearMode.Sky:
                 Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
+                if (!cam.Orthographic) return true;
                 DrawSky(settings, w, h);
                 break;
             case CameraClearMode.SolidColor:
@@ -117,6 +122,7 @@ internal sealed class SceneRenderer : IDisposable
                 GlDepthClear.Clear();
                 break;
         }
+        return false;
     }
 
     // The three-colour sky in one pass: two bands of one screen-filling batch, drawn without depth.
@@ -143,7 +149,47 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawWorld(Camera cam, RenderWorld world, RenderSettings settings, int w, int h)
+    /// <summary>
+    /// The sky as a wall just inside the far plane, filling the view exactly, with the screen-space gradient's
+    /// colours along its top, middle and bottom; drawn after the solid meshes with depth testing, so the pixels
+    /// they cover are rejected before they are shaded.
+    /// </summary>
+    private static void DrawSkyBehind(Camera cam, RenderSettings settings, float aspect)
+    {
+        var t = cam.Transform;
+        float d = MathF.Max(cam.FarClip, cam.NearClip + 1e-3f) * 0.98f;
+        float halfH = d * MathF.Tan(cam.VerticalFieldOfView(aspect) * MathF.PI / 360f);
+        var centre = t.Position + t.Forward * d;
+        // A little wider than the view, so rounding never leaves a gap at the edges.
+        var right = t.Right * (halfH * aspect * 1.01f);
+        var up = t.Up * (halfH * 1.01f);
+        var top = settings.SkyTop.ToRaylib();
+        var middle = settings.SkyMiddle.ToRaylib();
+        var bottom = settings.SkyBottom.ToRaylib();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Band(centre + up, top, centre, middle);
+        Band(centre, middle, centre - up, bottom);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Band(Vector3 upper, Raylib_cs.Color cu, Vector3 lower, Raylib_cs.Color cl)
+        {
+            Corner(upper - right, cu);
+            Corner(lower - right, cl);
+            Corner(lower + right, cl);
+            Corner(upper + right, cu);
+        }
+
+        static void Corner(Vector3 v, Raylib_cs.Color c)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, 255);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+    }
+
+    private void DrawWorld(Camera cam, RenderWorld world, RenderSettings settings, int w, int h, bool skyBehind)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -159,35 +205,20 @@ internal sealed class SceneRenderer : IDisposable
         _view = new ViewFrustum(cam, w, h);
 
         _transparent.Clear();
-        var meshes = world.Meshes;
-        // Solid meshes nearest first: what a nearer one hides is then rejected by depth before it is shaded.
-        if (_opaque.Length < meshes.Count)
-        {
-            _opaque = new MeshRenderer[meshes.Count * 2];
-            _opaqueKeys = new float[meshes.Count * 2];
-        }
-        int opaque = 0;
-        var eye = cam.Transform.Position;
-        for (int i = 0; i < meshes.Count; i++)
-        {
-            var m = meshes[i];
-            if (m.Material.Transparent)
-            {
-                _transparent.Add(m);
-                continue;
-            }
-            _opaque[opaque] = m;
-            _opaqueKeys[opaque++] = Vector3.DistanceSquared(m.Transform.Position, eye);
-        }
-        Array.Sort(_opaqueKeys, _opaque, 0, opaque);
-        for (int i = 0; i < opaque; i++) DrawMesh(_opaque[i]);
-        Array.Clear(_opaque, 0, opaque);
+        _batcher.Build(world.Meshes, _view, cam.Transform.Position, _transparent);
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Length; i++) DrawBatch(batches[i]);
         DrawnMeshes = _drawn;
+        MeshDrawCalls = _drawCalls;
+        MeshTriangles = _triangles;
         _drawn = 0;
+        _drawCalls = 0;
+        _triangles = 0;
         _effects.DrawMeshes(lightDir, lightColor, settings.AmbientColor.ToVector3());
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        if (skyBehind) DrawSkyBehind(cam, settings, w / (float)h);
         DrawShadows(world);
         DrawSprites(cam, world);
         Rlgl.DrawRenderBatchActive();
@@ -197,9 +228,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             _backToFront.Eye = cam.Transform.Position;
             _transparent.Sort(_backToFront);
-            for (int i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i]);
+            for (int i = 0; i < _transparent.Count; i++) DrawTransparent(_transparent[i]);
             DrawnMeshes += _drawn;
+            MeshDrawCalls += _drawCalls;
+            MeshTriangles += _triangles;
             _drawn = 0;
+            _drawCalls = 0;
+            _triangles = 0;
         }
 
         // Glowing and fading bits last, over everything solid, without hiding one another.
@@ -221,63 +256,89 @@ internal sealed class SceneRenderer : IDisposable
 
     private (Vector3 LightDir, Vector3 LightColor) SetSceneUniforms(Camera cam, RenderWorld world, RenderSettings settings)
     {
-        // Per-mesh uniforms are sent only when they change; start each camera from a known state.
-        _emission = Vector3.Zero;
-        _unlit = 0;
-        SetVec3(_locEmission, _emission);
-        SetInt(_locUnlit, _unlit);
         var sun = world.Sun;
         var dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Vector3.Normalize(sun.Direction);
         var light = sun is null ? Vector3.Zero : sun.Color.ToVector3() * MathF.Max(0f, sun.Intensity);
-        SetVec3(_locLightDir, dir);
-        SetVec3(_locLightColor, light);
-        SetVec3(_locAmbient, settings.AmbientColor.ToVector3());
-        SetVec3(_locSkyUp, settings.SkyTop.ToVector3());
-        SetVec3(_locSkyDown, settings.SkyBottom.ToVector3());
-        SetVec3(_locViewPos, cam.Transform.Position);
-        SetInt(_locFogOn, settings.FogEnabled ? 1 : 0);
-        SetVec3(_locFogColor, settings.FogColor.ToVector3());
-        SetVec2(_locFogRange, new Vector2(settings.FogStart, settings.FogEnd));
+        var scene = new SceneLighting(dir, light, settings.AmbientColor.ToVector3(), settings.SkyTop.ToVector3(),
+            settings.SkyBottom.ToVector3(), cam.Transform.Position, settings.FogEnabled, settings.FogColor.ToVector3(),
+            new Vector2(settings.FogStart, settings.FogEnd));
+        _lit.SetScene(scene);
+        _instanced.SetScene(scene);
         return (dir, light);
     }
 
-    private unsafe void DrawMesh(MeshRenderer m)
+    // A batch of one, or any batch when instancing is unavailable, draws mesh by mesh.
+    private unsafe void DrawBatch(in MeshBatch batch)
+    {
+        var key = batch.Key;
+        var members = _batcher.InstancesOf(batch);
+        var gpu = _meshes.Get(key.Mesh, key.Detail);
+        if (batch.Count < InstancedFrom || !_instanced.Valid)
+        {
+            for (int i = 0; i < members.Length; i++)
+                DrawOne(gpu, key.TextureId, members[i].Color, key.Emission, key.Unlit, members[i].Model);
+            return;
+        }
+        if (_instanceMatrices.Length < members.Length) _instanceMatrices = new Matrix4x4[Math.Max(members.Length, _instanceMatrices.Length * 2)];
+        for (int i = 0; i < members.Length; i++) _instanceMatrices[i] = InstanceMatrix(members[i].Model, members[i].Color);
+        SetAlbedo(ref _instanced.Material, key.TextureId, EColor.White);
+        _instanced.SetSurface(key.Emission.ToVector3(), key.Unlit);
+        _drawn += members.Length;
+        _drawCalls++;
+        _triangles += gpu.TriangleCount * members.Length;
+        // A mirrored transform turns the triangles inside out.
+        if (key.Mirrored) Rlgl.SetCullFace(0);
+        fixed (Matrix4x4* transforms = _instanceMatrices) Raylib.DrawMeshInstanced(gpu, _instanced.Material, transforms, members.Length);
+        if (key.Mirrored) Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>
+    /// A copy's transform as the instanced shader reads it: in the window library's column order, with the
+    /// colour in the bottom row, which an affine transform leaves unused.
+    /// </summary>
+    internal static Matrix4x4 InstanceMatrix(in Matrix4x4 model, EColor color)
+    {
+        var m = Matrix4x4.Transpose(model);
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
+    private void DrawTransparent(MeshRenderer m)
     {
         var mat = m.Material;
-        var color = mat.Transparent ? mat.Color : mat.Color.WithAlpha(1f);
-        if (color.A <= 0.001f) return;
+        if (mat.Color.A <= 0.001f) return;
         var model = m.Transform.LocalToWorldMatrix;
         // What lies wholly outside the view is skipped; what is small on screen gets fewer triangles.
-        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
-            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-            new Vector3(model.M21, model.M22, model.M23).LengthSquared()),
-            new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
-        float radius = MeshDetail.BoundingRadius(m.Mesh) * scale;
+        float radius = MeshDetail.BoundingRadius(m.Mesh) * MeshBatcher.LargestScale(model);
         var centre = model.Translation;
         if (!_view.Intersects(centre, radius)) return;
-        var gpu = _meshes.Get(m.Mesh, MeshDetail.LevelFor(_view.ScreenRadius(centre, radius)));
-        var tex = _textures.Get(mat.TextureId);
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = color.ToRaylib();
-        map->Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var emission = mat.Emission.ToVector3();
-        if (emission != _emission)
-        {
-            _emission = emission;
-            SetVec3(_locEmission, emission);
-        }
-        int unlit = mat.Unlit ? 1 : 0;
-        if (unlit != _unlit)
-        {
-            _unlit = unlit;
-            SetInt(_locUnlit, unlit);
-        }
+        var gpu = _meshes.Get(m.Mesh, MeshDetail.LevelFor(m.Mesh, _view.ScreenRadius(centre, radius)));
+        DrawOne(gpu, mat.TextureId, mat.Color, mat.Emission, mat.Unlit, model);
+    }
+
+    private void DrawOne(RlMesh gpu, string? textureId, EColor color, EColor emission, bool unlit, in Matrix4x4 model)
+    {
+        SetAlbedo(ref _lit.Material, textureId, color);
+        _lit.SetSurface(emission.ToVector3(), unlit);
         _drawn++;
+        _drawCalls++;
+        _triangles += gpu.TriangleCount;
         // A mirrored transform turns the triangles inside out.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(gpu, _lit.Material, Matrix4x4.Transpose(model));
         if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private unsafe void SetAlbedo(ref Material material, string? textureId, EColor color)
+    {
+        var tex = _textures.Get(textureId);
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = color.ToRaylib();
+        map->Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     private static void DrawShadows(RenderWorld world)
@@ -361,6 +422,20 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    // A sprite made or hidden ahead of its moment (a racer's flag waits for the race) already names its
+    // picture: it is made now, at most one a look, so the frame that first shows it does not stall painting it.
+    private void PrefetchSprites()
+    {
+        if (++_prefetchClock < PrefetchEvery) return;
+        _prefetchClock = 0;
+        _runtime.Scenes.Current.FindObjectsOfType(_allSprites, includeInactive: true);
+        for (int i = 0; i < _allSprites.Count; i++)
+        {
+            if (_textures.Prefetch(_allSprites[i].SpriteId)) break;
+        }
+        _allSprites.Clear();
+    }
+
     private void RequireLabelGlyphs(RenderWorld world)
     {
         var labels = world.Labels;
@@ -399,21 +474,6 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void SetVec3(int loc, Vector3 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
-    }
-
-    private unsafe void SetVec2(int loc, Vector2 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec2);
-    }
-
-    private unsafe void SetInt(int loc, int v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Int);
-    }
-
     public void Dispose()
     {
         if (_disposed) return;
@@ -421,7 +481,8 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _effects.Dispose();
-        if (Raylib.IsShaderValid(_shader)) Raylib.UnloadShader(_shader);
+        _lit.Dispose();
+        _instanced.Dispose();
     }
 
     private sealed class BackToFront : IComparer<MeshRenderer>

@@ -27,6 +27,14 @@ internal sealed class TextureCache : IDisposable
         return t;
     }
 
+    /// <summary>Makes the texture for an id unless it was made (or found missing) before; true when it made one now.</summary>
+    public bool Prefetch(string? id)
+    {
+        if (string.IsNullOrEmpty(id) || _textures.ContainsKey(id)) return false;
+        Get(id);
+        return true;
+    }
+
     /// <summary>Pixel size of a painted flag: sharp at the size a racer's badge is drawn.</summary>
     public const int FlagWidth = 96;
     public const int FlagHeight = 64;
@@ -40,14 +48,10 @@ internal sealed class TextureCache : IDisposable
             GameLog.Warning("Texture {Id} not found at {Path}; drawing it plain", id, path);
             return null;
         }
-        var tex = Raylib.LoadTexture(path);
-        if (tex.Id == 0)
-        {
-            GameLog.Warning("Texture {Id} could not be loaded from {Path}", id, path);
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        var image = Raylib.LoadImage(path);
+        var tex = WithMipmaps(ref image);
+        Raylib.UnloadImage(image);
+        if (tex is null) GameLog.Warning("Texture {Id} could not be loaded from {Path}", id, path);
         return tex;
     }
 
@@ -58,10 +62,10 @@ internal sealed class TextureCache : IDisposable
         // An unknown code is logged by the flag table and painted as the unknown flag.
         var picture = FlagPictures.Get(code);
         var pixels = FlagRaster.Rgba(picture, FlagWidth, FlagHeight);
-        Texture2D tex;
+        Texture2D? tex;
         fixed (byte* data = pixels)
         {
-            var image = new Image
+            var view = new Image
             {
                 Data = data,
                 Width = FlagWidth,
@@ -69,14 +73,22 @@ internal sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            tex = Raylib.LoadTextureFromImage(image);
+            var image = Raylib.ImageCopy(view);
+            tex = WithMipmaps(ref image);
+            Raylib.UnloadImage(image);
         }
-        if (tex.Id == 0)
-        {
-            GameLog.Warning("Flag {Code} could not be made into a texture", code);
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref tex);
+        if (tex is null) GameLog.Warning("Flag {Code} could not be made into a texture", code);
+        return tex;
+    }
+
+    // The smaller levels are made on the CPU before the upload: asking the GL to make them runs a blit that a
+    // software rasteriser compiles on first use, a long stall in the frame that first shows the picture.
+    private static Texture2D? WithMipmaps(ref Image image)
+    {
+        if (image.Width <= 0 || image.Height <= 0) return null;
+        Raylib.ImageMipmaps(ref image);
+        var tex = Raylib.LoadTextureFromImage(image);
+        if (tex.Id == 0) return null;
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }

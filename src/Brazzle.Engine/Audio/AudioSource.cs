@@ -29,7 +29,7 @@ public sealed class AudioSource : Component
         {
             if (ReferenceEquals(_clip, value)) return;
             _clip = value;
-            ReleaseVoice();
+            SwapVoice();
         }
     }
 
@@ -178,8 +178,40 @@ public sealed class AudioSource : Component
 
     private void ReleaseVoice()
     {
-        if (_voice is null) return;
-        Audio.Destroy(_voice);
+        if (_voice is not null) Audio.Destroy(_voice);
         _voice = null;
+        if (_spareVoices is null) return;
+        for (int i = 0; i < _spareVoices.Count; i++) Audio.Destroy(_spareVoices[i]);
+        _spareVoices.Clear();
+    }
+
+    // A source that switches between a few clips (a random hit sound) keeps one voice per clip, stopped,
+    // so a change of clip makes no new voice once each clip has played.
+    private const int MaxSpareVoices = 8;
+    private List<AudioVoice>? _spareVoices;
+
+    private void SwapVoice()
+    {
+        if (_voice is not null)
+        {
+            Audio.Stop(_voice);
+            _spareVoices ??= new List<AudioVoice>();
+            if (_spareVoices.Count >= MaxSpareVoices)
+            {
+                Audio.Destroy(_spareVoices[0]);
+                _spareVoices.RemoveAt(0);
+            }
+            _spareVoices.Add(_voice);
+            _voice = null;
+        }
+        if (_clip is null || _spareVoices is null || !Attached) return;
+        int handle = Audio.ClipHandle(_clip);
+        for (int i = 0; i < _spareVoices.Count; i++)
+        {
+            if (_spareVoices[i].Clip != handle) continue;
+            _voice = _spareVoices[i];
+            _spareVoices.RemoveAt(i);
+            return;
+        }
     }
 }

@@ -124,6 +124,13 @@ public abstract class Component
     /// <summary>Starts a timed step owned by this component; it runs until its first wait at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
 
+    /// <summary>Starts a hand-written routine from its beginning, reusing it and its coroutine object; stops it first if it runs.</summary>
+    public Coroutine StartCoroutine(ReusableRoutine routine)
+    {
+        if (routine.Handle is { IsDone: false } running) running.Owner.StopCoroutine(running);
+        return Runtime.Coroutines.Start(this, routine);
+    }
+
     /// <summary>Stops one of this component's timed steps.</summary>
     public void StopCoroutine(Coroutine? routine)
     {

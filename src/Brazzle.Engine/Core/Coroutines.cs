@@ -55,8 +55,19 @@ public sealed class Coroutine
         Routine = routine;
     }
 
-    internal Component Owner { get; }
-    internal IEnumerator Routine { get; }
+    // A reusable routine's own coroutine, made with it and waiting, done, for its first start.
+    internal Coroutine(IEnumerator routine)
+    {
+        Owner = null!;
+        Routine = routine;
+        IsDone = true;
+    }
+
+    internal Component Owner { get; private set; }
+    internal IEnumerator Routine { get; private set; }
+
+    /// <summary>True while the scheduler's list holds it; only an unlisted routine may be started again.</summary>
+    internal bool Listed;
     internal WaitKind Kind;
     internal double WakeAt;
     internal long ReadyFrame;
@@ -67,6 +78,75 @@ public sealed class Coroutine
 
     /// <summary>True once the routine has ended or was stopped.</summary>
     public bool IsDone { get; internal set; }
+
+    // Makes a finished, unlisted routine ready to run again, as if new.
+    internal void Renew(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Routine = routine;
+        Kind = WaitKind.NextFrame;
+        WakeAt = 0;
+        ReadyFrame = 0;
+        Condition = null;
+        WaitingOn = null;
+        Waiter = null;
+        Running = false;
+        IsDone = false;
+    }
+}
+
+/// <summary>
+/// A timed step written by hand as a small state machine, kept by its component and started again and
+/// again: a restart reuses the routine and its <see cref="Coroutine"/>, so starting it allocates nothing.
+/// <see cref="Advance"/> is called where a compiler-made routine would resume; it sets the next wait and
+/// returns true, or returns false when the routine ends.
+/// </summary>
+public abstract class ReusableRoutine : IEnumerator
+{
+    private object? _current;
+
+    /// <summary>Which part of the routine comes next; 0 when it starts.</summary>
+    protected int State { get; set; }
+
+    internal Coroutine? Handle;
+
+    // A routine stopped this frame stays on the scheduler's list until the list is tidied; a restart before
+    // that runs in the other object.
+    internal Coroutine? Spare;
+
+    /// <summary>Makes the routine with the coroutine objects it will run in, so even its first start allocates nothing.</summary>
+    protected ReusableRoutine()
+    {
+        Handle = new Coroutine(this);
+        Spare = new Coroutine(this);
+    }
+
+    /// <summary>True when the routine is not running and may be started again.</summary>
+    public bool IsIdle => Handle is null || Handle.IsDone;
+
+    /// <summary>Runs the next part; sets <paramref name="wait"/> to what to wait for and returns true, or returns false at the end.</summary>
+    protected abstract bool Advance(ref object? wait);
+
+    internal void Restart()
+    {
+        State = 0;
+        _current = null;
+    }
+
+    /// <inheritdoc />
+    public object? Current => _current;
+
+    /// <inheritdoc />
+    public bool MoveNext()
+    {
+        object? wait = null;
+        bool more = Advance(ref wait);
+        _current = more ? wait : null;
+        return more;
+    }
+
+    /// <inheritdoc />
+    public void Reset() => Restart();
 }
 
 /// <summary>Runs every component's timed steps at fixed points of the frame.</summary>
@@ -81,9 +161,27 @@ public sealed class CoroutineScheduler
     /// <summary>Number of routines currently waiting.</summary>
     public int ActiveCount => _active.Count;
 
-    internal Coroutine Start(Component owner, IEnumerator routine)
+    internal Coroutine Start(Component owner, IEnumerator routine) => Begin(new Coroutine(owner, routine));
+
+    // A reusable routine runs in its own coroutine object unless that is still on the list (stopped this frame).
+    internal Coroutine Start(Component owner, ReusableRoutine routine)
     {
-        var co = new Coroutine(owner, routine);
+        routine.Restart();
+        var co = routine.Handle;
+        if (co is not { IsDone: true, Listed: false } && routine.Spare is { IsDone: true, Listed: false } spare)
+        {
+            routine.Spare = co;
+            co = spare;
+        }
+        if (co is { IsDone: true, Listed: false }) co.Renew(owner, routine);
+        else co = new Coroutine(owner, routine);
+        routine.Handle = co;
+        return Begin(co);
+    }
+
+    private Coroutine Begin(Coroutine co)
+    {
+        var owner = co.Owner;
         if (!owner.IsActiveAndEnabled)
         {
             Logging.GameLog.Error("Coroutine couldn't be started because {Owner} is not active", owner.ToString());
@@ -91,6 +189,7 @@ public sealed class CoroutineScheduler
             return co;
         }
         owner.CoroutineCount++;
+        co.Listed = true;
         _active.Add(co);
         Advance(co);
         return co;
@@ -268,12 +367,53 @@ public sealed class CoroutineScheduler
 
     private void RemoveDone()
     {
-        _active.RemoveAll(static c => c.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var co = _active[i];
+            if (co.IsDone) co.Listed = false;
+            else _active[kept++] = co;
+        }
+        if (kept < _active.Count) _active.RemoveRange(kept, _active.Count - kept);
     }
 
     internal void Clear()
     {
-        foreach (var co in _active) co.IsDone = true;
+        foreach (var co in _active)
+        {
+            co.IsDone = true;
+            co.Listed = false;
+        }
         _active.Clear();
+    }
+}
+
+/// <summary>A reusable routine that waits a number of game seconds (none: the next frame) and then runs an action.</summary>
+public sealed class DelayedAction : ReusableRoutine
+{
+    private readonly WaitForSeconds _wait = new(0f);
+    private readonly Action _action;
+
+    /// <summary>Creates the routine around the action it runs; keep it and start it again for every use.</summary>
+    public DelayedAction(Action action) => _action = action;
+
+    /// <summary>Game seconds to wait before the action; 0 or less waits for the next frame.</summary>
+    public float Seconds { get; set; }
+
+    /// <inheritdoc />
+    protected override bool Advance(ref object? wait)
+    {
+        if (State != 0)
+        {
+            _action();
+            return false;
+        }
+        State = 1;
+        if (Seconds > 0f)
+        {
+            _wait.Seconds = Seconds;
+            wait = _wait;
+        }
+        return true;
     }
 }

@@ -72,6 +72,10 @@ public sealed class GameObject
 
     internal bool DestroyRequested;
 
+    // The pool that made this copy and its template, so a copy finds its way back without a lookup.
+    internal PrefabPool? Pool;
+    internal Prefab? PoolTemplate;
+
     /// <summary>The components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
@@ -162,7 +166,8 @@ public sealed class GameObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of a type on this object or an ancestor, or null.</summary>

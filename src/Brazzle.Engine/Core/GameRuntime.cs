@@ -35,7 +35,7 @@ namespace Brazzle.Engine.Core;
 /// </remarks>
 public sealed class GameRuntime : IDisposable
 {
-    private readonly List<(GameObject? Go, Component? Comp, double At)> _destroyQueue = new();
+    private readonly List<(GameObject? Go, Component? Comp, double At, PrefabPool? Pool)> _destroyQueue = new();
     private readonly List<Component> _broadcast = new();
     private readonly Stack<List<GameObject>> _destroyObjects = new();
     private readonly Stack<List<Component>> _destroyComponents = new();
@@ -216,14 +216,23 @@ public sealed class GameRuntime : IDisposable
         if (go is null || go.IsDestroyed) return;
         go.IsDestroyPending = true;
         if (!(delay > 0f)) go.DestroyRequested = true;
-        _destroyQueue.Add((go, null, Time.Time + Math.Max(0f, delay)));
+        _destroyQueue.Add((go, null, Time.Time + Math.Max(0f, delay), null));
+    }
+
+    // A pooled copy leaves as a destroyed object would: it takes no further part, and at the frame's end, in
+    // the same turn as the removals queued around it, it is hidden and kept instead of removed.
+    internal void ReturnAtFrameEnd(GameObject go, PrefabPool pool)
+    {
+        go.IsDestroyPending = true;
+        go.DestroyRequested = true;
+        _destroyQueue.Add((go, null, Time.Time, pool));
     }
 
     /// <summary>Removes a component at the end of this frame.</summary>
     public void Destroy(Component? c)
     {
         if (c is null || c.IsDestroyed) return;
-        _destroyQueue.Add((null, c, Time.Time));
+        _destroyQueue.Add((null, c, Time.Time, null));
     }
 
     /// <summary>Destroys an object and its descendants now: children first, each component disabled then destroyed.</summary>
@@ -259,8 +268,14 @@ public sealed class GameRuntime : IDisposable
         int count = _destroyQueue.Count;
         for (int i = 0; i < count; i++)
         {
-            var (go, comp, at) = _destroyQueue[i];
+            var (go, comp, at, pool) = _destroyQueue[i];
             if (at > now) continue;
+            if (pool is not null)
+            {
+                _destroyQueue[i] = default;
+                if (go is { IsDestroyed: false }) pool.FinishReturn(go);
+                continue;
+            }
             if (go is not null) DestroyImmediate(go);
             if (comp is not null) Lifecycle.DestroyComponent(comp);
         }
@@ -268,7 +283,7 @@ public sealed class GameRuntime : IDisposable
         for (int r = 0; r < _destroyQueue.Count; r++)
         {
             var e = _destroyQueue[r];
-            bool gone = e.Go?.IsDestroyed ?? e.Comp!.IsDestroyed;
+            bool gone = e.Go is null && e.Comp is null || (e.Go?.IsDestroyed ?? e.Comp!.IsDestroyed);
             if (gone) continue;
             _destroyQueue[w++] = e;
         }

@@ -24,6 +24,11 @@ public sealed class Scene
     /// <summary>The index the scene was registered under, or -1 for the kept-objects scene.</summary>
     public int BuildIndex { get; }
 
+    private PrefabPool? _pool;
+
+    /// <summary>Copies of templates kept for reuse in this scene.</summary>
+    public PrefabPool Pool => _pool ??= new PrefabPool(this);
+
     /// <summary>True until the scene is unloaded.</summary>
     public bool IsLoaded { get; internal set; } = true;
 

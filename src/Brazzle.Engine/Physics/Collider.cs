@@ -82,6 +82,9 @@ public abstract class Collider : Component
     /// <inheritdoc />
     protected internal override void OnDisable() => Runtime.Physics.RemoveCollider(this);
 
+    /// <inheritdoc />
+    protected internal override void OnDestroy() => Runtime.Physics.ForgetCollider(this);
+
     internal static float Positive(float v) => float.IsFinite(v) ? Math.Max(MinimumSize, MathF.Abs(v)) : MinimumSize;
 
     internal const float MinimumSize = 1e-4f;

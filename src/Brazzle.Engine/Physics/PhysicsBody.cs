@@ -62,4 +62,19 @@ internal sealed class PhysicsBody
     public bool Displaced => TargetPosition != StepPosition || TargetRotation != StepRotation;
 
     public bool Removed;
+
+    /// <summary>Set aside while its pooled object is inactive: fixed, far away, in no pair.</summary>
+    public bool Parked;
+
+    /// <summary>Forgets what the last steps left behind, for a parked body that comes back.</summary>
+    public void ResetStepState()
+    {
+        PreStepVelocity = Vector3.Zero;
+        PreStepAngularVelocity = Vector3.Zero;
+        AdvancedStep = -1;
+        AppliedDrag = -1f;
+        AppliedAngularDrag = -1f;
+        AppliedDt = -1f;
+        Moving = false;
+    }
 }

@@ -15,22 +15,20 @@ public sealed partial class PhysicsWorld
     internal void AddRigidbody(Rigidbody rb)
     {
         if (_disposed || rb.Body is not null) return;
+        if (rb.ParkedBody is { } parked)
+        {
+            Unpark(rb, parked);
+            return;
+        }
         var t = rb.Transform;
         var jb = _world.CreateRigidBody();
         BodyContactRoom.Reserve(jb);
-        jb.Position = t.Position.ToJ();
-        jb.Orientation = t.Rotation.ToJ();
-        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        jb.AffectedByGravity = rb.UseGravity;
-        jb.EnableCcd = rb.ContinuousCollision;
-        if (rb.FreezeRotation) jb.AllowedMotion = MotionAxes.Linear;
         jb.BeginCollide += _onBeginCollide;
         jb.EndCollide += _onEndCollide;
-        var pb = new PhysicsBody(jb, rb, t) { TransformVersion = t.Version };
+        var pb = new PhysicsBody(jb, rb, t);
+        PlaceForRigidbody(pb, rb);
         _bodies.Add(pb);
         rb.Body = pb;
-        pb.Body.Velocity = rb.PendingVelocity.ToJ();
-        pb.Body.AngularVelocity = rb.PendingAngularVelocity.ToJ();
 
         // Colliders of this object and its descendants that were fixed, or belonged to a rigidbody further up, join this body.
         _colliderScratch.Clear();
@@ -45,10 +43,97 @@ public sealed partial class PhysicsWorld
         ApplyMassAndMaterial(pb);
     }
 
+    private static void PlaceForRigidbody(PhysicsBody pb, Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var jb = pb.Body;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.EnableCcd = rb.ContinuousCollision;
+        jb.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        pb.TransformVersion = t.Version;
+        jb.Velocity = rb.PendingVelocity.ToJ();
+        jb.AngularVelocity = rb.PendingAngularVelocity.ToJ();
+    }
+
+    // A parked body comes back as a new one would: at the end of the body list, placed and moving as the rigidbody says.
+    private void Unpark(Rigidbody rb, PhysicsBody pb)
+    {
+        rb.ParkedBody = null;
+        pb.Parked = false;
+        pb.ResetStepState();
+        for (int i = 0; i < pb.Colliders.Count; i++) pb.Colliders[i].Id = _nextColliderId++;
+        PlaceForRigidbody(pb, rb);
+        _bodies.Add(pb);
+        rb.Body = pb;
+        pb.MassDirty = true;
+        pb.MaterialDirty = true;
+        ApplyMassAndMaterial(pb);
+        pb.Body.SetActivationState(true);
+    }
+
+    // Parked bodies wait far below the world, each in its own spot, fixed, asleep and filtered out of every pair.
+    private const float ParkDepth = -100_000f;
+    private const float ParkSpacing = 50f;
+    private const int ParkSpots = 1024;
+    private int _nextParkSpot;
+    private readonly List<Arbiter> _arbiterScratch = new();
+
+    private void Park(Rigidbody rb, PhysicsBody pb)
+    {
+        rb.PendingVelocity = Vector3.Zero;
+        rb.PendingAngularVelocity = Vector3.Zero;
+        rb.AccumulatedForce = Vector3.Zero;
+        rb.AccumulatedTorque = Vector3.Zero;
+        rb.HasMoveTarget = false;
+        rb.HasTurnTarget = false;
+        for (int i = 0; i < pb.Colliders.Count; i++)
+        {
+            _contacts.Forget(pb.Colliders[i]);
+            _triggers.Forget(pb.Colliders[i]);
+        }
+        _arbiterScratch.Clear();
+        foreach (var arbiter in pb.Body.Contacts) _arbiterScratch.Add(arbiter);
+        for (int i = 0; i < _arbiterScratch.Count; i++) _world.Remove(_arbiterScratch[i]);
+        _arbiterScratch.Clear();
+        _bodies.Remove(pb);
+        pb.Parked = true;
+        rb.Body = null;
+        rb.ParkedBody = pb;
+        var jb = pb.Body;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.MotionType = MotionType.Static;
+        int spot = _nextParkSpot;
+        _nextParkSpot = (_nextParkSpot + 1) % ParkSpots;
+        jb.Position = new JVector(spot * ParkSpacing, ParkDepth, 0f);
+    }
+
+    /// <summary>Removes a rigidbody's parked body for good, with its colliders.</summary>
+    internal void ReleaseParked(Rigidbody rb)
+    {
+        if (rb.ParkedBody is not { } pb) return;
+        rb.ParkedBody = null;
+        pb.Parked = false;
+        _colliderScratch.Clear();
+        _colliderScratch.AddRange(pb.Colliders);
+        foreach (var c in _colliderScratch) Detach(c);
+        _colliderScratch.Clear();
+        RemoveBody(pb);
+    }
+
     internal void RemoveRigidbody(Rigidbody rb)
     {
         var pb = rb.Body;
         if (pb is null) return;
+        // An object going inactive with its body kept (a pooled object) parks the body instead of removing it.
+        if (rb.KeepBodyWhileInactive && !rb.GameObject.ActiveInHierarchy && !rb.IsDestroyed && !_disposed && !_stepping)
+        {
+            Park(rb, pb);
+            return;
+        }
         if (!_disposed)
         {
             rb.PendingVelocity = pb.Body.Velocity.ToNumerics();
@@ -69,14 +154,41 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
-        if (c.Id == 0) c.Id = _nextColliderId++;
+        bool numbered = c.Id == 0;
+        if (numbered) c.Id = _nextColliderId++;
         if (_disposed || c.Body is not null) return;
         var owner = NearestBody(c);
+        // Contacts go out in collider order: a pooled object's collider that joins again is numbered as a new one.
+        if (!numbered && owner?.Owner is { KeepBodyWhileInactive: true }) c.Id = _nextColliderId++;
         Attach(c, owner);
         if (owner is not null) ApplyMassAndMaterial(owner);
     }
 
-    internal void RemoveCollider(Collider c) => Detach(c);
+    internal void RemoveCollider(Collider c)
+    {
+        // Colliders of a parked body stay on it, out of every pair, until it comes back.
+        if (c.Body is { Parked: true })
+        {
+            _contacts.Forget(c);
+            _triggers.Forget(c);
+            return;
+        }
+        if (c.Body?.Owner is { KeepBodyWhileInactive: true } rb && !rb.GameObject.ActiveInHierarchy && !c.IsDestroyed
+            && !rb.IsDestroyed && !_disposed && !_stepping && c.Transform.IsChildOf(rb.Transform))
+        {
+            // The object above is going inactive and its rigidbody will park: this collider goes along.
+            _contacts.Forget(c);
+            _triggers.Forget(c);
+            return;
+        }
+        Detach(c);
+    }
+
+    /// <summary>A destroyed collider leaves a parked body for good.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        if (c.Body is { Parked: true }) Detach(c);
+    }
 
     internal void RebuildShape(Collider c)
     {
@@ -198,6 +310,7 @@ public sealed partial class PhysicsWorld
     private void RemoveBody(PhysicsBody pb)
     {
         if (pb.Removed) return;
+        pb.Parked = false;
         pb.Removed = true;
         _bodies.Remove(pb);
         if (!_disposed) _world.Remove(pb.Body);

@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Number of bodies in the world: one per rigidbody and one per fixed collider.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the Jitter world, parked ones included.</summary>
+    internal int JitterBodyCount => _world.RigidBodies.Count;
+
     /// <summary>Lets two layers collide or pass through each other (triggers between them stay silent too).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
@@ -284,6 +287,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var b = sb.Collider;
             if (!owner.LayersCollide(a, b)) return false;
             if (a.GameObject.IsBeingDestroyed || b.GameObject.IsBeingDestroyed) return false;
+            if (a.Body is { Parked: true } || b.Body is { Parked: true }) return false;
             if (!a.IsTrigger && !b.IsTrigger) return true;
             // As with any trigger, one side has to be a rigidbody; fixed scenery never reports to itself.
             if (a.Body?.Owner is null && b.Body?.Owner is null) return false;

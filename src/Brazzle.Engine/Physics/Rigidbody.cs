@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     private bool _freezeRotation;
 
     internal PhysicsBody? Body;
+    internal PhysicsBody? ParkedBody;
     internal Vector3 PendingVelocity;
     internal Vector3 PendingAngularVelocity;
     internal Vector3 AccumulatedForce;
@@ -58,6 +59,12 @@ public sealed class Rigidbody : Component
         get => _angularDrag;
         set => _angularDrag = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
+
+    /// <summary>
+    /// Keeps the physics body, set aside, while the object is inactive, so an object that a pool hides and
+    /// shows again makes no new body. It comes back at rest, placed at its transform.
+    /// </summary>
+    public bool KeepBodyWhileInactive { get; set; }
 
     /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool UseGravity
@@ -206,6 +213,9 @@ public sealed class Rigidbody : Component
 
     /// <inheritdoc />
     protected internal override void OnDisable() => Runtime.Physics.RemoveRigidbody(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy() => Runtime.Physics.ReleaseParked(this);
 
     private bool Check(Vector3 v, string what)
     {

@@ -31,7 +31,7 @@ public static class MeshBuilder
             case PrimitiveType.Box: Box(b); break;
             case PrimitiveType.Cylinder: Cylinder(b); break;
             case PrimitiveType.Cone: Cone(b); break;
-            case PrimitiveType.Torus: Torus(b, mesh.MinorRadiusRatio * Radius); break;
+            case PrimitiveType.Torus: Torus(b, mesh.MinorRadiusRatio); break;
             case PrimitiveType.Plane:
                 Face(b, new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 0, 1), Vector3.UnitY);
                 break;
@@ -136,9 +136,13 @@ public static class MeshBuilder
         for (int s = 0; s < b.Segments; s++) b.Triangle(centre, first + s, first + s + 1);
     }
 
-    private static void Torus(Builder b, float tube)
+    // The tube gets segments for its own size: a thin ring needs far fewer around its tube than around its hole.
+    private static void Torus(Builder b, float minorRatio)
     {
-        int minor = b.Rings;
+        float tube = minorRatio * Radius;
+        // In fours, so the tube's top, bottom, inside and outside stay on vertices.
+        int wanted = (int)MathF.Ceiling(b.Rings * Math.Min(1f, minorRatio / Mesh.DefaultTorusMinorRatio));
+        int minor = Math.Min(b.Rings, (Math.Max(Math.Max(4, b.Rings / 2), wanted) + 3) / 4 * 4);
         for (int i = 0; i <= b.Segments; i++)
         {
             float u = 2f * MathF.PI * i / b.Segments;

@@ -34,7 +34,7 @@ public readonly struct ViewFrustum
         _orthographic = camera.Orthographic;
         _pixelsPerUnitAtOne = _orthographic
             ? screenHeight * 0.5f / MathF.Max(camera.OrthographicSize, 1e-4f)
-            : screenHeight * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+            : screenHeight * 0.5f / MathF.Tan(camera.VerticalFieldOfView(Math.Max(1, screenWidth) / (float)screenHeight) * MathF.PI / 360f);
     }
 
     /// <summary>True unless a sphere lies wholly outside the view volume.</summary>

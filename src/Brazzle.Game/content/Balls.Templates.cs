@@ -58,6 +58,8 @@ public static class BallLooks
             b.AngularDrag = 0.4f;
             // Discrete steps suffice: a ball moves less than its radius per physics step even at full speed.
             b.ContinuousCollision = false;
+            // Balls come from the scene's pool: a ball put back keeps its body for the next throw.
+            b.KeepBodyWhileInactive = true;
         });
         root.AddComponent<SphereCollider>(c =>
         {

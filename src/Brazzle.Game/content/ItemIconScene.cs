@@ -9,7 +9,8 @@ namespace Brazzle.Game.Content;
 
 /// <summary>
 /// The little stage a shop item's picture is taken on: the skin standing at rest, or the ball turned a little, lit
-/// from the front against a soft backdrop. The host renders each into a picture at start, under <see cref="SpriteId"/>.
+/// from the front against a soft backdrop. The host renders each into a picture at start, under <see cref="SpriteId"/>,
+/// and takes the backdrop out of it.
 /// </summary>
 public static class ItemIconScene
 {
@@ -21,14 +22,6 @@ public static class ItemIconScene
     /// <summary>The backdrops the pictures of skins and of balls are taken against.</summary>
     public static readonly Color SkinBackdrop = Color.FromHex("#CFE6FFFF");
     public static readonly Color BallBackdrop = Color.FromHex("#FFE9C7FF");
-
-    /// <summary>The backdrop colour of an item picture's sprite id; clear for no sprite.</summary>
-    public static Color BackdropOf(string? spriteId)
-    {
-        if (string.IsNullOrEmpty(spriteId)) return Color.Clear;
-        var id = spriteId.StartsWith(SPRITE_PREFIX, StringComparison.Ordinal) ? spriteId[SPRITE_PREFIX.Length..] : spriteId;
-        return CharacterTemplates.Exists(id) ? SkinBackdrop : BallBackdrop;
-    }
 
     /// <summary>Every item that has a picture: the skins, then the balls.</summary>
     public static IReadOnlyList<string> ItemIds { get; } = CharacterTemplates.SkinIds.Concat(BallLooks.Ids).ToArray();

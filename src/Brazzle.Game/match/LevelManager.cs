@@ -200,14 +200,18 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (xMarksTheSpot is null || xMarksTheSpot.IsDestroyed) return;
         xMarksTheSpot.Transform.Position = position;
         xMarksTheSpot.SetActive(true);
-        StartCoroutine(TurnOffXLater());
+        // Every marker shown turns off two seconds later, as before; the routines are kept for the next misses.
+        DelayedAction? routine = null;
+        for (int i = 0; i < _turnOffX.Count && routine is null; i++)
+        {
+            if (_turnOffX[i].IsIdle) routine = _turnOffX[i];
+        }
+        if (routine is null) _turnOffX.Add(routine = new DelayedAction(_turnOffXAction ??= TurnOffX) { Seconds = X_MARKER_SECONDS });
+        StartCoroutine(routine);
     }
 
-    private IEnumerator TurnOffXLater()
-    {
-        yield return new WaitForSeconds(X_MARKER_SECONDS);
-        TurnOffX();
-    }
+    private readonly List<DelayedAction> _turnOffX = new();
+    private Action? _turnOffXAction;
 
     /// <summary>Hides the X marker.</summary>
     public void TurnOffX()
@@ -253,14 +257,37 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     /// <summary>Sets the ghost board to where the board will be when a ball from this slot arrives; finishes two frame ends later.</summary>
-    public Coroutine RecalculatePerfectAimTarget(int playerStage) => StartCoroutine(RecalculateRoutine(playerStage));
-
-    private IEnumerator RecalculateRoutine(int playerStage)
+    public Coroutine RecalculatePerfectAimTarget(int playerStage)
     {
-        float t = GetBallTavelTime(playerStage);
-        if (CurrentLevel is not null) levelBoard?.PoseGhostAhead(CurrentLevel.stageAnimation, t);
-        yield return WaitForEndOfFrame.Instance;
-        yield return WaitForEndOfFrame.Instance;
+        // Racers may ask at the same time; each gets a routine of its own, kept for the next throws.
+        Recalculation? routine = null;
+        for (int i = 0; i < _recalculations.Count && routine is null; i++)
+        {
+            if (_recalculations[i].IsIdle) routine = _recalculations[i];
+        }
+        if (routine is null) _recalculations.Add(routine = new Recalculation(this));
+        routine.PlayerStage = playerStage;
+        return StartCoroutine(routine);
+    }
+
+    private readonly List<Recalculation> _recalculations = new();
+
+    private sealed class Recalculation(LevelManager manager) : ReusableRoutine
+    {
+        public int PlayerStage;
+
+        protected override bool Advance(ref object? wait)
+        {
+            if (State == 0)
+            {
+                float t = manager.GetBallTavelTime(PlayerStage);
+                if (manager.CurrentLevel is not null) manager.levelBoard?.PoseGhostAhead(manager.CurrentLevel.stageAnimation, t);
+            }
+            if (State >= 2) return false;
+            State++;
+            wait = WaitForEndOfFrame.Instance;
+            return true;
+        }
     }
 
     /// <summary>The bots' aim: the perfect target with a random sideways error.</summary>

@@ -1,13 +1,25 @@
 using System.Numerics;
 using Brazzle.Engine.Core;
+using Brazzle.Engine.Logging;
 using Brazzle.Engine.UI;
+using Brazzle.Engine.UI.States;
 
 namespace Brazzle.Game.Popups;
 
-/// <summary>The light show of an unlock: rays turn behind the prize, a flash fades and sparkles twinkle, in real time.</summary>
+/// <summary>
+/// The light show of an unlock: rays turn behind the prize, a flash fades and sparkles twinkle. It is an
+/// authored state "Show" on the same node (a <see cref="UiStates"/> table); without one the rays and sparkles
+/// stand still and the flash is left out, so the prize is never hidden behind it.
+/// </summary>
 public sealed class UnlockLightShow : Component
 {
-    private float _time;
+    /// <summary>The state played while the show is in sight.</summary>
+    public const string ShowState = "Show";
+
+    private bool _animated;
+
+    /// <summary>The authored states; taken from the node when unset.</summary>
+    public UiStates? states;
 
     /// <summary>The turning rays.</summary>
     public UiRect? rays;
@@ -18,35 +30,31 @@ public sealed class UnlockLightShow : Component
     /// <summary>The sparkles that twinkle.</summary>
     public UiRect[] sparkles = [];
 
-    /// <summary>Degrees per second the rays turn.</summary>
-    public float raySpeed = 45f;
-
-    /// <summary>Seconds the flash takes to fade.</summary>
-    public float flashTime = 0.5f;
+    /// <summary>True when the authored show plays; false when it stands still.</summary>
+    public bool IsAnimated => _animated;
 
     /// <inheritdoc />
-    protected override void OnEnable() => _time = 0f;
-
-    /// <inheritdoc />
-    protected override void Update()
+    protected override void Awake()
     {
-        _time += Time.UnscaledDeltaTime;
+        states ??= GetComponent<UiStates>();
+        _animated = states?.Table?.States.Exists(s => s.Name == ShowState) == true;
+        if (!_animated) GameLog.Warning("{Show} has no state \"{State}\"; it stands still", Name, ShowState);
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (_animated && states is { IsDestroyed: false })
+        {
+            states.Play(ShowState);
+            return;
+        }
         if (rays is not null)
         {
-            rays.Rotation = _time * raySpeed;
-            float grow = Math.Min(1f, _time * 4f);
-            rays.LocalScale = new Vector2(grow, grow);
+            rays.Rotation = 0f;
+            rays.LocalScale = Vector2.One;
         }
-        if (flash is not null)
-        {
-            var c = flash.Color;
-            float a = Math.Max(0f, 1f - _time / Math.Max(0.01f, flashTime));
-            if (c.A != a) flash.Color = c with { A = a };
-        }
-        for (int i = 0; i < sparkles.Length; i++)
-        {
-            float s = 0.5f + 0.5f * MathF.Sin(_time * 5f + i * 1.7f);
-            sparkles[i].LocalScale = new Vector2(s, s);
-        }
+        if (flash is not null) flash.Color = flash.Color with { A = 0f };
+        foreach (var s in sparkles) s.LocalScale = Vector2.One;
     }
 }

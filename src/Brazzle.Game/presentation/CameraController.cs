@@ -16,7 +16,7 @@ namespace Brazzle.Game.Presentation;
 /// </summary>
 public sealed class CameraController : Singleton<CameraController>
 {
-    private static readonly WaitForSeconds ScoreLinger = new(0.75f);
+    private const float SCORE_LINGER_SECONDS = 0.75f;
 
     /// <summary>What the rig's root moves towards.</summary>
     public Transform? positionTarget;
@@ -143,12 +143,21 @@ public sealed class CameraController : Singleton<CameraController>
     {
         if (!player.IsUser || !_finalThrow) return;
         if (result == ThrowResult.Missed) SetCameraTarget(player.CurrentSlot?.Transform, false);
-        else StartCoroutine(ReturnAfterScore(player));
+        else
+        {
+            _returning = player;
+            _returnAfterScore ??= new DelayedAction(ReturnToRacer) { Seconds = SCORE_LINGER_SECONDS };
+            StartCoroutine(_returnAfterScore);
+        }
     }
 
-    private IEnumerator ReturnAfterScore(PlayerController player)
+    private PlayerController? _returning;
+    private DelayedAction? _returnAfterScore;
+
+    private void ReturnToRacer()
     {
-        yield return ScoreLinger;
-        SetCameraTarget(player.CurrentSlot?.Transform, false);
+        var player = _returning;
+        _returning = null;
+        if (player is not null) SetCameraTarget(player.CurrentSlot?.Transform, false);
     }
 }

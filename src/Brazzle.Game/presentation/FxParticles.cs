@@ -9,11 +9,12 @@ namespace Brazzle.Game.Presentation;
 /// A small particle effect made of primitive pieces: a steady emission and bursts, each piece flying out
 /// with a start speed, falling a little and shrinking away. Pieces are made once and reused.
 /// </summary>
-public sealed class FxParticles : Component
+public sealed class FxParticles : Component, IPooledComponent
 {
     private Piece[] _pieces = [];
     private float _emitCarry;
     private bool _playing;
+    private bool _awake;
 
     /// <summary>Most pieces alive at once.</summary>
     public int maxPieces = 24;
@@ -72,6 +73,15 @@ public sealed class FxParticles : Component
 
     protected override void Awake()
     {
+        _awake = true;
+        Prepare();
+        if (playOnAwake) Play();
+    }
+
+    /// <summary>Builds the pieces now, even while hidden, so that showing the effect later makes nothing.</summary>
+    public void Prepare()
+    {
+        if (_pieces.Length > 0) return;
         _pieces = new Piece[Math.Max(1, maxPieces)];
         var mat = new Material(color) { Unlit = glow, Emission = glow ? color : Color.Black };
         for (int i = 0; i < _pieces.Length; i++)
@@ -81,7 +91,20 @@ public sealed class FxParticles : Component
             go.SetActive(false);
             _pieces[i] = new Piece { Go = go, Renderer = r, Life = 0f, Age = 1f };
         }
-        if (playOnAwake) Play();
+    }
+
+    /// <inheritdoc />
+    public void OnReturnedToPool()
+    {
+        Stop(clear: true);
+        _emitCarry = 0f;
+    }
+
+    // A kept effect starts over as a new one would after waking; one that never woke plays when it does.
+    /// <inheritdoc />
+    public void OnTakenFromPool()
+    {
+        if (_awake && playOnAwake) Play();
     }
 
     /// <summary>Starts emitting and fires the burst.</summary>

@@ -25,6 +25,7 @@ public sealed class MissReadout : Component
     public TextLabel3D? label;
 
     private Ball? _following;
+    private int _followingTake;
 
     /// <summary>The reason shown for the last miss, or null when none is shown.</summary>
     public MissReason? ShownReason { get; private set; }
@@ -52,6 +53,7 @@ public sealed class MissReadout : Component
     {
         HideAll();
         _following = UserLauncher()?.CurrentBall;
+        _followingTake = _following?.TakeCount ?? 0;
         if (path is null || _following is null) return;
         path.Transform.Position = _following.Transform.Position;
         path.Clear();
@@ -69,7 +71,7 @@ public sealed class MissReadout : Component
         }
         var ball = _following;
         if (path is not null) path.Emitting = false;
-        if (result != ThrowResult.Missed || ball is null || ball.IsDestroyed) return;
+        if (result != ThrowResult.Missed || ball is null || ball.IsDestroyed || ball.TakeCount != _followingTake) return;
         float aimed = (player.Launcher as PlayerLauncher)?.LastAimOffsetX ?? 0f;
         ShownReason = MissReasons.Classify(ball.DescribeMiss(aimed));
         if (label is null) return;
@@ -79,7 +81,7 @@ public sealed class MissReadout : Component
 
     protected override void LateUpdate()
     {
-        if (_following is { IsDestroyed: false } b && path is { Emitting: true })
+        if (_following is { IsDestroyed: false, InPool: false } b && b.TakeCount == _followingTake && path is { Emitting: true })
         {
             if (b.State is BallState.InAir) path.Transform.Position = b.Transform.Position;
             else if (b.State != BallState.InHand) path.Emitting = false;

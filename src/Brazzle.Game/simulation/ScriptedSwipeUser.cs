@@ -42,6 +42,8 @@ public sealed class ScriptedSwipeUser
     private LevelBoard? _zonesOf;
     private LevelTarget? _scoringZone;
     private Ball? _armedBall;
+    // A pooled ball comes back as the same object; its take count tells a new ball in the hand.
+    private int _armedTake;
     private double _throwAt;
 
     /// <summary>How the player picks its swipe.</summary>
@@ -104,9 +106,10 @@ public sealed class ScriptedSwipeUser
             return false;
         }
         double now = runtime.Time.Time;
-        if (!ReferenceEquals(ball, _armedBall))
+        if (!ReferenceEquals(ball, _armedBall) || ball.TakeCount != _armedTake)
         {
             _armedBall = ball;
+            _armedTake = ball.TakeCount;
             _throwAt = now + runtime.Random.Range(ThinkSeconds.X, ThinkSeconds.Y);
         }
         if (now < _throwAt) return false;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Effects;
@@ -13,7 +12,7 @@ namespace Brazzle.Game.Throwing;
 /// One thrown ball: held in a racer's hand, launched with an exact ballistic velocity, pushed by the wind,
 /// and the judge of its own throw: it reports scored or missed exactly once to the racer who threw it.
 /// </summary>
-public sealed class Ball : Component, IThrownBall
+public sealed class Ball : Component, IThrownBall, IPooledComponent
 {
     /// <summary>Layer of every ball.</summary>
     public const string BALL_LAYER = "Ball";
@@ -51,6 +50,44 @@ public sealed class Ball : Component, IThrownBall
 
     private static readonly WaitForSeconds LaunchWait = new(LAUNCH_DELAY);
 
+    // Hand-written routines kept by the ball, so a throw and a removal start no new objects.
+    private sealed class LaunchAfterDelay(Ball ball) : ReusableRoutine
+    {
+        protected override bool Advance(ref object? wait)
+        {
+            if (State == 0)
+            {
+                State = 1;
+                wait = LaunchWait;
+                return true;
+            }
+            ball.LeaveHand();
+            return false;
+        }
+    }
+
+    private sealed class RemoveAfterDelay(Ball ball) : ReusableRoutine
+    {
+        private readonly WaitForSeconds _wait = new(0f);
+        public float Seconds;
+
+        protected override bool Advance(ref object? wait)
+        {
+            if (State == 0)
+            {
+                State = 1;
+                if (Seconds > 0f)
+                {
+                    _wait.Seconds = Seconds;
+                    wait = _wait;
+                }
+                return true;
+            }
+            ball.DestroyBall();
+            return false;
+        }
+    }
+
     /// <summary>Shop id of this ball's look.</summary>
     public string ballSkinID = "DefaultBall";
 
@@ -78,6 +115,8 @@ public sealed class Ball : Component, IThrownBall
     private float _flightTime;
     private Coroutine? _launchRoutine;
     private Coroutine? _destroyRoutine;
+    private LaunchAfterDelay? _launchAfterDelay;
+    private RemoveAfterDelay? _removeAfterDelay;
     private float _restSeconds;
     private double _inAirSince;
     private Vector3 _aimPoint;
@@ -104,22 +143,83 @@ public sealed class Ball : Component, IThrownBall
     /// <summary>The ball's rigid body.</summary>
     public Rigidbody? Body => _rigidbody;
 
+    /// <summary>How many times this ball has been put in a hand; a pooled ball counts up each time it is taken again.</summary>
+    public int TakeCount { get; private set; } = 1;
+
+    /// <summary>True while the ball waits in the pool, out of play.</summary>
+    public bool InPool { get; private set; }
+
     protected override void Awake()
     {
-        inFever = false;
         _rigidbody = GetComponent<Rigidbody>();
+        feverFx ??= GetComponent<BallFeverFx>();
+        _launchAfterDelay = new LaunchAfterDelay(this);
+        _removeAfterDelay = new RemoveAfterDelay(this);
+        if (GameObject.Tag == GameObject.Untagged) GameObject.Tag = BALL_TAG;
+        // The fever looks build their pieces with the ball, so a throw that first shows one makes nothing.
+        var effects = new List<FxParticles>();
+        GameObject.GetComponentsInChildren(effects, includeInactive: true);
+        for (int i = 0; i < effects.Count; i++) effects[i].Prepare();
+        StartInHand();
+    }
+
+    // A new ball, or one taken from the pool: in the hand, nothing of a former throw left.
+    private void StartInHand()
+    {
+        inFever = false;
         State = BallState.InHand;
+        _onThrowResult = null;
+        _owner = null;
+        _basketTarget = null;
+        _fallingDown = false;
+        _hitRing = false;
+        _collidedWithDestructibleObstacle = false;
+        _currentWind = 0f;
+        _launchVelocity = Vector3.Zero;
+        _flightTime = 0f;
+        _restSeconds = 0f;
+        _inAirSince = 0;
+        _aimPoint = Vector3.Zero;
+        _crossed = false;
+        _crossingOffset = Vector2.Zero;
+        _hoopMoved = Vector2.Zero;
+        _lastRimSound = double.NegativeInfinity;
         if (_rigidbody is not null)
         {
             _rigidbody.IsKinematic = true;
             _rigidbody.UseGravity = false;
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AngularVelocity = Vector3.Zero;
         }
-        feverFx ??= GetComponent<BallFeverFx>();
+        if (_feverTrigger is not null) _feverTrigger.SetActive(false);
         SetFeverValue(0);
         int layer = Runtime.Layers.NameToLayer(BALL_LAYER);
         if (layer >= 0) GameObject.Layer = layer;
-        if (GameObject.Tag == GameObject.Untagged) GameObject.Tag = BALL_TAG;
         Transform.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
+    }
+
+    /// <inheritdoc />
+    public void OnReturnedToPool()
+    {
+        // Whatever the old throw still had pending ends here: no result, no removal, no launch.
+        _onThrowResult = null;
+        _owner = null;
+        State = BallState.WaitingToBeDestroyed;
+        InPool = true;
+        if (trail?.GetComponent<TrailRenderer>() is { } renderer) renderer.Clear();
+    }
+
+    /// <inheritdoc />
+    public void OnTakenFromPool()
+    {
+        InPool = false;
+        TakeCount++;
+        StartInHand();
+        if (trail?.GetComponent<TrailRenderer>() is { } renderer)
+        {
+            renderer.Clear();
+            renderer.Emitting = true;
+        }
     }
 
     /// <summary>Shows the fever look for a racer's fever level and, at full fever, sets the ball up to smash through obstacles.</summary>
@@ -130,10 +230,19 @@ public sealed class Ball : Component, IThrownBall
         if (feverValue >= PlayerController.FeverMax && !inFever) ApplyFeverSetup();
     }
 
+    private GameObject? _feverTrigger;
+
     private void ApplyFeverSetup()
     {
         int feverLayer = Runtime.Layers.NameToLayer(BALL_FEVER_LAYER);
         if (feverLayer >= 0) GameObject.Layer = feverLayer;
+        inFever = true;
+        // A pooled ball keeps its trigger from an earlier fever and shows it again.
+        if (_feverTrigger is { IsDestroyed: false })
+        {
+            _feverTrigger.SetActive(true);
+            return;
+        }
         var own = GetComponentInChildren<SphereCollider>(includeInactive: true);
         var trigger = GameObject.CreateChild("FeverBallTrigger", Vector3.Zero);
         int triggerLayer = Runtime.Layers.NameToLayer(BALL_FEVER_TRIGGER_LAYER);
@@ -143,7 +252,7 @@ public sealed class Ball : Component, IThrownBall
             c.IsTrigger = true;
             c.Radius = own?.Radius ?? 0.5f;
         });
-        inFever = true;
+        _feverTrigger = trigger;
     }
 
     /// <summary>Lets the ball go: it leaves the hand 0.3 s later with <paramref name="velocity"/> and reports its result to <paramref name="onThrowResult"/>.</summary>
@@ -158,13 +267,12 @@ public sealed class Ball : Component, IThrownBall
         _currentWind = LevelManager.Instance?.CurrentLevel?.wind ?? 0f;
         _launchVelocity = velocity;
         if (_launchRoutine is { IsDone: false }) StopCoroutine(_launchRoutine);
-        if (IsActiveAndEnabled) _launchRoutine = StartCoroutine(LaunchRoutine());
+        if (IsActiveAndEnabled && _launchAfterDelay is not null) _launchRoutine = StartCoroutine(_launchAfterDelay);
     }
 
-    private IEnumerator LaunchRoutine()
+    private void LeaveHand()
     {
-        yield return LaunchWait;
-        if (State != BallState.InHand) yield break;
+        if (State != BallState.InHand) return;
         if (_owner is { IsUser: true })
         {
             CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
@@ -331,16 +439,13 @@ public sealed class Ball : Component, IThrownBall
     private void DoDestroyDelayed(float time)
     {
         StopTrail();
-        if (IsActiveAndEnabled) _destroyRoutine = StartCoroutine(DestroyAfter(time));
+        if (IsActiveAndEnabled && _removeAfterDelay is not null)
+        {
+            _removeAfterDelay.Seconds = time;
+            _destroyRoutine = StartCoroutine(_removeAfterDelay);
+        }
         if (State == BallState.InAir) ChangeState(BallState.Missed);
         State = BallState.WaitingToBeDestroyed;
-    }
-
-    private IEnumerator DestroyAfter(float time)
-    {
-        if (time > 0f) yield return new WaitForSeconds(time);
-        else yield return null;
-        DestroyBall();
     }
 
     /// <summary>Removes the ball at once, cancelling a pending removal.</summary>
@@ -350,13 +455,15 @@ public sealed class Ball : Component, IThrownBall
         DestroyBall();
     }
 
-    /// <summary>Puffs and removes the ball; a ball already on its way out puffs no second time.</summary>
+    /// <summary>Puffs and removes the ball (back to the pool when it came from one); a ball already on its way out puffs no second time.</summary>
     public void DestroyBall()
     {
-        if (GameObject.IsDestroyed || GameObject.IsBeingDestroyed) return;
+        if (GameObject.IsDestroyed || GameObject.IsBeingDestroyed || InPool) return;
         StopTrail();
-        if (puffFx is not null) GameObject.Scene.Instantiate(puffFx, Transform.Position, Quaternion.Identity);
-        Destroy(GameObject);
+        var pool = GameObject.Scene.Pool;
+        if (puffFx is not null) pool.Take(puffFx, Transform.Position, Quaternion.Identity);
+        if (pool.Owns(GameObject)) pool.Return(GameObject);
+        else Destroy(GameObject);
     }
 
     // The drawn trail fades on its own; it only stops growing.

@@ -42,6 +42,7 @@ public abstract class BaseLauncher : Component, IRacerLauncher
     }
 
     private Ball? _currentBall;
+    private int _currentBallTake;
     private Action? _onBallThrowed;
     private Action<ThrowResultData>? _onThrowResult;
 
@@ -49,7 +50,7 @@ public abstract class BaseLauncher : Component, IRacerLauncher
     public PlayerController? PlayerController { get; private set; }
 
     /// <summary>The ball created by the last <see cref="InitBall"/>.</summary>
-    public Ball? CurrentBall => _currentBall is { IsDestroyed: false } ? _currentBall : null;
+    public Ball? CurrentBall => _currentBall is { IsDestroyed: false, InPool: false } b && b.TakeCount == _currentBallTake ? b : null;
 
     protected override void Awake()
     {
@@ -68,11 +69,11 @@ public abstract class BaseLauncher : Component, IRacerLauncher
     {
         _onBallThrowed = onBallThrowed;
         _onThrowResult = onThrowResult;
-        _currentBall = CreateBallInHand();
+        ReplaceCurrentBall(CreateBallInHand());
         _currentBall?.SetFeverValue(PlayerController?.FeverCount ?? 0);
     }
 
-    /// <summary>Creates a ball from the template in the hand.</summary>
+    /// <summary>Puts a ball of the template in the hand: one from the scene's pool, else a new one.</summary>
     protected Ball? CreateBallInHand()
     {
         if (ballTemplate is null)
@@ -81,14 +82,18 @@ public abstract class BaseLauncher : Component, IRacerLauncher
             return null;
         }
         var hand = spawnPoint ?? Transform;
-        var go = GameObject.Scene.Instantiate(ballTemplate, hand.Position, hand.Rotation, hand);
+        var go = GameObject.Scene.Pool.Take(ballTemplate, hand.Position, hand.Rotation, hand);
         var ball = go.GetComponent<Ball>();
         if (ball is null) Brazzle.Engine.Logging.GameLog.Error("Ball template {Template} has no Ball", ballTemplate.Name);
         return ball;
     }
 
     /// <summary>Replaces the current ball (the user picking another look keeps the stored callbacks).</summary>
-    protected void ReplaceCurrentBall(Ball? ball) => _currentBall = ball;
+    protected void ReplaceCurrentBall(Ball? ball)
+    {
+        _currentBall = ball;
+        _currentBallTake = ball?.TakeCount ?? 0;
+    }
 
     /// <summary>Launches the current ball; called by the subclasses when they throw.</summary>
     public void LaunchCurrentBall(Vector3 velocity, Transform? target, PlayerController? owner, float timeToTarget)

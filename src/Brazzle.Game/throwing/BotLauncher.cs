@@ -1,4 +1,3 @@
-using System.Collections;
 using Brazzle.Engine.Core;
 using Brazzle.Game.Match;
 
@@ -38,19 +37,48 @@ public sealed class BotLauncher : BaseLauncher
     }
 
     /// <summary>The throw: wait for the user's first throw, pause, pose the ghost board, aim and launch.</summary>
-    public IEnumerator LaunchProjectileAsBoot(float cooldown)
+    public ReusableRoutine LaunchProjectileAsBoot(float cooldown)
     {
-        while (GameManager.Instance is not { DidPlayerThrowFirstBall: true }) yield return null;
-        yield return new WaitForSeconds(cooldown);
-        var racer = PlayerController;
-        int slot = racer?.CurrentSlotIndex ?? 0;
-        var lm = LevelManager.Instance;
-        if (lm is null) yield break;
-        yield return lm.RecalculatePerfectAimTarget(slot);
-        var target = lm.GetBootAimPosition();
-        float t = lm.GetBallTavelTime(slot);
-        var origin = (spawnPoint ?? Transform).Position;
-        var velocity = PhysicsHelper.GetProjectileVelocity(target, origin, t, GravityY);
-        LaunchCurrentBall(velocity, (lm.levelBoard as LevelBoard)?.visualTarget, racer, t);
+        _throw ??= new BotThrow(this);
+        _throw.Cooldown.Seconds = cooldown;
+        return _throw;
+    }
+
+    private BotThrow? _throw;
+
+    // Kept by the launcher and started again for every ball, so a bot's throw allocates nothing.
+    private sealed class BotThrow(BotLauncher launcher) : ReusableRoutine
+    {
+        public readonly WaitForSeconds Cooldown = new(0f);
+        private int _slot;
+        private LevelManager? _lm;
+
+        protected override bool Advance(ref object? wait)
+        {
+            switch (State)
+            {
+                case 0:
+                    if (GameManager.Instance is not { DidPlayerThrowFirstBall: true }) return true;
+                    State = 1;
+                    wait = Cooldown;
+                    return true;
+                case 1:
+                    _slot = launcher.PlayerController?.CurrentSlotIndex ?? 0;
+                    _lm = LevelManager.Instance;
+                    if (_lm is null) return false;
+                    State = 2;
+                    wait = _lm.RecalculatePerfectAimTarget(_slot);
+                    return true;
+                default:
+                    var lm = _lm!;
+                    _lm = null;
+                    var target = lm.GetBootAimPosition();
+                    float t = lm.GetBallTavelTime(_slot);
+                    var origin = (launcher.spawnPoint ?? launcher.Transform).Position;
+                    var velocity = PhysicsHelper.GetProjectileVelocity(target, origin, t, launcher.GravityY);
+                    launcher.LaunchCurrentBall(velocity, (lm.levelBoard as LevelBoard)?.visualTarget, launcher.PlayerController, t);
+                    return false;
+            }
+        }
     }
 }

@@ -10,7 +10,9 @@ namespace Brazzle.Game.Throwing;
 /// <summary>An obstacle piece that either breaks on a ball (when <see cref="destructable"/>) or flashes its highlight; a fever ball's trigger breaks any piece.</summary>
 public sealed class ObstaclePart : Component
 {
-    private static readonly WaitForSeconds FlashTime = new(0.1f);
+    private const float FLASH_SECONDS = 0.1f;
+    private static readonly WaitForSeconds FlashTime = new(FLASH_SECONDS);
+    private DelayedAction? _unhighlightLater;
 
     /// <summary>The flash shown for a moment on each hit, or null.</summary>
     public MeshRenderer? highlight;
@@ -51,7 +53,8 @@ public sealed class ObstaclePart : Component
         else if (highlight is not null && !destructable)
         {
             highlight.Enabled = true;
-            StartCoroutine(UnhighlightLater());
+            // Each hit flashes; the flash goes off a moment after the latest one. The routine is kept for the next.
+            StartCoroutine(_unhighlightLater ??= new DelayedAction(Unhighlight) { Seconds = FLASH_SECONDS });
         }
     }
 
@@ -66,12 +69,6 @@ public sealed class ObstaclePart : Component
     {
         yield return FlashTime;
         DestroyObstacle();
-    }
-
-    private IEnumerator UnhighlightLater()
-    {
-        yield return FlashTime;
-        Unhighlight();
     }
 
     /// <summary>Switches the flash off.</summary>

@@ -64,7 +64,7 @@ public sealed class PlayerLauncher : BaseLauncher
     public bool IsSwiping => _isSwiping;
 
     /// <summary>The trail of the current press.</summary>
-    public ScreenTrail? CurrentTrail => _currentTarail is { IsDestroyed: false } ? _currentTarail : null;
+    public ScreenTrail? CurrentTrail => _currentTarail is { IsDestroyed: false, InPool: false } && !_currentTarail.GameObject.IsBeingDestroyed ? _currentTarail : null;
 
     /// <inheritdoc />
     public override void InitBall(Action onBallThrowed, Action<ThrowResultData> onThrowResult)
@@ -115,7 +115,7 @@ public sealed class PlayerLauncher : BaseLauncher
             if (CurrentTrail is null && trailPref is not null && MainCameraOrFind() is { } cam)
             {
                 var p = ScreenTrail.PointUnderPointer(cam, Input.PointerPosition);
-                _currentTarail = GameObject.Scene.Instantiate(trailPref, p, Quaternion.Identity).GetComponent<ScreenTrail>();
+                _currentTarail = GameObject.Scene.Pool.Take(trailPref, p, Quaternion.Identity).GetComponent<ScreenTrail>();
             }
         }
         if (Input.PointerReleased && _isSwiping)
@@ -149,13 +149,46 @@ public sealed class PlayerLauncher : BaseLauncher
     }
 
     /// <summary>Aims along a swipe direction on the ghost board and throws.</summary>
-    public IEnumerator LaunchProjectile(Vector2 swipe)
+    public ReusableRoutine LaunchProjectile(Vector2 swipe)
     {
-        swipe = new Vector2(swipe.X * 0.5f, swipe.Y);
+        _throw ??= new SwipeThrow(this);
+        _throw.Swipe = swipe;
+        return _throw;
+    }
+
+    private SwipeThrow? _throw;
+
+    // Kept by the launcher and started again for every swipe, so a throw allocates nothing.
+    private sealed class SwipeThrow(PlayerLauncher launcher) : ReusableRoutine
+    {
+        public Vector2 Swipe;
+        private int _slot;
+        private LevelManager? _lm;
+
+        protected override bool Advance(ref object? wait)
+        {
+            if (State == 0)
+            {
+                Swipe = new Vector2(Swipe.X * 0.5f, Swipe.Y);
+                _slot = launcher.PlayerController?.CurrentSlotIndex ?? 0;
+                _lm = LevelManager.Instance;
+                State = 1;
+                if (_lm is not null)
+                {
+                    wait = _lm.RecalculatePerfectAimTarget(_slot);
+                    return true;
+                }
+            }
+            var lm = _lm;
+            _lm = null;
+            launcher.Throw(Swipe, _slot, lm);
+            return false;
+        }
+    }
+
+    private void Throw(Vector2 swipe, int slot, LevelManager? lm)
+    {
         var racer = PlayerController;
-        int slot = racer?.CurrentSlotIndex ?? 0;
-        var lm = LevelManager.Instance;
-        if (lm is not null) yield return lm.RecalculatePerfectAimTarget(slot);
         var origin = (spawnPoint ?? Transform).Position;
         var target = AimTarget(origin, swipe);
         if (lm?.levelBoard is LevelBoard board) LastAimOffsetX = target.X - board.TargetPosition.X;

@@ -73,4 +73,15 @@ public sealed class PointerScriptTests : IDisposable
         host.Step(4);
         Assert.IsType<PopupConfirm>(PopupManager.Instance!.TopPopup());
     }
+
+    [Fact]
+    public void Every_script_the_docs_ship_reads()
+    {
+        DirectoryInfo? dir = new(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Brazzle.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var scripts = Directory.GetFiles(Path.Combine(dir.FullName, "docs", "scripts"), "*.txt");
+        Assert.NotEmpty(scripts);
+        Assert.All(scripts, path => Assert.Null(PointerScript.Check(path)));
+    }
 }

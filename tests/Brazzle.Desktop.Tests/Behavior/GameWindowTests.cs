@@ -45,6 +45,31 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
     }
 
     [WindowFact]
+    public void The_menu_draws_its_meshes_in_a_few_instanced_draws_under_a_graded_sky()
+    {
+        using var tmp = new TempDir();
+        var png = tmp.File("menu.png");
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--seed", "1", "--frames", "60", "--frame-stats",
+            "--screenshot", png, "--width", "540", "--height", "960", "--data-dir", tmp.Path);
+        log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.Equal(0, result.ExitCode);
+        var stats = System.Text.RegularExpressions.Regex.Match(result.Output, @"render-stats: last frame (\d+) meshes in (\d+) draw calls, (\d+) triangles");
+        Assert.True(stats.Success, "the exit line counts the mesh draws");
+        int meshes = int.Parse(stats.Groups[1].Value, Inv), draws = int.Parse(stats.Groups[2].Value, Inv);
+        Assert.True(meshes > 50, $"the menu's stage is drawn ({meshes} meshes)");
+        Assert.True(draws * 3 < meshes, $"{meshes} meshes took {draws} draws: copies of one shape go out together");
+        var logText = File.ReadAllText(Directory.EnumerateFiles(Path.Combine(tmp.Path, "logs")).Single());
+        Assert.DoesNotContain("failed to compile", logText, StringComparison.Ordinal);
+
+        // The sky, drawn behind the stage, still grades from its top colour toward the horizon.
+        var image = PngImage.Load(png);
+        var high = image[30, 200];
+        var low = image[30, 300];
+        int step = Math.Abs(high.R - low.R) + Math.Abs(high.G - low.G) + Math.Abs(high.B - low.B);
+        Assert.True(step >= 12, $"the sky is graded ({high} over {low})");
+    }
+
+    [WindowFact]
     public void The_item_contact_sheet_shows_every_skin_and_ball_in_many_colours()
     {
         using var tmp = new TempDir();
@@ -88,6 +113,12 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
             }
             Assert.True(colours.Count > 40, ids[i] + " has a picture");
             Assert.True(seen.Add(print.ToString()), ids[i] + " looks like another item");
+            // The stage's backdrop is taken out: the sheet's own white shows in the corners.
+            foreach (var (x, y) in new[] { (2, 2), (size - 3, 2), (2, size - 3), (size - 3, size - 3) })
+            {
+                var (r, g, b, _) = image[i % 8 * size + x, i / 8 * size + y];
+                Assert.True(r >= 250 && g >= 250 && b >= 250, $"{ids[i]} has no backdrop at its corner ({r}, {g}, {b})");
+            }
         }
     }
 

@@ -230,12 +230,32 @@ public class AudioSourceTests
         source.Play();
         source.Clip = Tick;
         Assert.False(source.IsPlaying);
-        Assert.Equal(0, silent.VoiceCount);
+        // The old clip's voice is kept, stopped, for when the source plays that clip again.
+        Assert.Equal(0, silent.PlayingVoiceCount);
         source.Play();
         host.StepSeconds(0.05);
         Assert.True(source.IsPlaying);
         host.StepSeconds(0.1);
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_source_switching_between_clips_keeps_one_voice_per_clip_and_frees_them_when_destroyed()
+    {
+        var (host, source, silent) = Speaker();
+        using var _ = host;
+        for (int i = 0; i < 20; i++)
+        {
+            source.Clip = i % 2 == 0 ? Tick : HalfSecond;
+            source.Play();
+            host.Step();
+            Assert.True(source.IsPlaying);
+            Assert.Equal(1, silent.PlayingVoiceCount);
+        }
+        // Two clips, two voices, however often it switched.
+        Assert.Equal(2, silent.VoiceCount);
+        host.Runtime.DestroyImmediate(source.GameObject);
+        Assert.Equal(0, silent.VoiceCount);
     }
 
     [Fact]

@@ -67,7 +67,9 @@ public class BallLooksTests
         var puff = host.Scene.RootObjects.Single(o => o.Name.StartsWith("Puff", StringComparison.Ordinal));
         Assert.True(puff.GetComponent<FxParticles>()!.AliveCount > 0);
         host.StepSeconds(1.5);
-        Assert.True(puff.IsDestroyed);
+        // Cleared away into the scene's pool, hidden until the next ball vanishes.
+        Assert.False(puff.ActiveInHierarchy);
+        Assert.Equal(1, host.Scene.Pool.IdleCount(ball.puffFx!));
     }
 
     [Fact]

@@ -67,7 +67,8 @@ public class CancelMomentTests(ITestOutputHelper output)
         f.Host.StepSeconds(2.5);
 
         Assert.Empty(results);
-        Assert.All(oldBalls, b => Assert.True(b.GameObject.IsDestroyed));
+        // Old balls are out of play: removed, or put back in the scene's pool.
+        Assert.All(oldBalls, b => Assert.True(b.GameObject.IsDestroyed || b.InPool));
         var balls = Balls(f);
         Assert.Equal(f.Racers.Length, balls.Count);
         foreach (var racer in f.Racers)
@@ -156,6 +157,7 @@ public class CancelMomentTests(ITestOutputHelper output)
     {
         var puffs = new List<BallPuff>();
         f.Host.Scene.FindObjectsOfType(puffs, includeInactive: true);
-        return puffs.Count;
+        // Puffs come from the scene's pool: one on show is one puff, however often its object served before.
+        return puffs.Count(p => p.GameObject.ActiveInHierarchy);
     }
 }

@@ -63,4 +63,83 @@ public class RaceFrameAllocationTests
         Assert.True(quietest.Measured >= 30, $"only {quietest.Measured} frames had three balls in the air");
         Assert.Equal(0, quietest.Bytes);
     }
+
+    private static int SlotSum()
+    {
+        var players = GameManager.Instance!.players;
+        int sum = 0;
+        for (int i = 0; i < players.Length; i++) sum += players[i].CurrentSlotIndex;
+        return sum;
+    }
+
+    private sealed class Window
+    {
+        public long Bytes;
+        public int Frames, Launches, TakenAgain;
+        public long Contacts;
+    }
+
+    [Fact]
+    public void A_running_race_with_throws_bounces_and_removals_allocates_nothing_once_its_pools_are_warm()
+    {
+        GameStatics.Reset();
+        var options = new SimulationOptions { Races = 50, Seed = 4, AimErrorDegrees = 6f, PerfectAimThrows = 0, World = 1, Stage = 1 };
+        using var sim = new RaceSimulator(options, SimulatedGameScene.Build);
+        const int FRAMES_PER_WINDOW = 600;
+        const int RACE_START_FRAMES = 180;
+        var scene = sim.Host.Runtime.Scene;
+        int firstRaceOfScene = 0, raceFrames = 0;
+        var lastState = new BallState?[3];
+        var lastTake = new int[3];
+        var windows = new List<Window> { new() };
+        for (int guard = 0; guard < 200_000 && windows.Count <= 10 && !sim.IsDone; guard++)
+        {
+            // A user's win loads the scene afresh (the stage is fixed), and its pools fill again in its first race.
+            if (!ReferenceEquals(scene, sim.Host.Runtime.Scene))
+            {
+                scene = sim.Host.Runtime.Scene;
+                firstRaceOfScene = sim.RacesPlayed;
+            }
+            raceFrames = sim.RaceRunning ? raceFrames + 1 : 0;
+            bool warm = sim.RacesPlayed > firstRaceOfScene && raceFrames > RACE_START_FRAMES;
+            int played = sim.RacesPlayed;
+            int slots = warm ? SlotSum() : 0;
+            long enters = sim.Host.Runtime.Physics.ContactEnters;
+            int made = scene.Pool.MadeCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sim.Step();
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            // Left out: the start of a race (its panels), frames that end or restart one, score frames, whose
+            // new line the HUD writes as text, and frames in which the pool built a copy for a new peak (the
+            // copy's buffers come from the shared array pool, which may or may not have one to hand).
+            if (!warm || !sim.RaceRunning || sim.RacesPlayed != played || !ReferenceEquals(scene, sim.Host.Runtime.Scene)
+                || SlotSum() != slots || scene.Pool.MadeCount != made) continue;
+            var w = windows[^1];
+            w.Bytes += after - before;
+            w.Frames++;
+            w.Contacts += sim.Host.Runtime.Physics.ContactEnters - enters;
+            var players = GameManager.Instance!.players;
+            for (int i = 0; i < players.Length && i < lastState.Length; i++)
+            {
+                var ball = players[i].Launcher is BaseLauncher l ? l.CurrentBall : null;
+                if (lastState[i] == BallState.InHand && ball?.State == BallState.InAir) w.Launches++;
+                if (ball is not null && lastTake[i] != 0 && ball.TakeCount != lastTake[i]) w.TakenAgain++;
+                lastState[i] = ball?.State;
+                lastTake[i] = ball?.TakeCount ?? 0;
+            }
+            if (w.Frames == FRAMES_PER_WINDOW)
+            {
+                // A steady cost shows in every window; a list that grows once to a new largest size does not.
+                if (w.Bytes == 0) break;
+                windows.Add(new Window());
+            }
+        }
+
+        var quietest = windows.Where(w => w.Frames == FRAMES_PER_WINDOW).MinBy(w => w.Bytes);
+        Assert.NotNull(quietest);
+        string what = $"{quietest.Frames} frames, {quietest.Launches} throws, {quietest.TakenAgain} balls taken again, {quietest.Contacts} contacts";
+        // The window held throws, balls taken again from the pool (each after a removal and a puff) and bounces.
+        Assert.True(quietest.Launches >= 5 && quietest.TakenAgain >= 3 && quietest.Contacts >= 5, what);
+        Assert.True(quietest.Bytes == 0, $"{quietest.Bytes} B in {what}");
+    }
 }

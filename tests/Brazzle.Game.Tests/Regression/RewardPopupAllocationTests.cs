@@ -25,7 +25,8 @@ public class RewardPopupAllocationTests
     [InlineData(PopupType.ChestRoom)]
     [InlineData(PopupType.MysteryBox)]
     [InlineData(PopupType.DailyDiscount)]
-    public void An_idle_reward_popup_allocates_nothing_per_frame(PopupType type)
+    [InlineData(PopupType.DailyDiscount, true)]
+    public void An_idle_reward_popup_allocates_nothing_per_frame(PopupType type, bool lightShow = false)
     {
         using var f = new RewardPopupFixture(stored: s => s.SetInt(LevelManager.CURRENT_GLOBAL_LEVEL_ID_KEY, 5));
         var clock = new ManualWallClock(new DateTime(2026, 3, 10, 23, 59, 0, DateTimeKind.Utc));
@@ -36,7 +37,9 @@ public class RewardPopupAllocationTests
             case PopupType.MysteryBox: f.MysteryBox(null); break;
             default:
                 Assert.True(f.Shop.TryGetDailyDiscountedSkin(out var item));
-                f.Discount(item!);
+                var deal = f.Discount(item!);
+                // The light show's rays, flash and sparkles loop in their authored states.
+                if (lightShow) deal.unlockFx!.SetActive(true);
                 break;
         }
         f.Host.StepSeconds(2.0);

@@ -47,9 +47,10 @@ public class PopupContentTests
     private static void Use(RewardPopupFixture f, PopupContent content)
     {
         var popups = f.Meta.Popups.Manager.popups;
-        popups.RemoveAll(t => t.Type is PopupType.ChestRoom or PopupType.MysteryBox);
+        popups.RemoveAll(t => t.Type is PopupType.ChestRoom or PopupType.MysteryBox or PopupType.DailyDiscount);
         popups.Add(ChestRoomTemplate.Create(content));
         popups.Add(MysteryBoxTemplate.Create(content));
+        popups.Add(DailyDiscountTemplate.Create(content));
     }
 
     [Fact]
@@ -63,6 +64,8 @@ public class PopupContentTests
         Assert.True(RewardChestAnimator.CanOpen(content.Chest, out var why), why);
         Assert.True(RewardChestAnimator.CanOpen(content.Box, out why), why);
         Assert.NotNull(content.GemCounter);
+        Assert.NotNull(content.ChestKeys);
+        Assert.NotNull(content.LightShow);
         Assert.Equal(["Show", "Hide"], content.Popup!.States.Select(s => s.Name).Where(n => n is "Show" or "Hide"));
         Assert.All(content.Popup.States, s => Assert.DoesNotContain(s.Tweens, t => t.Loops < 0));
     }
@@ -198,5 +201,145 @@ public class PopupContentTests
         Assert.False(animator.IsOpened);
         Assert.Equal(Vector2.Zero, animator.reward!.LocalScale);
         Assert.Equal(0, f.Gems);
+    }
+
+    // Keys tables a designer got wrong, by what goes wrong: the row must end each move showing the room's true keys.
+    private const string KeysUsingTheWrongKey = """
+        { "chestKeys": { "states": [ { "name": "Idle", "tweens": [] },
+            { "name": "Use 3", "tweens": [ { "target": "Key 1", "property": "scale", "to": 0, "duration": 0.1 } ] },
+            { "name": "Use 2", "tweens": [ { "target": "Key 1", "property": "scale", "to": 0, "duration": 0.1 } ] },
+            { "name": "Use 1", "tweens": [ { "target": "Key 3", "property": "scale", "to": 0, "duration": 0.1 } ] },
+            { "name": "Refill 3", "tweens": [ { "target": "Key 1", "property": "scale", "to": 1, "duration": 0.2 } ] } ] } }
+        """;
+
+    private const string KeysRefillingForever = """
+        { "chestKeys": { "states": [ { "name": "Idle", "tweens": [] },
+            { "name": "Use 1", "tweens": [] }, { "name": "Use 2", "tweens": [] }, { "name": "Use 3", "tweens": [] },
+            { "name": "Refill 3", "tweens": [ { "target": "Key 1", "property": "scale", "from": 0, "to": 1, "duration": 0.2, "loops": -1, "loopType": "Yoyo" } ] } ] } }
+        """;
+
+    private const string KeysTweeningMissingChildren = """
+        { "chestKeys": { "states": [ { "name": "Idle", "tweens": [] },
+            { "name": "Use 1", "tweens": [ { "target": "Keys/Key 1", "property": "scale", "to": 0, "duration": 0.1 } ] },
+            { "name": "Use 2", "tweens": [ { "target": "Keys/Key 2", "property": "scale", "to": 0, "duration": 0.1 } ] },
+            { "name": "Use 3", "tweens": [ { "target": "Keys/Key 3", "property": "scale", "to": 0, "duration": 0.1 } ] },
+            { "name": "Refill 3", "tweens": [ { "target": "Keys/Key 1", "property": "scale", "to": 1, "duration": 0.2 } ] } ] } }
+        """;
+
+    private static float[] KeyScales(PopupChestRoom room) => room.keysDisplay!.keys.Select(k => k!.LocalScale.X).ToArray();
+
+    [Theory]
+    [InlineData("the game's own", null, null)]
+    [InlineData("no keys table", "{}", "no \"chestKeys\" table")]
+    [InlineData("the wrong keys moved", KeysUsingTheWrongKey, "Refill 1")]
+    [InlineData("a refill that never ends", KeysRefillingForever, "Refill 3")]
+    [InlineData("tweens of missing children", KeysTweeningMissingChildren, "missing child")]
+    public void The_keys_row_ends_every_move_showing_the_keys_the_room_has(string fault, string? animations, string? message)
+    {
+        using var f = new RewardPopupFixture(seed: 3);
+        using var log = GameLog.BeginCapture();
+        Use(f, PopupContent.Parse(GameLook, "reward-popups.json", animations ?? GameAnimations, "animations.json"));
+        var room = f.ChestRoom(null);
+        Assert.Equal([1f, 1f, 1f], KeyScales(room));
+
+        // With three keys they go third, second, first.
+        float[][] after = [[1f, 1f, 0f], [1f, 0f, 0f], [0f, 0f, 0f]];
+        for (int i = 0; i < 3; i++)
+        {
+            f.Click(room.chests[i].button!);
+            f.Host.StepSeconds(1.2);
+            Assert.Equal(2 - i, room.Keys);
+            Assert.Equal(after[i], KeyScales(room));
+        }
+
+        f.Host.StepUntil("the more-keys button (" + fault + ")", () => room.viewRewardVideoBtn!.GameObject.ActiveSelf && room.viewRewardVideoBtn.Interactable, 240);
+        f.Click(room.viewRewardVideoBtn!);
+        f.PlayVideo();
+        if (animations is null)
+        {
+            // The authored refill grows them one after another: the third is still on its way.
+            f.Host.Step(3);
+            Assert.True(KeyScales(room)[2] < 0.5f, fault);
+        }
+        f.Host.StepSeconds(1.5);
+        Assert.Equal(3, room.Keys);
+        Assert.Equal([1f, 1f, 1f], KeyScales(room));
+        Assert.False(room.keysDisplay!.IsPlaying, fault);
+
+        if (message is null) Assert.DoesNotContain(log.Entries, e => e.Level >= LogEventLevel.Warning);
+        else Assert.True(log.Contains(message, LogEventLevel.Warning), fault + ": " + string.Join(" | ", log.Entries.Select(e => e.Message)));
+    }
+
+    [Fact]
+    public void A_key_used_while_the_refill_plays_puts_the_refill_at_its_end_first()
+    {
+        using var f = new RewardPopupFixture();
+        var room = f.ChestRoom(null);
+        var keys = room.keysDisplay!;
+        keys.OnKeysAdded(3);
+        f.Host.Step();
+
+        keys.OnKeyUsed(2);
+        f.Host.StepSeconds(0.5);
+
+        Assert.Equal([1f, 1f, 0f], KeyScales(room));
+        Assert.Equal(2, keys.KeysShown);
+    }
+
+    [Theory]
+    [InlineData("the game's own", null, null)]
+    [InlineData("no light show table", "{}", "no \"lightShow\" table")]
+    [InlineData("no Show state", """{ "lightShow": { "states": [ { "name": "Shine", "tweens": [] } ] } }""", "stands still")]
+    public void The_unlock_light_show_plays_its_states_or_stands_still_without_hiding_the_prize(string fault, string? animations, string? message)
+    {
+        using var f = new RewardPopupFixture();
+        using var log = GameLog.BeginCapture();
+        Use(f, PopupContent.Parse(GameLook, "reward-popups.json", animations ?? GameAnimations, "animations.json"));
+        var deal = f.Discount((Brazzle.Game.Shop.AchievementBasedShopItem)f.Item(RewardPopupFixture.VIDEO_SKIN));
+        f.Host.StepSeconds(0.5);
+        var show = deal.unlockFx!.GetComponent<UnlockLightShow>()!;
+        Assert.False(deal.unlockFx.ActiveSelf);
+
+        deal.unlockFx.SetActive(true);
+        f.Host.StepSeconds(0.2);
+        float turnEarly = show.rays!.Rotation;
+        var sparkleEarly = show.sparkles.Select(s => s.LocalScale.X).ToArray();
+        f.Host.StepSeconds(1.0);
+
+        Assert.Equal(0f, show.flash!.Color.A, 3);
+        Assert.Equal(Vector2.One, show.rays.LocalScale);
+        Assert.Equal(5, show.sparkles.Length);
+        Assert.Equal(message is null, show.IsAnimated);
+        if (message is null)
+        {
+            // 45 degrees a second, and sparkles that change size.
+            Assert.InRange(show.rays.Rotation - turnEarly, 40f, 50f);
+            Assert.NotEqual(sparkleEarly, show.sparkles.Select(s => s.LocalScale.X).ToArray());
+            Assert.DoesNotContain(log.Entries, e => e.Level >= LogEventLevel.Warning);
+        }
+        else
+        {
+            Assert.All(show.sparkles, s => Assert.Equal(Vector2.One, s.LocalScale));
+            Assert.True(log.Contains(message, LogEventLevel.Warning), fault);
+        }
+        // The prize itself is in sight either way.
+        Assert.True(deal.icon!.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(6000, 300)]
+    [InlineData(300, 6000)]
+    public void A_popups_dim_covers_the_whole_window_at_any_shape(int width, int height)
+    {
+        using var f = new RewardPopupFixture();
+        f.Host.Input.SetScreen(width, height);
+        var box = f.MysteryBox(null);
+        f.Host.StepSeconds(0.5);
+
+        var dim = box.Transform.Find("Backdrop")!.GameObject.GetComponent<Brazzle.Engine.UI.UiRect>()!.ScreenRect;
+        Assert.True(dim.X <= 0f && dim.Y <= 0f && dim.X + dim.Width >= width && dim.Y + dim.Height >= height,
+            $"the dim {dim} covers {width}x{height}");
     }
 }

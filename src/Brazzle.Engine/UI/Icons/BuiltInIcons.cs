@@ -48,6 +48,15 @@ internal static class BuiltInIcons
             Ring(50, 62, 5, 11, White, 180, 450),
             Circle(50, 82, 3.5f, White),
         });
+        // Two long thin diamonds crossed, a short diagonal pair and a bright core: a twinkle, not a gem.
+        yield return new VectorIcon(IconIds.Sparkle, new[]
+        {
+            Polygon(White, 50, 2, 57, 50, 50, 98, 43, 50),
+            Polygon(White, 2, 50, 50, 43, 98, 50, 50, 57),
+            Polygon(new Color(1f, 1f, 1f, 0.7f), 30, 30, 52, 48, 70, 70, 48, 52),
+            Polygon(new Color(1f, 1f, 1f, 0.7f), 70, 30, 52, 52, 30, 70, 48, 48),
+            Circle(50, 50, 9, White),
+        });
         yield return new VectorIcon(IconIds.Trophy, new[]
         {
             Ring(26, 32, 7, 13, DarkGold, 90, 270),

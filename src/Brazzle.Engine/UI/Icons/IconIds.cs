@@ -11,6 +11,8 @@ public static class IconIds
     public const string Chest = "icon.chest";
     /// <summary>A wrapped mystery box.</summary>
     public const string MysteryBox = "icon.mystery_box";
+    /// <summary>A four-pointed twinkle of light.</summary>
+    public const string Sparkle = "icon.sparkle";
     /// <summary>A trophy cup.</summary>
     public const string Trophy = "icon.trophy";
     /// <summary>A crown.</summary>

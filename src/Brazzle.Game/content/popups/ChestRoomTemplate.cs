@@ -4,6 +4,7 @@ using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
 using Brazzle.Engine.UI.Icons;
+using Brazzle.Engine.UI.States;
 using Brazzle.Game.Popups;
 
 namespace Brazzle.Game.Content.Popups;
@@ -81,8 +82,10 @@ public static class ChestRoomTemplate
             key.RaycastTarget = false;
             keys[i] = key.Transform;
         }
+        var keyStates = keysRow.GameObject.AddComponent<UiStates>(s => s.Table = content.ChestKeys);
         var keysDisplay = keysRow.GameObject.AddComponent<PopupChestRoomKeys>(k =>
         {
+            k.states = keyStates;
             k.key1 = keys[0];
             k.key2 = keys[1];
             k.key3 = keys[2];

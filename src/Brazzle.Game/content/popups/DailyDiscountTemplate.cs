@@ -23,7 +23,7 @@ public static class DailyDiscountTemplate
 
         var stage = UiBuilder.Node(card.GameObject, "Deal", L.DealIcon);
         stage.AnchoredPosition = L.DealIconCentre;
-        var fx = RewardPopupParts.LightShow(stage.GameObject, L.DealIcon, L);
+        var fx = RewardPopupParts.LightShow(stage.GameObject, L.DealIcon, content);
         var icon = RewardPopupParts.PrizePicture(stage.GameObject, "Icon", L.DealIcon * 0.8f);
 
         var pill = UiBuilder.Image(card.GameObject, "Countdown", L.Countdown, L.CountdownPill);

@@ -7,7 +7,8 @@ namespace Brazzle.Game.Content.Popups;
 
 /// <summary>
 /// The popups' authored content: the reward popups' look from popups/reward-popups.json and the states of the
-/// chests, the box, the gem counter and every popup's show and hide from popups/animations.json. A missing
+/// chests, the box, the gem counter, the chest room's keys, the unlock light show and every popup's show and
+/// hide from popups/animations.json. A missing
 /// or broken file, or part of one, is logged; that part falls back on the plain look or on no animation,
 /// and the popups work all the same.
 /// </summary>
@@ -38,6 +39,12 @@ public sealed class PopupContent
 
     /// <summary>The gem counter's number: "Rest", and "Count" (trigger "Count") bumping it as gems arrive.</summary>
     public UiStateTable? GemCounter { get; private init; }
+
+    /// <summary>The chest room's keys: "Idle", "Use 1" to "Use 3" (a key taken), "Refill 1" to "Refill 3" (keys grown back).</summary>
+    public UiStateTable? ChestKeys { get; private init; }
+
+    /// <summary>The unlock light show: "Show", playing for as long as it is shown.</summary>
+    public UiStateTable? LightShow { get; private init; }
 
     /// <summary>Every popup's "Show" (its end calls the popup's shown step) and "Hide" (its end removes it).</summary>
     public UiStateTable? Popup { get; private init; }
@@ -70,6 +77,8 @@ public sealed class PopupContent
                 Box = Table(root, "box", animationsSource),
                 GemCounter = Table(root, "gemCounter", animationsSource),
                 Popup = Table(root, "popup", animationsSource),
+                ChestKeys = Table(root, "chestKeys", animationsSource),
+                LightShow = Table(root, "lightShow", animationsSource),
             };
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)

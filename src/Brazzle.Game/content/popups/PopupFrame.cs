@@ -29,6 +29,7 @@ public static class PopupFrame
         // The dim is a raycast target, so nothing behind a popup can be tapped while it is open.
         var backdrop = UiBuilder.Image(root, "Backdrop", Vector2.Zero, PopupLook.Backdrop);
         backdrop.Rect.Stretch(-PopupLook.BackdropBleed);
+        backdrop.GameObject.AddComponent<PopupBackdrop>(b => b.minBleed = PopupLook.BackdropBleed);
 
         var card = UiBuilder.Node(root, "Card", cardSize);
         var shadow = UiBuilder.Image(card.GameObject, "Shadow", Vector2.Zero, new Color(0f, 0f, 0f, 0.28f));

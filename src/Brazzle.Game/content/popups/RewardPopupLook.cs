@@ -85,6 +85,11 @@ public sealed class RewardPopupLook
     public Color Flash { get; init; } = new(1f, 1f, 0.9f, 0.9f);
     public Color CountdownPill { get; init; } = new(0.23f, 0.21f, 0.32f, 0.9f);
 
+    /// <summary>The light show's sparkles: their size, picture and tint.</summary>
+    public Vector2 Sparkle { get; init; } = new(56f, 56f);
+    public string SparkleIcon { get; init; } = Brazzle.Engine.UI.Icons.IconIds.Sparkle;
+    public Color SparkleColor { get; init; } = Color.FromHex("#FFC21FFF");
+
     /// <summary>Text sizes.</summary>
     public float RewardTextSize { get; init; } = 58f;
     public float SmallTextSize { get; init; } = 44f;

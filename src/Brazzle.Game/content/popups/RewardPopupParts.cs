@@ -114,20 +114,12 @@ internal static class RewardPopupParts
         return new ChestParts(root, gemText, gem, skin, animator);
     }
 
-    /// <summary>
-    /// An item's picture on a rounded tile: the picture is taken against a soft square backdrop, and a plate of
-    /// that backdrop's colour, a little larger and rounded, lies behind it, so no hard square edge shows. The
-    /// plate shows and hides with the picture.
-    /// </summary>
+    /// <summary>An item's picture; it has no backdrop of its own, so it sits straight on the card or the badge that shows it.</summary>
     public static UiImage PrizePicture(GameObject parent, string name, Vector2 size)
     {
-        var plate = UiBuilder.Image(parent, name + " Plate", size, Color.Clear);
-        plate.CornerRadius = size.X * 0.22f;
-        plate.RaycastTarget = false;
-        var picture = UiBuilder.Image(parent, name, size * 0.84f, Color.White);
+        var picture = UiBuilder.Image(parent, name, size, Color.White);
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        picture.GameObject.AddComponent<PrizePlate>(p => p.plate = plate);
         return picture;
     }
 
@@ -138,9 +130,10 @@ internal static class RewardPopupParts
         return home.GameObject;
     }
 
-    /// <summary>The light show behind an unlocked prize: turning rays, a flash, sparkles.</summary>
-    public static GameObject LightShow(GameObject parent, Vector2 size, RewardPopupLook L)
+    /// <summary>The light show behind an unlocked prize: turning rays, a flash, sparkles, played by its authored states.</summary>
+    public static GameObject LightShow(GameObject parent, Vector2 size, PopupContent content)
     {
+        var L = content.Look;
         var root = UiBuilder.Node(parent, "Unlock Light Show", size);
         var rays = UiBuilder.Node(root.GameObject, "Rays", size);
         for (int i = 0; i < 6; i++)
@@ -155,14 +148,17 @@ internal static class RewardPopupParts
         var sparkles = new UiRect[5];
         for (int i = 0; i < sparkles.Length; i++)
         {
-            float a = i * 1.2566f;
-            var s = UiBuilder.Image(root.GameObject, "Sparkle", new Vector2(40f, 40f), Color.White, IconIds.Gem);
+            float a = i * 1.2566f + 0.3f;
+            var s = UiBuilder.Image(root.GameObject, "Sparkle " + (i + 1), L.Sparkle, L.SparkleColor, L.SparkleIcon);
             s.Rect.AnchoredPosition = new Vector2(MathF.Cos(a), MathF.Sin(a)) * size.X * 0.55f;
+            s.Rect.Rotation = i * 17f;
             s.RaycastTarget = false;
             sparkles[i] = s.Rect;
         }
+        var states = root.GameObject.AddComponent<UiStates>(s => s.Table = content.LightShow);
         root.GameObject.AddComponent<UnlockLightShow>(u =>
         {
+            u.states = states;
             u.rays = rays;
             u.flash = flash;
             u.sparkles = sparkles;

@@ -61,10 +61,13 @@ public static class RewardPopupPreviewScene
             loc.Translate("_GEM_BOX"), loc.Translate("_DAILY_DEAL"),
         ];
         var opener = root.AddComponent<PreviewOpener>();
+        // The openers step aside while a popup is open, so only the popup and its dim are in sight.
+        var openers = UiBuilder.Fill(root, "Openers").GameObject;
+        opener.openers = openers;
         for (int i = 0; i < Samples.Length; i++)
         {
             string sample = Samples[i];
-            var button = UiBuilder.Button(root, "Open " + sample, new Vector2(330f, 120f), Color.FromHex("#3A6EA5FF"), labels[i], 40f);
+            var button = UiBuilder.Button(openers, "Open " + sample, new Vector2(330f, 120f), Color.FromHex("#3A6EA5FF"), labels[i], 40f);
             button.Rect.Place(Vector2.Zero, new Vector2(330f, 120f), ButtonCentres[i] - new Vector2(165f, 60f));
             button.GetComponent<UiImage>()!.CornerRadius = 36f;
             if (button.Transform.Find("Label")?.GameObject.GetComponent<UiText>() is { } label)
@@ -86,8 +89,18 @@ public static class RewardPopupPreviewScene
     {
         private BasePopup? _open;
 
+        /// <summary>The buttons that open the samples, hidden while one is open.</summary>
+        public GameObject? openers;
+
         /// <summary>The popup open now, if any.</summary>
         public BasePopup? Current => _open is { IsDestroyed: false } p ? p : null;
+
+        /// <inheritdoc />
+        protected override void Update()
+        {
+            bool free = Current is null;
+            if (openers is not null && openers.ActiveSelf != free) openers.SetActive(free);
+        }
 
         /// <summary>Opens the sample of a name (one of <see cref="Samples"/>).</summary>
         public BasePopup? Open(string sample)

@@ -37,6 +37,42 @@ public class MeshDetailTests
     public void The_level_follows_the_size_on_screen(float pixels, int level) => Assert.Equal(level, MeshDetail.LevelFor(pixels));
 
     [Theory]
+    [InlineData(PrimitiveType.Sphere, 30f, 0)]
+    [InlineData(PrimitiveType.Torus, 30f, 0)]
+    [InlineData(PrimitiveType.Box, 30f, 2)]   // a small box needs no grid on its faces
+    [InlineData(PrimitiveType.Box, 40f, 1)]
+    [InlineData(PrimitiveType.Box, 159f, 1)]
+    [InlineData(PrimitiveType.Box, 160f, 0)]
+    [InlineData(PrimitiveType.Plane, 5000f, 0)] // the ground keeps its full grid for the fog
+    [InlineData(PrimitiveType.Quad, 100f, 1)]
+    public void Flat_shapes_cut_their_faces_finer_only_when_far_larger_on_screen_than_round_ones_need(PrimitiveType shape, float pixels, int level)
+    {
+        var mesh = shape == PrimitiveType.Torus ? Mesh.Torus : (Mesh)typeof(Mesh).GetProperty(shape.ToString())!.GetValue(null)!;
+        Assert.Equal(level, MeshDetail.LevelFor(mesh, pixels));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_thin_ring_spends_fewer_segments_on_its_tube_and_stays_inside_its_bounds(int level)
+    {
+        var thin = Mesh.TorusWith(0.05f);
+        var data = MeshBuilder.Build(thin, level);
+        Assert.True(data.TriangleCount * 2 <= MeshBuilder.Build(Mesh.Torus, level).TriangleCount,
+            $"thin ring {data.TriangleCount} triangles at level {level}");
+        float bound = MeshDetail.BoundingRadius(thin);
+        Assert.All(data.Positions, p => Assert.True(p.Length() <= bound + 1e-4f));
+        // The tube is still round: its vertices lie at the tube's radius from its centre line.
+        float tube = 0.05f * 0.5f;
+        Assert.All(data.Positions, p =>
+        {
+            var flat = new Vector2(p.X, p.Z);
+            float fromLine = new Vector2(flat.Length() - 0.5f, p.Y).Length();
+            Assert.Equal(tube, fromLine, 4);
+        });
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 10f, 1f, true)]      // straight ahead
     [InlineData(0f, 0f, -10f, 1f, false)]    // behind the camera
     [InlineData(0f, 0f, -0.5f, 1f, true)]    // behind, but reaching past the near plane
@@ -69,5 +105,17 @@ public class MeshDetailTests
         var edge = cam.WorldToScreenPoint(new Vector3(0, 1, 10), 540, 960);
         Assert.Equal(MathF.Abs(edge.Y - centre.Y), near, 1);
         Assert.Equal(float.MaxValue, view.ScreenRadius(new Vector3(0, 0, 0.5f), 1f)); // reaching the eye
+    }
+
+    [Fact]
+    public void A_camera_that_widens_its_view_for_a_tall_screen_shows_a_sphere_at_its_projected_size()
+    {
+        using var host = new HeadlessHost();
+        Camera? cam = null;
+        host.Load(s => cam = s.CreateObject("Camera").AddComponent<Camera>(c => { c.FieldOfView = 40f; c.MinHorizontalFieldOfView = 60f; }));
+        var view = new ViewFrustum(cam!, 540, 960);
+        var centre = cam!.WorldToScreenPoint(new Vector3(0, 0, 10), 540, 960);
+        var edge = cam.WorldToScreenPoint(new Vector3(0, 1, 10), 540, 960);
+        Assert.Equal(MathF.Abs(edge.Y - centre.Y), view.ScreenRadius(new Vector3(0, 0, 10), 1f), 1);
     }
 }
