@@ -25,6 +25,8 @@ internal static class WindowHost
 {
     public static int Run(DesktopOptions options, TextWriter output)
     {
+        // The fonts are looked up while the window opens.
+        Ui.UiRenderer.StartFontLookup(latinLater: options.Scene == Brazzle.Game.Content.GameScenes.Loader);
         using (var display = DisplayProbe.Hold(out var why))
         {
             if (why is not null)
@@ -43,9 +45,6 @@ internal static class WindowHost
             GameLog.Error("No window can open (the window library could not open one); use --headless to run without one");
             return 1;
         }
-        var icon = IconsCommand.WindowImage(64);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -81,11 +80,10 @@ internal static class WindowHost
         // One atlas, from one font lookup, serves the 3D labels and the interface.
         var renderer = new SceneRenderer(runtime, static () => Ui.UiRenderer.Fonts);
         var view = new ScaledView();
-        // The shop items' pictures, drawn once off-screen and kept for the session; of the check pictures only the toolkit's and the reward popups' show them.
-        bool wantsIcons = options.Scene < DesktopScenes.AxesCheck || options.Scene == DesktopScenes.UiToolkitCheck ||
-            options.Scene == DesktopScenes.RewardPopupPreview || options.IconSheetPath is not null;
-        var icons = wantsIcons ? ItemIconRenderer.RenderAll(Ui.UiRenderer.Fonts) : new ItemIconRenderer();
-        if (options.IconSheetPath is { } sheet) icons.SaveSheet(sheet);
+        // The shop items' pictures are drawn when the interface first shows them; a sheet of them all is drawn at once.
+        var icons = options.IconSheetPath is not null ? ItemIconRenderer.RenderAll(static () => Ui.UiRenderer.Fonts) : new ItemIconRenderer(static () => Ui.UiRenderer.Fonts);
+        if (options.IconSheetPath is not null) icons.SaveSheet(options.IconSheetPath);
+        Ui.UiRenderer.LateTextures = icons;
         int exitCode;
         try
         {
@@ -113,6 +111,7 @@ internal static class WindowHost
             GameBootstrap.Stop();
             renderer.Dispose();
             view.Dispose();
+            Ui.UiRenderer.LateTextures = null;
             Ui.UiRenderer.Unload();
             icons.Dispose();
             runtime.Dispose();
@@ -137,6 +136,13 @@ internal static class WindowHost
         {
             GameLog.Error(e, "The audio log {Path} could not be written", path);
         }
+    }
+
+    private static void SetWindowIcon()
+    {
+        var icon = IconsCommand.WindowImage(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static void FollowFullscreen(bool on)
@@ -195,6 +201,8 @@ internal static class WindowHost
                 last = now;
                 delta = options.FrameStep > 0f ? options.FrameStep : (float)(frameMs / 1000.0);
                 stats.FramePresented(frameMs);
+                // The icon is drawn once the first picture is up: the window manager shows it a moment later anyway.
+                if (frame == 1) SetWindowIcon();
                 _meter.Add(frameMs);
                 if (lastFrame) break;
             }

@@ -33,11 +33,15 @@ internal static class FontFileData
             GameLog.Error("Font file {Path} cannot be used: {Problem}", font.Path, problem);
             return null;
         }
-        return SelectFace(bytes, font.FaceIndex, font.Path);
+        // The bytes were read for this alone: a large collection (the Chinese-Japanese one is 19 MB) is not copied.
+        return SelectFace(bytes, font.FaceIndex, font.Path, inPlace: true);
     }
 
-    /// <summary>A plain font as is; face <paramref name="faceIndex"/> of a collection rewritten to start at byte 0.</summary>
-    public static byte[]? SelectFace(byte[] bytes, int faceIndex, string name = "font")
+    /// <summary>
+    /// A plain font as is; face <paramref name="faceIndex"/> of a collection rewritten to start at byte 0, in a copy
+    /// unless <paramref name="inPlace"/>.
+    /// </summary>
+    public static byte[]? SelectFace(byte[] bytes, int faceIndex, string name = "font", bool inPlace = false)
     {
         if (bytes.Length < 12 || BinaryPrimitives.ReadUInt32BigEndian(bytes) != CollectionTag) return bytes;
         int faces = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(8));
@@ -68,8 +72,8 @@ internal static class FontFileData
             GameLog.Error("Font collection {Path} keeps table data too close to its start to read face {Face}", name, faceIndex);
             return null;
         }
-        var copy = (byte[])bytes.Clone();
-        Array.Copy(bytes, start, copy, 0, directory);
-        return copy;
+        var face = inPlace ? bytes : (byte[])bytes.Clone();
+        Array.Copy(bytes, start, face, 0, directory);
+        return face;
     }
 }

@@ -107,7 +107,10 @@ internal sealed unsafe class GameFonts : IDisposable
         if (!_plan.NeedsBake) return;
         Rlgl.DrawRenderBatchActive();
         var parts = _plan.Take();
-        if (Bake(parts) is { } font)
+        var baked = Bake(parts);
+        // The font files are read again for the next bake, which is rare; a Chinese-Japanese face is 19 MB.
+        _fileData.Clear();
+        if (baked is { } font)
         {
             Replace(font, owns: true);
             GameLog.Info("{Atlas:l} baked: {Glyphs} glyphs on {Width}x{Height}", _name, font.GlyphCount, font.Texture.Width, font.Texture.Height);
@@ -172,9 +175,15 @@ internal sealed unsafe class GameFonts : IDisposable
         int sizing = widths > 0 ? Math.Clamp((int)Math.Ceiling(area / widths * 1.4) - 2 * Padding, 1, largest) : _bakeSize;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(all, &recs, total, sizing, Padding, 1);
+        CropToUse(ref atlas, recs, total);
         var texture = LoadWithOutlineField(ref atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref texture);
+        // The glyphs' own pictures are in the atlas now; only their placement and advance are read from here on.
+        for (int i = 0; i < total; i++)
+        {
+            Raylib.UnloadImage(all[i].Image);
+            all[i].Image = default;
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font
         {
@@ -216,11 +225,22 @@ internal sealed unsafe class GameFonts : IDisposable
         return byGlyph;
     }
 
+    // The library's atlas is a power-of-two square (or half of one) with room to spare; the rows below the last glyph go.
+    private static void CropToUse(ref Image atlas, Rectangle* recs, int count)
+    {
+        float used = 0f;
+        for (int i = 0; i < count; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + Padding);
+        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + 3) / 4 * 4);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+    }
+
     // The atlas comes as grey and alpha; the grey byte is rewritten in place with the distance outside the glyphs.
     private static Texture2D LoadWithOutlineField(ref Image atlas)
     {
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
         GlyphOutlineField.Fill(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height);
+        // Smaller copies for text drawn small, made here: the software rasteriser's own took several times as long.
+        Raylib.ImageMipmaps(ref atlas);
         return Raylib.LoadTextureFromImage(atlas);
     }
 
@@ -254,7 +274,9 @@ internal sealed unsafe class GameFonts : IDisposable
     {
         if (_glyphIndex.Count == 0) return Raylib.GetGlyphIndex(_font, codePoint);
         if (_glyphIndex.TryGetValue(codePoint, out var i)) return i;
-        if (_reportedFallback.Add(codePoint))
+        // Text measured before the bake its new letters asked for is laid out again after it: only a letter
+        // still missing from an atlas baked with everything asked for is really drawn as '?'.
+        if (!_plan.NeedsBake && _reportedFallback.Add(codePoint))
         {
             var name = GlyphIdFont.IsGlyphCodePoint(codePoint)
                 ? "shaped glyph " + (codePoint - GlyphIdFont.FirstCodePoint).ToString(System.Globalization.CultureInfo.InvariantCulture)

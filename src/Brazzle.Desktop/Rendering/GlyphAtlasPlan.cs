@@ -35,19 +35,26 @@ internal sealed class GlyphAtlasPlan
     private int _bakedVersion = -1;
     private int _bakedShapedVersion;
 
-    /// <summary>Creates a plan that finds fonts and their coverage through the given functions (a font locator in the game).</summary>
-    public GlyphAtlasPlan(Func<FontRole, FontFile?> find, Func<FontFile, CodePointRanges?> coverage)
+    /// <summary>
+    /// Creates a plan that finds fonts and their coverage through the given functions (a font locator in the game).
+    /// With <paramref name="latin"/> the digits, Latin letters and punctuation are at hand from the first bake;
+    /// without, they come with <see cref="RequireLatin"/> or the texts that use them. The fallback '?' always is.
+    /// </summary>
+    public GlyphAtlasPlan(Func<FontRole, FontFile?> find, Func<FontFile, CodePointRanges?> coverage, bool latin = true)
     {
         _find = find;
         _coverage = coverage;
-        // Digits, Latin letters and punctuation are always at hand, as is the fallback '?'.
-        _glyphs.AddRange(0x20, 0x7E);
+        _glyphs.Add("?");
+        if (latin) RequireLatin();
     }
 
     /// <summary>Creates a plan over a font locator.</summary>
-    public GlyphAtlasPlan(FontLocator locator) : this(locator.Find, locator.ReadCoverage)
+    public GlyphAtlasPlan(FontLocator locator, bool latin = true) : this(locator.Find, locator.ReadCoverage, latin)
     {
     }
+
+    /// <summary>Notes the digits, Latin letters and punctuation (printable ASCII); true when the atlas lacked some.</summary>
+    public bool RequireLatin() => _glyphs.AddRange(0x20, 0x7E);
 
     /// <summary>The code points asked for so far.</summary>
     public GlyphSet Glyphs => _glyphs;

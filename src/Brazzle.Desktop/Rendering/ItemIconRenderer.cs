@@ -1,3 +1,4 @@
+using Brazzle.Desktop.Ui;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Logging;
@@ -7,74 +8,129 @@ using Raylib_cs;
 namespace Brazzle.Desktop.Rendering;
 
 /// <summary>
-/// The shop items' pictures: each skin and ball is built on its own little stage in a runtime of its own, drawn
-/// off-screen once at start and kept for the session, registered with the interface under its sprite id.
+/// The shop items' pictures: each skin and ball is built on its own little stage in a runtime of its own and
+/// drawn off-screen the first time the interface shows it, then kept for the session under its sprite id. The
+/// stage is put away again once no new picture was asked for in a while, so the menu and a race carry none of it.
 /// </summary>
-internal sealed class ItemIconRenderer : IDisposable
+internal sealed class ItemIconRenderer : IUiTextureSource, IDisposable
 {
     /// <summary>Pixel size of a picture.</summary>
     public const int Size = 192;
 
-    private readonly List<(string Id, Texture2D Texture)> _icons = new();
+    /// <summary>Frames without a new picture after which the stage is put away.</summary>
+    public const int IdleFrames = 120;
 
-    /// <summary>The pictures, in item order.</summary>
+    private readonly Func<GameFonts> _fonts;
+    private readonly Dictionary<string, string> _owed = new(StringComparer.Ordinal);
+    private readonly List<(string Id, Texture2D Texture)> _icons = new();
+    private GameRuntime? _stage;
+    private SceneRenderer? _renderer;
+    private RenderTexture2D _target;
+    private int _idle;
+    private bool _failed;
+
+    /// <summary>Creates the pictures' maker; nothing is drawn until a picture is asked for.</summary>
+    public ItemIconRenderer(Func<GameFonts> fonts)
+    {
+        _fonts = fonts;
+        foreach (var id in ItemIconScene.ItemIds) _owed[ItemIconScene.SpriteId(id)] = id;
+    }
+
+    /// <summary>The pictures drawn so far, in the order they were drawn.</summary>
     public IReadOnlyList<(string Id, Texture2D Texture)> Icons => _icons;
 
-    /// <summary>Draws every item's picture.</summary>
-    public static ItemIconRenderer RenderAll(GameFonts fonts)
+    /// <summary>True while the little stage is set up.</summary>
+    public bool StageOpen => _stage is not null;
+
+    /// <summary>Draws every item's picture now, in item order, and puts the stage away.</summary>
+    public static ItemIconRenderer RenderAll(Func<GameFonts> fonts)
     {
-        var icons = new ItemIconRenderer();
-        var target = Raylib.LoadRenderTexture(Size, Size);
-        using var runtime = new GameRuntime(0, new ScriptedInput());
-        var renderer = new SceneRenderer(runtime, () => fonts);
-        try
-        {
-            foreach (var id in ItemIconScene.ItemIds)
-            {
-                string item = id;
-                runtime.Scenes.Register(0, "Item " + item, scene => ItemIconScene.Build(scene, item));
-                runtime.Scenes.LoadSceneNow(0);
-                // Two frames: the model wakes, then takes its resting pose.
-                runtime.Tick(1f / 60f);
-                runtime.Tick(1f / 60f);
-                // Drawn on black and on white, the stage's backdrop is taken out: the picture sits on whatever plate shows it.
-                var onBlack = DrawOn(runtime, renderer, target, Engine.Mathematics.Color.Black);
-                var onWhite = DrawOn(runtime, renderer, target, Engine.Mathematics.Color.White);
-                var image = ItemPictureMatte.Combine(onBlack, onWhite);
-                Raylib.UnloadImage(onBlack);
-                Raylib.UnloadImage(onWhite);
-                // A drawn texture is upside down; the copy the interface draws is turned the right way.
-                Raylib.ImageFlipVertical(ref image);
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.UnloadImage(image);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                icons._icons.Add((item, texture));
-                Ui.UiRenderer.RegisterTexture(ItemIconScene.SpriteId(item), texture);
-            }
-        }
-        catch (Exception e)
-        {
-            GameLog.Error(e, "Item pictures could not all be drawn; {Count} were", icons._icons.Count);
-        }
-        finally
-        {
-            renderer.Dispose();
-            Raylib.UnloadRenderTexture(target);
-        }
+        var icons = new ItemIconRenderer(fonts);
+        foreach (var id in ItemIconScene.ItemIds) icons.Make(ItemIconScene.SpriteId(id));
+        icons.CloseStage();
         return icons;
     }
 
-    private static Image DrawOn(GameRuntime runtime, SceneRenderer renderer, RenderTexture2D target, Engine.Mathematics.Color backdrop)
+    /// <inheritdoc />
+    public bool Owes(string spriteId) =>
+        !_failed && spriteId.StartsWith(ItemIconScene.SPRITE_PREFIX, StringComparison.Ordinal) && _owed.ContainsKey(spriteId);
+
+    /// <inheritdoc />
+    public bool Make(string spriteId)
     {
-        foreach (var camera in runtime.RenderWorld.Cameras)
+        if (_failed || !_owed.Remove(spriteId, out var item)) return false;
+        _idle = 0;
+        // The stage's runtime is made and used in the middle of the window's frame: the window's runtime stays current.
+        using var outer = RuntimeContext.Current.Enter();
+        try
+        {
+            if (_stage is null) OpenStage();
+            _stage!.Scenes.Register(0, "Item " + item, scene => ItemIconScene.Build(scene, item));
+            _stage.Scenes.LoadSceneNow(0);
+            // Two frames: the model wakes, then takes its resting pose.
+            _stage.Tick(1f / 60f);
+            _stage.Tick(1f / 60f);
+            // Drawn on black and on white, the stage's backdrop is taken out: the picture sits on whatever plate shows it.
+            var onBlack = DrawOn(Engine.Mathematics.Color.Black);
+            var onWhite = DrawOn(Engine.Mathematics.Color.White);
+            var image = ItemPictureMatte.Combine(onBlack, onWhite);
+            Raylib.UnloadImage(onBlack);
+            Raylib.UnloadImage(onWhite);
+            // A drawn texture is upside down; the copy the interface draws is turned the right way.
+            Raylib.ImageFlipVertical(ref image);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            _icons.Add((item, texture));
+            UiRenderer.RegisterTexture(spriteId, texture);
+            return true;
+        }
+        catch (Exception e)
+        {
+            // One broken stage would fail again for every item: the rest show as their plain tiles.
+            _failed = true;
+            GameLog.Error(e, "Item pictures could not all be drawn; {Count} were", _icons.Count);
+            CloseStage();
+            return false;
+        }
+    }
+
+    private Image DrawOn(Engine.Mathematics.Color backdrop)
+    {
+        foreach (var camera in _stage!.RenderWorld.Cameras)
         {
             camera.ClearFlags = Engine.Rendering.CameraClearMode.SolidColor;
             camera.BackgroundColor = backdrop;
         }
-        Raylib.BeginTextureMode(target);
-        renderer.Draw(Size, Size);
+        Raylib.BeginTextureMode(_target);
+        _renderer!.Draw(Size, Size);
         Raylib.EndTextureMode();
-        return Raylib.LoadImageFromTexture(target.Texture);
+        return Raylib.LoadImageFromTexture(_target.Texture);
+    }
+
+    /// <inheritdoc />
+    public void FrameDone()
+    {
+        if (_stage is not null && ++_idle >= IdleFrames) CloseStage();
+    }
+
+    private void OpenStage()
+    {
+        _stage = new GameRuntime(0, new ScriptedInput());
+        _renderer = new SceneRenderer(_stage, _fonts);
+        _target = Raylib.LoadRenderTexture(Size, Size);
+    }
+
+    private void CloseStage()
+    {
+        if (_stage is null) return;
+        using var outer = RuntimeContext.Current.Enter();
+        _renderer?.Dispose();
+        _renderer = null;
+        Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        _stage.Dispose();
+        _stage = null;
     }
 
     /// <summary>Saves every picture in one PNG, eight to a row.</summary>
@@ -99,6 +155,7 @@ internal sealed class ItemIconRenderer : IDisposable
 
     public void Dispose()
     {
+        CloseStage();
         foreach (var (_, texture) in _icons) Raylib.UnloadTexture(texture);
         _icons.Clear();
     }

@@ -10,7 +10,7 @@ internal sealed class UiIconAtlas : IDisposable
 {
     private const int Step = 32;
     private const int MaxSize = 1024;
-    private readonly Dictionary<(string Id, int Size), RenderTexture2D> _cache = new();
+    private readonly Dictionary<(string Id, int Size), Texture2D> _cache = new();
 
     /// <summary>How many textures have been rasterised so far; a change tells the caller the scissor test was switched off.</summary>
     public int Rasterised { get; private set; }
@@ -22,17 +22,16 @@ internal sealed class UiIconAtlas : IDisposable
         texture = default;
         if (!IconLibrary.TryGet(id, out var icon)) return false;
         int size = Math.Clamp(((int)MathF.Ceiling(pixels * 1.5f / Step) + 1) * Step, Step, MaxSize);
-        if (!_cache.TryGetValue((id, size), out var rt))
+        if (!_cache.TryGetValue((id, size), out texture))
         {
-            rt = Rasterise(icon, size);
+            texture = Rasterise(icon, size);
             Rasterised++;
-            _cache[(id, size)] = rt;
+            _cache[(id, size)] = texture;
         }
-        texture = rt.Texture;
         return true;
     }
 
-    private static RenderTexture2D Rasterise(VectorIcon icon, int size)
+    private static Texture2D Rasterise(VectorIcon icon, int size)
     {
         var rt = Raylib.LoadRenderTexture(size, size);
         Raylib.BeginTextureMode(rt);
@@ -47,7 +46,9 @@ internal sealed class UiIconAtlas : IDisposable
         Raylib.EndTextureMode();
         Raylib.GenTextureMipmaps(ref rt.Texture);
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
-        return rt;
+        // Only the picture is kept: the frame buffer and its depth buffer go, which is over half of what the target held.
+        Rlgl.UnloadFramebuffer(rt.Id);
+        return rt.Texture;
     }
 
     private static void DrawShape(IconShape s, float k)
@@ -81,7 +82,7 @@ internal sealed class UiIconAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in _cache.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var texture in _cache.Values) Raylib.UnloadTexture(texture);
         _cache.Clear();
     }
 }

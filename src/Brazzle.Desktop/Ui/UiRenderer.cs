@@ -37,17 +37,67 @@ public static class UiRenderer
     /// <summary>Makes a loaded texture available to images under a sprite id.</summary>
     public static void RegisterTexture(string spriteId, Texture2D texture) => Textures[spriteId] = texture;
 
+    /// <summary>Pictures made when first shown (the shop items'), or null.</summary>
+    internal static IUiTextureSource? LateTextures { get; set; }
+
     /// <summary>Points the UI's fonts at files (null settings read BRAZZLE_FONT_DISPLAY, _CJK and _RTL); takes effect at the next text drawn.</summary>
     public static void SetFontSettings(FontSettings? settings)
     {
         _fontSettings = settings;
+        _planLookup = null;
         _fonts?.Dispose();
         _fonts = null;
+        _followedService = null;
     }
 
     /// <summary>The UI's text atlas, made when text is first drawn.</summary>
-    internal static GameFonts Fonts => _fonts ??=
-        new GameFonts(new GlyphAtlasPlan(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment())), FontBakeSize, "Text atlas");
+    /// <remarks>
+    /// The atlas starts with the Latin letters, or, in a run that starts at the loader, with the letters of its
+    /// title only, so the first picture comes quickly; the loader then brings in the Latin letters and the
+    /// starting language (<see cref="PreloadSteps"/>).
+    /// </remarks>
+    internal static GameFonts Fonts => _fonts ??= new GameFonts(TakePlan(), FontBakeSize, "Text atlas");
+
+    private static Task<GlyphAtlasPlan>? _planLookup;
+
+    private static bool _latinLater;
+
+    private static GlyphAtlasPlan NewPlan() => new(new FontLocator(_fontSettings ?? FontSettings.FromEnvironment()), latin: !_latinLater);
+
+    /// <summary>
+    /// Starts looking up the display font (fontconfig's tools, the font's coverage) on a worker while the
+    /// window opens, so the first picture does not wait for it; the atlas takes the plan when text is first drawn.
+    /// With <paramref name="latinLater"/> (a run that starts at the loader, which brings them) the Latin letters
+    /// are left out of the first bake, so the loader's first picture bakes only its title.
+    /// </summary>
+    internal static void StartFontLookup(bool latinLater = false)
+    {
+        if (_fonts is not null || _planLookup is not null) return;
+        _latinLater = latinLater;
+        _planLookup = Task.Run(() =>
+        {
+            var plan = NewPlan();
+            plan.FontFor(FontRole.Display);
+            return plan;
+        });
+    }
+
+    // The plan looked up ahead when there is one (waiting for it if need be), else a new one; used on the main thread only from here on.
+    private static GlyphAtlasPlan TakePlan()
+    {
+        var lookup = _planLookup;
+        _planLookup = null;
+        if (lookup is null) return NewPlan();
+        try
+        {
+            return lookup.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Brazzle.Engine.Logging.GameLog.Error(e, "Looking up the fonts ahead failed; looking again");
+            return NewPlan();
+        }
+    }
 
     private static UiIconAtlas Icons => _icons ??= new UiIconAtlas();
 
@@ -56,19 +106,22 @@ public static class UiRenderer
     private static TextureCache Files => _files ??= new TextureCache();
 
     /// <summary>
-    /// The interface's start-up work for the loader: the glyphs of every translated text, language by
-    /// language, baked into the text atlas; then the icons at the sizes the window's buttons draw them.
+    /// The interface's start-up work for the loader: the glyphs of every text of the language the game will
+    /// start in, baked into the text atlas; then the icons at the sizes the window's buttons draw them. Other
+    /// languages' glyphs are baked when one is chosen (<see cref="FollowLanguage"/>) or a text brings them.
     /// </summary>
     internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> PreloadSteps()
     {
         bool baked = false;
-        // The table is read when the work starts: the game's translations are in place by then. Every language
-        // is noted and baked in the one step: the loader draws between steps, and any text it draws would bake
-        // the atlas again for each language noted so far.
+        // The table and the stored choice are read when the work starts: the game's translations are in place by then.
         bool Fonts()
         {
             if (baked) return false;
-            RequireEveryTranslation(UiRenderer.Fonts, Localization.Current.Table);
+            var service = Localization.Current;
+            var language = Brazzle.Game.Services.LocalizationController.StartLanguage(service,
+                new Brazzle.Game.Services.PlayerPrefsLanguageStore(), Brazzle.Game.Content.GameScene.AutoSelectLanguage);
+            UiRenderer.Fonts.Plan.RequireLatin();
+            RequireLanguage(UiRenderer.Fonts, service.Table, service.FindLanguage(language) ?? service.CurrentLanguage);
             UiRenderer.Fonts.BakeIfNeeded();
             baked = true;
             return true;
@@ -92,13 +145,37 @@ public static class UiRenderer
         ];
     }
 
+    /// <summary>Notes the glyphs of every text of the table in one language, as they are drawn (right-to-left ones fixed).</summary>
+    internal static void RequireLanguage(GameFonts fonts, TranslationTable table, string language)
+    {
+        var texts = new Localization(table, new FixedLocaleSource()) { CurrentLanguage = language };
+        foreach (var key in table.Keys) fonts.Require(texts.Translate(key));
+    }
+
     /// <summary>Notes the glyphs of every text of every language of the table.</summary>
     internal static void RequireEveryTranslation(GameFonts fonts, TranslationTable table)
     {
-        for (int language = 0; language < table.Languages.Count; language++)
-        {
-            foreach (var key in table.Keys) fonts.Require(table.GetText(key, language));
-        }
+        foreach (var language in table.Languages) RequireLanguage(fonts, table, language.Name);
+    }
+
+    private static Localization? _followedService;
+    private static string _followedLanguage = "";
+
+    /// <summary>
+    /// Notes every text of the current language once it has changed since drawing began (a choice in the
+    /// settings), so the next bake brings in the whole language at once rather than a bake for each screen that
+    /// shows new letters.
+    /// </summary>
+    internal static void FollowLanguage(GameFonts fonts)
+    {
+        var service = Localization.Current;
+        var language = service.CurrentLanguage;
+        if (ReferenceEquals(service, _followedService) && string.Equals(language, _followedLanguage, StringComparison.Ordinal)) return;
+        // The language in place when drawing starts is the loader's business; only a later change is followed here.
+        bool changed = _followedService is not null;
+        _followedService = service;
+        _followedLanguage = language;
+        if (changed && language.Length > 0) RequireLanguage(fonts, service.Table, language);
     }
 
     // Canvas sizes the game's buttons and option switches give their icons.
@@ -109,6 +186,7 @@ public static class UiRenderer
     {
         var ui = runtime.Ui;
         var fonts = Fonts;
+        FollowLanguage(fonts);
         // A layout made by Prepare this frame, before the 3D pass, is still good unless a bake came since.
         bool prepared = _preparedFrame == runtime.Time.FrameCount && ReferenceEquals(_preparedUi, ui) &&
             ui.TextMeasurer is RaylibTextMeasurer pm && pm.Fonts == fonts && pm.Bake == fonts.Bakes;
@@ -135,6 +213,7 @@ public static class UiRenderer
         }
         if (_clipOn) Raylib.EndScissorMode();
         _clipOn = false;
+        LateTextures?.FrameDone();
     }
 
     /// <summary>
@@ -144,8 +223,17 @@ public static class UiRenderer
     public static void Prepare(GameRuntime runtime)
     {
         var ui = runtime.Ui;
+        FollowLanguage(Fonts);
         UseCurrentMeasurer(ui, Fonts);
-        ui.BuildDrawList();
+        var list = ui.BuildDrawList();
+        // Pictures first shown this frame are drawn off-screen now, before anything is drawn on the screen.
+        if (LateTextures is { } late)
+        {
+            foreach (ref readonly var cmd in list.Commands)
+            {
+                if (cmd.Kind == UiDrawKind.Image && cmd.SpriteId is { } id && late.Owes(id)) late.Make(id);
+            }
+        }
         _preparedUi = ui;
         _preparedFrame = runtime.Time.FrameCount;
     }
@@ -173,6 +261,10 @@ public static class UiRenderer
         _pictures?.Dispose();
         _files?.Dispose();
         _fonts = null;
+        _planLookup = null;
+        _latinLater = false;
+        _followedService = null;
+        _followedLanguage = "";
         _icons = null;
         _pictures = null;
         _files = null;
@@ -257,6 +349,14 @@ public static class UiRenderer
     {
         flipped = false;
         if (Textures.TryGetValue(id, out texture)) return true;
+        if (LateTextures is { } late && late.Owes(id))
+        {
+            // Not seen by Prepare (drawn without it): drawn off-screen here, outside the clip.
+            if (_clipOn) Raylib.EndScissorMode();
+            bool made = late.Make(id) && Textures.TryGetValue(id, out texture);
+            if (_clipOn) Reclip();
+            if (made) return true;
+        }
         if (UiPictures.TryGet(id, out var picture)) return Pictures.TryGet(id, picture, out texture);
         if (Icons.TryGet(id, pixelSize, out texture, out flipped)) return true;
         if (Files.Get(id) is { } file)

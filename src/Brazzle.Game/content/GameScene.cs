@@ -28,6 +28,9 @@ public static class GameScene
     /// <summary>The scene's name.</summary>
     public const string Name = "Game";
 
+    /// <summary>Whether the game's first start speaks the system's language.</summary>
+    public const bool AutoSelectLanguage = true;
+
     /// <summary>
     /// Gravity of the game's world. Strong, so every throw comes down steeply into the ring: with the ring
     /// 6 above the hand, g·t²/2 (67 units at 1.5 s) stays far above the rise at every slot, and the ball
@@ -90,7 +93,7 @@ public static class GameScene
         services.AddComponent<AnalyticsReporter>();
         services.AddComponent<MatchPointSlowMotion>();
         // A first start speaks the system's language and remembers it.
-        services.AddComponent<LocalizationController>(l => l.autoSelectLanguage = true);
+        services.AddComponent<LocalizationController>(l => l.autoSelectLanguage = AutoSelectLanguage);
         services.AddComponent<LocalNotification>();
         services.AddComponent<ForceResolution>();
 

@@ -78,12 +78,19 @@ public sealed class LocalizationController : Component
     protected override void Start()
     {
         if (Instance != this) return;
-        var stored = Store?.Load();
-        string language;
-        if (!string.IsNullOrEmpty(stored)) language = stored;
-        else if (autoSelectLanguage) language = Service.DeviceLanguage;
-        else language = FirstLanguage();
-        SelectLanguageOrDefault(language);
+        SelectLanguageOrDefault(StartLanguage(Service, Store, autoSelectLanguage));
+    }
+
+    /// <summary>
+    /// The language a start-up choice asks for: the stored one, else the device's when <paramref name="autoSelect"/>
+    /// is set, else the table's first; a loader uses it to prepare that language's glyphs before the game opens.
+    /// </summary>
+    public static string StartLanguage(Localization service, ILanguageStore? store, bool autoSelect)
+    {
+        var stored = store?.Load();
+        if (!string.IsNullOrEmpty(stored)) return stored;
+        if (autoSelect) return service.DeviceLanguage;
+        return service.EnabledLanguages.Count > 0 ? service.EnabledLanguages[0] : "";
     }
 
     /// <inheritdoc />

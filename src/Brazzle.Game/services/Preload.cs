@@ -41,6 +41,12 @@ public sealed class Preload : Component
     protected override void Update()
     {
         if (_opened) return;
+        // The first frame shows the empty bar at once; the work starts with the next.
+        if (!_started)
+        {
+            _started = true;
+            return;
+        }
         if (_step < _steps.Count)
         {
             for (int i = 0; i < Math.Max(1, chunksPerFrame) && _step < _steps.Count; i++) RunChunk(_steps[_step]);
@@ -55,6 +61,7 @@ public sealed class Preload : Component
     }
 
     private bool _fullShown;
+    private bool _started;
 
     private void RunChunk(PreloadStep step)
     {

@@ -86,7 +86,7 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
     }
 
     [WindowFact]
-    public void Every_shop_item_gets_its_own_picture_drawn_off_screen_at_start()
+    public void Every_shop_item_gets_its_own_picture_drawn_off_screen()
     {
         using var tmp = new TempDir();
         // Kept beside the test run so a person can look at it.

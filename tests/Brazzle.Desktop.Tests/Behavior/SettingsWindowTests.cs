@@ -19,11 +19,11 @@ public class SettingsWindowTests(DisplayFixture display, ITestOutputHelper log)
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    private sealed record Targets(Vector2 Settings, Vector2 Japanese, Vector2 Arabic, Vector2 Vibration, Vector2 VibrationIcon, Vector2 Title);
+    internal sealed record Targets(Vector2 Settings, Vector2 Japanese, Vector2 Arabic, Vector2 Vibration, Vector2 VibrationIcon, Vector2 Title);
 
     // Where the buttons are, in canvas units, from the same scene laid out headless in a window of the same size
     // (the game's canvas grows with the window, so its units depend on the window's shape).
-    private static Targets FindTargets(int width, int height)
+    internal static Targets FindTargets(int width, int height)
     {
         using var host = new HeadlessHost();
         host.Input.SetScreen(width, height);
@@ -83,13 +83,13 @@ public class SettingsWindowTests(DisplayFixture display, ITestOutputHelper log)
             return ((int)s.X, (int)s.Y);
         }
 
-        Assert.True(Differs(images[0], images[1], Px(t.Title), 30), "the settings screen opened");
+        Assert.True(PictureCompare.Differs(images[0], images[1], Px(t.Title), 30), "the settings screen opened");
         Assert.True(IsChosenGold(images[2], Px(t.Japanese)), "the Japanese button is marked chosen");
         Assert.False(IsChosenGold(images[2], Px(t.Arabic)));
-        Assert.True(Differs(images[1], images[2], Px(t.Title), 30), "the title changed language");
+        Assert.True(PictureCompare.Differs(images[1], images[2], Px(t.Title), 30), "the title changed language");
         Assert.True(IsChosenGold(images[3], Px(t.Arabic)), "the Arabic button is marked chosen");
-        Assert.True(Differs(images[2], images[3], Px(t.Title), 30), "the title changed to Arabic");
-        Assert.True(Differs(images[3], images[4], Px(t.VibrationIcon), 12), "the vibration picture changed");
+        Assert.True(PictureCompare.Differs(images[2], images[3], Px(t.Title), 30), "the title changed to Arabic");
+        Assert.True(PictureCompare.Differs(images[3], images[4], Px(t.VibrationIcon), 12), "the vibration picture changed");
     }
 
     private void Keep(TempDir tmp, IEnumerable<string> files)
@@ -109,21 +109,5 @@ public class SettingsWindowTests(DisplayFixture display, ITestOutputHelper log)
             if (r > 220 && g is > 150 and < 215 && b < 110) return true;
         }
         return false;
-    }
-
-    private static bool Differs(PngImage a, PngImage b, (int X, int Y) at, int radius)
-    {
-        int changed = 0;
-        for (int y = at.Y - radius; y <= at.Y + radius; y += 2)
-        {
-            for (int x = at.X - radius; x <= at.X + radius; x += 2)
-            {
-                int cx = Math.Clamp(x, 0, a.Width - 1), cy = Math.Clamp(y, 0, a.Height - 1);
-                var p = a[cx, cy];
-                var q = b[cx, cy];
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
-            }
-        }
-        return changed > 4;
     }
 }
