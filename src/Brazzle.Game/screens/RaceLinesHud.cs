@@ -20,6 +20,11 @@ public sealed class RaceLinesHud : TranslatedHud
     private readonly int[] _shownLine = [-1, -1, -1];
     private readonly int[] _shownTotal = [-1, -1, -1];
     private readonly string?[] _shownName = new string?[3];
+    // Each row's texts for every line of the world, built when the row's name (the user's is translated) or the
+    // world's line count changes, so that a score only picks a ready text.
+    private readonly string?[][] _lineTexts = [[], [], []];
+    private readonly string?[] _textsName = new string?[3];
+    private readonly int[] _textsTotal = [-1, -1, -1];
     private string _you = "";
 
     /// <summary>The text a row shows now.</summary>
@@ -50,7 +55,24 @@ public sealed class RaceLinesHud : TranslatedHud
             _shownLine[i] = line;
             _shownTotal[i] = total;
             _shownName[i] = name;
-            row.Text = name + "  " + line.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+            row.Text = LineText(i, name, line, total);
         }
     }
+
+    private string LineText(int row, string name, int line, int total)
+    {
+        if (total != _textsTotal[row] || !ReferenceEquals(name, _textsName[row]))
+        {
+            var texts = _lineTexts[row].Length == total + 1 ? _lineTexts[row] : new string?[Math.Max(total, 0) + 1];
+            for (int l = 0; l < texts.Length; l++) texts[l] = Format(name, l, total);
+            _lineTexts[row] = texts;
+            _textsName[row] = name;
+            _textsTotal[row] = total;
+        }
+        var table = _lineTexts[row];
+        return line >= 0 && line < table.Length ? table[line]! : Format(name, line, total);
+    }
+
+    private static string Format(string name, int line, int total) =>
+        name + "  " + line.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
 }

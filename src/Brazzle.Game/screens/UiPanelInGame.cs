@@ -62,6 +62,12 @@ public sealed class UiPanelInGame : MView<UiPanelType>
     // it, so whether a HUD is shown never changes how a race plays, and a seed still replays the same words.
     private GameRandom? _praiseRandom;
 
+    // The stage counter's texts for every spot of the world, built again when the language or the line count
+    // changes, so that a score only picks a ready text.
+    private string[] _stageTexts = [];
+    private Localization? _stageService;
+    private string? _stageLanguage;
+
     protected override void Awake()
     {
         base.Awake();
@@ -138,6 +144,23 @@ public sealed class UiPanelInGame : MView<UiPanelType>
             ? Localization.Current.TranslateFormat("_HUD_STAGE", slotIndex + 1, lines)
             : Localization.Current.Translate("_HUD_FINAL_STAGE");
 
+    private string CachedStageText(int slotIndex, int lines)
+    {
+        var service = Localization.Current;
+        if (_stageTexts.Length != Math.Max(lines, 0) || !ReferenceEquals(service, _stageService)
+            || !string.Equals(service.CurrentLanguage, _stageLanguage, StringComparison.Ordinal))
+        {
+            var texts = new string[Math.Max(lines, 0)];
+            for (int i = 0; i < texts.Length; i++) texts[i] = StageText(i, lines);
+            _stageTexts = texts;
+            _stageService = service;
+            _stageLanguage = service.CurrentLanguage;
+        }
+        // Every spot from the last line on reads as the final stage.
+        if (slotIndex < 0 || _stageTexts.Length == 0) return StageText(slotIndex, lines);
+        return _stageTexts[Math.Min(slotIndex, _stageTexts.Length - 1)];
+    }
+
     /// <summary>The praise label's tilt range in whole degrees (both ends included) for the board's world x.</summary>
     public static (int Min, int Max) TiltRange(float boardX) => boardX < -1f ? (-44, 0) : boardX > 1f ? (0, 44) : (-10, 9);
 
@@ -156,7 +179,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
         }
         var levels = LevelManager.Instance;
         int lines = levels?.CurrentWorld?.GetTotalLines() ?? 0;
-        if (inGameNotifficationLabel is not null) inGameNotifficationLabel.Text = StageText(player.CurrentSlotIndex, lines);
+        if (inGameNotifficationLabel is not null) inGameNotifficationLabel.Text = CachedStageText(player.CurrentSlotIndex, lines);
         inGameNotiffication?.Play("Show");
         Praise(player.InFever && feverLabelTexts.Length > 0 ? feverLabelTexts : labelTexts);
         if (levels is { IsInBonusLevel: true })

@@ -85,6 +85,39 @@ public sealed class HudPanelTests
         Assert.Equal(expected, UiPanelInGame.StageText(slot, lines));
     }
 
+    // The counter's and the rows' texts are made once and kept; a language change must still reach them.
+    [Theory]
+    [InlineData("en")]
+    [InlineData("es")]
+    [InlineData("fr")]
+    [InlineData("de")]
+    [InlineData("pt-BR")]
+    [InlineData("ru")]
+    [InlineData("tr")]
+    [InlineData("ja")]
+    [InlineData("zh-CN")]
+    [InlineData("ar")]
+    public void The_stage_counter_and_the_line_rows_follow_a_language_change_after_their_texts_were_kept(string language)
+    {
+        using var f = Start();
+        var hud = ShowHud(f);
+        var rows = hud.GetComponent<RaceLinesHud>()!;
+        var loc = Localization.Current;
+        int total = f.Levels.CurrentWorld!.GetTotalLines();
+        Assert.True(total >= 3, $"{total} lines");
+        loc.CurrentLanguage = loc.FindLanguage(language == "en" ? "de" : "en")!;
+        Result(f.Racers[0], ThrowResult.Scored);
+        f.Host.Step();
+        loc.CurrentLanguage = loc.FindLanguage(language)!;
+        f.Host.Step();
+        Assert.Equal($"{loc.Translate("_YOU")}  2/{total}", rows.RowText(0));
+        Result(f.Racers[0], ThrowResult.Scored);
+        f.Host.Step();
+        Assert.Equal(UiPanelInGame.StageText(2, total), hud.inGameNotifficationLabel!.Text);
+        Assert.Equal(loc.TranslateFormat("_HUD_STAGE", 3, total), hud.inGameNotifficationLabel.Text);
+        Assert.Equal($"{loc.Translate("_YOU")}  3/{total}", rows.RowText(0));
+    }
+
     [Theory]
     [InlineData(PlayerType.User, ThrowResult.Scored, true)]
     [InlineData(PlayerType.User, ThrowResult.Missed, false)]

@@ -75,12 +75,12 @@ public class RaceFrameAllocationTests
     private sealed class Window
     {
         public long Bytes;
-        public int Frames, Launches, TakenAgain;
+        public int Frames, Launches, TakenAgain, Scores, UserScores;
         public long Contacts;
     }
 
     [Fact]
-    public void A_running_race_with_throws_bounces_and_removals_allocates_nothing_once_its_pools_are_warm()
+    public void A_running_race_with_throws_bounces_removals_and_scores_allocates_nothing_once_its_pools_are_warm()
     {
         GameStatics.Reset();
         var options = new SimulationOptions { Races = 50, Seed = 4, AimErrorDegrees = 6f, PerfectAimThrows = 0, World = 1, Stage = 1 };
@@ -92,7 +92,7 @@ public class RaceFrameAllocationTests
         var lastState = new BallState?[3];
         var lastTake = new int[3];
         var windows = new List<Window> { new() };
-        for (int guard = 0; guard < 200_000 && windows.Count <= 10 && !sim.IsDone; guard++)
+        for (int guard = 0; guard < 200_000 && windows.Count <= 20 && !sim.IsDone; guard++)
         {
             // A user's win loads the scene afresh (the stage is fixed), and its pools fill again in its first race.
             if (!ReferenceEquals(scene, sim.Host.Runtime.Scene))
@@ -104,19 +104,22 @@ public class RaceFrameAllocationTests
             bool warm = sim.RacesPlayed > firstRaceOfScene && raceFrames > RACE_START_FRAMES;
             int played = sim.RacesPlayed;
             int slots = warm ? SlotSum() : 0;
+            int userSlot = warm ? GameManager.Instance!.players[0].CurrentSlotIndex : 0;
             long enters = sim.Host.Runtime.Physics.ContactEnters;
             int made = scene.Pool.MadeCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             sim.Step();
             long after = GC.GetAllocatedBytesForCurrentThread();
-            // Left out: the start of a race (its panels), frames that end or restart one, score frames, whose
-            // new line the HUD writes as text, and frames in which the pool built a copy for a new peak (the
-            // copy's buffers come from the shared array pool, which may or may not have one to hand).
+            // Left out: the start of a race (its panels), frames that end or restart one, and frames in which the
+            // pool built a copy for a new peak (the copy's buffers come from the shared array pool, which may or
+            // may not have one to hand).
             if (!warm || !sim.RaceRunning || sim.RacesPlayed != played || !ReferenceEquals(scene, sim.Host.Runtime.Scene)
-                || SlotSum() != slots || scene.Pool.MadeCount != made) continue;
+                || scene.Pool.MadeCount != made) continue;
             var w = windows[^1];
             w.Bytes += after - before;
             w.Frames++;
+            w.Scores += SlotSum() - slots;
+            w.UserScores += GameManager.Instance!.players[0].CurrentSlotIndex - userSlot;
             w.Contacts += sim.Host.Runtime.Physics.ContactEnters - enters;
             var players = GameManager.Instance!.players;
             for (int i = 0; i < players.Length && i < lastState.Length; i++)
@@ -130,16 +133,19 @@ public class RaceFrameAllocationTests
             if (w.Frames == FRAMES_PER_WINDOW)
             {
                 // A steady cost shows in every window; a list that grows once to a new largest size does not.
-                if (w.Bytes == 0) break;
+                if (w.Bytes == 0 && Full(w)) break;
                 windows.Add(new Window());
             }
         }
 
-        var quietest = windows.Where(w => w.Frames == FRAMES_PER_WINDOW).MinBy(w => w.Bytes);
-        Assert.NotNull(quietest);
-        string what = $"{quietest.Frames} frames, {quietest.Launches} throws, {quietest.TakenAgain} balls taken again, {quietest.Contacts} contacts";
-        // The window held throws, balls taken again from the pool (each after a removal and a puff) and bounces.
-        Assert.True(quietest.Launches >= 5 && quietest.TakenAgain >= 3 && quietest.Contacts >= 5, what);
+        // Only windows that held throws, balls taken again from the pool (each after a removal and a puff),
+        // bounces and scores, the user's among them: a score rewrites the HUD's line texts and, for the user's,
+        // its stage counter and praise.
+        static bool Full(Window w) => w.Frames == FRAMES_PER_WINDOW && w.Launches >= 5 && w.TakenAgain >= 3 && w.Contacts >= 5
+            && w.Scores >= 2 && w.UserScores >= 1;
+        var quietest = windows.Where(Full).MinBy(w => w.Bytes)
+            ?? throw new InvalidOperationException($"no window of {FRAMES_PER_WINDOW} frames held enough throws, balls taken again, contacts and scores");
+        string what = $"{quietest.Frames} frames, {quietest.Launches} throws, {quietest.TakenAgain} balls taken again, {quietest.Contacts} contacts, {quietest.Scores} scores ({quietest.UserScores} the user's)";
         Assert.True(quietest.Bytes == 0, $"{quietest.Bytes} B in {what}");
     }
 }
