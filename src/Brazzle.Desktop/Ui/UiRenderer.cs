@@ -112,19 +112,26 @@ public static class UiRenderer
     /// </summary>
     internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> PreloadSteps()
     {
-        bool baked = false;
+        int fontChunk = 0;
         // The table and the stored choice are read when the work starts: the game's translations are in place by then.
+        // Noting the texts' glyphs (shaping every text) and baking them are two chunks, so they fall in different frames.
         bool Fonts()
         {
-            if (baked) return false;
-            var service = Localization.Current;
-            var language = Brazzle.Game.Services.LocalizationController.StartLanguage(service,
-                new Brazzle.Game.Services.PlayerPrefsLanguageStore(), Brazzle.Game.Content.GameScene.AutoSelectLanguage);
-            UiRenderer.Fonts.Plan.RequireLatin();
-            RequireLanguage(UiRenderer.Fonts, service.Table, service.FindLanguage(language) ?? service.CurrentLanguage);
-            UiRenderer.Fonts.BakeIfNeeded();
-            baked = true;
-            return true;
+            switch (fontChunk++)
+            {
+                case 0:
+                    var service = Localization.Current;
+                    var language = Brazzle.Game.Services.LocalizationController.StartLanguage(service,
+                        new Brazzle.Game.Services.PlayerPrefsLanguageStore(), Brazzle.Game.Content.GameScene.AutoSelectLanguage);
+                    UiRenderer.Fonts.Plan.RequireLatin();
+                    RequireLanguage(UiRenderer.Fonts, service.Table, service.FindLanguage(language) ?? service.CurrentLanguage);
+                    return true;
+                case 1:
+                    UiRenderer.Fonts.BakeIfNeeded();
+                    return true;
+                default:
+                    return false;
+            }
         }
         var icons = IconLibrary.All.Select(i => i.Id).ToList();
         int next = 0;
@@ -140,7 +147,7 @@ public static class UiRenderer
         }
         return
         [
-            new("fonts", 1, Fonts),
+            new("fonts", 2, Fonts),
             new("icons", (icons.Count + 5) / 6, Icons),
         ];
     }

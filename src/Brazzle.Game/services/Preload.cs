@@ -10,6 +10,12 @@ namespace Brazzle.Game.Services;
 /// sounds, and whatever the host adds: fonts, icons), a few chunks a frame with the bar filling, then opens
 /// the game scene.
 /// </summary>
+/// <remarks>
+/// With a work clock from the host (<see cref="GameServices.PreloadClock"/>) a frame does chunks until
+/// <see cref="frameBudgetMs"/> is spent, so no loader frame runs long and the bar keeps moving; a step left
+/// unfinished goes on with its next chunk the next frame. Without one (headless runs) a frame does
+/// <see cref="chunksPerFrame"/> chunks, so a run replays frame for frame.
+/// </remarks>
 public sealed class Preload : Component
 {
     /// <summary>The scene opened once everything is prepared.</summary>
@@ -17,6 +23,9 @@ public sealed class Preload : Component
 
     /// <summary>Chunks of work done each frame.</summary>
     public int chunksPerFrame = 2;
+
+    /// <summary>Milliseconds of work a frame may spend when the host hands a work clock.</summary>
+    public float frameBudgetMs = 12f;
 
     /// <summary>The bar's filled part.</summary>
     public UiImage? progressFill;
@@ -49,7 +58,18 @@ public sealed class Preload : Component
         }
         if (_step < _steps.Count)
         {
-            for (int i = 0; i < Math.Max(1, chunksPerFrame) && _step < _steps.Count; i++) RunChunk(_steps[_step]);
+            var clock = GameBootstrap.Services?.PreloadClock;
+            if (clock is null)
+            {
+                for (int i = 0; i < Math.Max(1, chunksPerFrame) && _step < _steps.Count; i++) RunChunk(_steps[_step]);
+            }
+            else
+            {
+                // At least one chunk a frame, however slow, so the loader always gets through.
+                double start = clock();
+                do RunChunk(_steps[_step]);
+                while (_step < _steps.Count && clock() - start < frameBudgetMs);
+            }
             Show();
             return;
         }
