@@ -135,20 +135,19 @@ public static class UiRenderer
         }
         var icons = IconLibrary.All.Select(i => i.Id).ToList();
         int next = 0;
+        // One icon at one size a chunk (about a frame's budget of vector drawing on a software rasteriser).
         bool Icons()
         {
-            if (next >= icons.Count) return false;
+            if (next >= icons.Count * IconSizes.Length) return false;
             float scale = Math.Min(Raylib.GetScreenWidth() / 1080f, Raylib.GetScreenHeight() / 1920f);
-            for (int i = 0; i < 6 && next < icons.Count; i++, next++)
-            {
-                foreach (float units in IconSizes) UiRenderer.Icons.TryGet(icons[next], units * scale, out _, out _);
-            }
+            UiRenderer.Icons.TryGet(icons[next / IconSizes.Length], IconSizes[next % IconSizes.Length] * scale, out _, out _);
+            next++;
             return true;
         }
         return
         [
             new("fonts", 2, Fonts),
-            new("icons", (icons.Count + 5) / 6, Icons),
+            new("icons", icons.Count * IconSizes.Length, Icons),
         ];
     }
 

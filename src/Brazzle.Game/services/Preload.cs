@@ -41,7 +41,7 @@ public sealed class Preload : Component
 
     protected override void Start()
     {
-        _steps.Add(new PreloadStep("sounds", SoundBank.Remaining, SoundBank.MakeNext));
+        _steps.Add(new PreloadStep("sounds", SoundBank.RemainingParts, SoundBank.MakeNext));
         if (GameBootstrap.Services?.PreloadSteps is { } host) _steps.AddRange(host);
         foreach (var s in _steps) _total += Math.Max(0, s.Chunks);
         Show();
