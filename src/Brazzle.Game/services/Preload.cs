@@ -21,8 +21,9 @@ public sealed class Preload : Component
     /// <summary>The scene opened once everything is prepared.</summary>
     public int sceneIndex = 1;
 
-    /// <summary>Chunks of work done each frame.</summary>
-    public int chunksPerFrame = 2;
+    /// <summary>Chunks of work done each frame without a work clock.</summary>
+    /// <remarks>Seven keeps a run that moves a fixed time a frame opening the game on the frame its scripts were written for.</remarks>
+    public int chunksPerFrame = 7;
 
     /// <summary>Milliseconds of work a frame may spend when the host hands a work clock.</summary>
     public float frameBudgetMs = 12f;
