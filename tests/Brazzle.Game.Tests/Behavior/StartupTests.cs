@@ -53,7 +53,8 @@ public sealed class StartupTests : IDisposable
     public void The_loader_fills_its_bar_through_the_host_work_and_opens_the_game_scene_once_it_is_full()
     {
         int hostChunks = 0;
-        Start([new PreloadStep("fonts", 5, () => ++hostChunks <= 5)]);
+        // More chunks than a frame does, so the bar is seen part full.
+        Start([new PreloadStep("fonts", 20, () => ++hostChunks <= 20)]);
         var fill = _host.Scene.FindObjectOfType<Preload>()!.progressFill!;
         var seen = new List<float>();
         _host.StepUntil("the loader opens the game", () =>
@@ -61,7 +62,7 @@ public sealed class StartupTests : IDisposable
             if (!InGame) seen.Add(fill.FillAmount);
             return InGame;
         }, 200);
-        Assert.Equal(6, hostChunks);
+        Assert.Equal(21, hostChunks);
         Assert.Equal(seen.Order(), seen);
         Assert.Equal(1f, seen[^1]);
         Assert.Contains(seen, v => v > 0f && v < 1f);
