@@ -6,6 +6,7 @@ using MUI;
 namespace Brazzle.Game.Tests.Behavior;
 
 /// <summary>Screens left alone allocate nothing frame after frame.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class IdleScreenAllocationTests
 {
     private static long QuietestWindow(GameSceneFixture f, int frames = 30, int windows = 4)

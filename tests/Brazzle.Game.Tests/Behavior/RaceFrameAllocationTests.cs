@@ -5,6 +5,7 @@ using Brazzle.Game.Throwing;
 
 namespace Brazzle.Game.Tests.Behavior;
 
+[Collection(AllocationCollection.Name)]
 public class RaceFrameAllocationTests
 {
     private static bool AllBallsInAir()

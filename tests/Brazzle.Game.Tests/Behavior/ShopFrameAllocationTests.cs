@@ -3,6 +3,7 @@ using Brazzle.Game.Tests.Support;
 namespace Brazzle.Game.Tests.Behavior;
 
 /// <summary>The open shop costs no garbage: idle frames with the stand turning, and page snaps once each has run.</summary>
+[Collection(AllocationCollection.Name)]
 public class ShopFrameAllocationTests
 {
     // A steady cost shows in every window; a table of the runtime growing once does not, so the quietest of three counts.

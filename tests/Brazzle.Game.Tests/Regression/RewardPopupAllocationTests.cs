@@ -6,6 +6,7 @@ using Brazzle.Game.Tests.Support;
 
 namespace Brazzle.Game.Tests.Regression;
 
+[Collection(AllocationCollection.Name)]
 public class RewardPopupAllocationTests
 {
     private static long FrameBytes(RewardPopupFixture f, int frames, Action? eachFrame = null)
