@@ -31,6 +31,12 @@ public sealed class GameServices
     /// <summary>Start-up work of the host (fonts, icons) the loader does while it shows its bar.</summary>
     public IReadOnlyList<PreloadStep> PreloadSteps { get; init; } = [];
 
+    /// <summary>
+    /// A steady clock in milliseconds the loader measures its work by, to keep each frame's share within a budget;
+    /// null does a fixed number of chunks a frame (headless runs, which replay frame for frame).
+    /// </summary>
+    public Func<double>? PreloadClock { get; init; }
+
     /// <summary>Where screenshots are saved; null where there is no window.</summary>
     public IScreenCapture? ScreenCapture { get; init; }
     /// <summary>The geolocation lookup of the player's country; null makes no request.</summary>
@@ -52,7 +58,7 @@ public sealed class GameServices
     public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null,
         INotificationScheduler? notifications = null, IScreenCapture? screenCapture = null, IReadOnlyList<PreloadStep>? preload = null,
         AdAvailability ads = AdAvailability.Always, float interstitialInterval = DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
-        StorageNotices? notices = null)
+        StorageNotices? notices = null, Func<double>? preloadClock = null)
     {
         notices ??= new StorageNotices();
         var sink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock);
@@ -60,6 +66,7 @@ public sealed class GameServices
         {
             ScreenCapture = screenCapture,
             PreloadSteps = preload ?? [],
+            PreloadClock = preloadClock,
             NotificationScheduler = notifications ?? new RecordingNotificationScheduler(),
             PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock, notices),
             Notices = notices,

@@ -62,7 +62,7 @@ internal static class WindowHost
         var capture = new WindowScreenCapture(options.ScreenshotDir);
         var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)),
             SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, Ui.UiRenderer.PreloadSteps(),
-            options.Ads, options.InterstitialInterval, options.Notices);
+            options.Ads, options.InterstitialInterval, options.Notices, LoaderClock(options));
         // With an audio log asked for, sounds are recorded instead of played, and written out at exit.
         var recording = options.AudioLogPath is not null ? new RecordingAudioBackend() : null;
         IAudioBackend audio = recording ?? RaylibAudioBackend.Open();
@@ -242,4 +242,10 @@ internal static class WindowHost
             fonts.Draw2D(text, new Vector2(12, 9), size, EColor.White);
         }
     }
+
+    // The loader keeps each frame's work within a budget by this clock; a run that moves a fixed time a frame
+    // (so a script plays the same at any speed) gets none, and its loader does the same chunks on the same frames.
+    private static Func<double>? LoaderClock(DesktopOptions options) => options.FrameStep > 0f
+        ? null
+        : static () => System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 }

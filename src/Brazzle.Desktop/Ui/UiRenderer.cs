@@ -112,36 +112,42 @@ public static class UiRenderer
     /// </summary>
     internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> PreloadSteps()
     {
-        bool baked = false;
+        int fontChunk = 0;
         // The table and the stored choice are read when the work starts: the game's translations are in place by then.
+        // Noting the texts' glyphs (shaping every text) and baking them are two chunks, so they fall in different frames.
         bool Fonts()
         {
-            if (baked) return false;
-            var service = Localization.Current;
-            var language = Brazzle.Game.Services.LocalizationController.StartLanguage(service,
-                new Brazzle.Game.Services.PlayerPrefsLanguageStore(), Brazzle.Game.Content.GameScene.AutoSelectLanguage);
-            UiRenderer.Fonts.Plan.RequireLatin();
-            RequireLanguage(UiRenderer.Fonts, service.Table, service.FindLanguage(language) ?? service.CurrentLanguage);
-            UiRenderer.Fonts.BakeIfNeeded();
-            baked = true;
-            return true;
+            switch (fontChunk++)
+            {
+                case 0:
+                    var service = Localization.Current;
+                    var language = Brazzle.Game.Services.LocalizationController.StartLanguage(service,
+                        new Brazzle.Game.Services.PlayerPrefsLanguageStore(), Brazzle.Game.Content.GameScene.AutoSelectLanguage);
+                    UiRenderer.Fonts.Plan.RequireLatin();
+                    RequireLanguage(UiRenderer.Fonts, service.Table, service.FindLanguage(language) ?? service.CurrentLanguage);
+                    return true;
+                case 1:
+                    UiRenderer.Fonts.BakeIfNeeded();
+                    return true;
+                default:
+                    return false;
+            }
         }
         var icons = IconLibrary.All.Select(i => i.Id).ToList();
         int next = 0;
+        // One icon at one size a chunk (about a frame's budget of vector drawing on a software rasteriser).
         bool Icons()
         {
-            if (next >= icons.Count) return false;
+            if (next >= icons.Count * IconSizes.Length) return false;
             float scale = Math.Min(Raylib.GetScreenWidth() / 1080f, Raylib.GetScreenHeight() / 1920f);
-            for (int i = 0; i < 6 && next < icons.Count; i++, next++)
-            {
-                foreach (float units in IconSizes) UiRenderer.Icons.TryGet(icons[next], units * scale, out _, out _);
-            }
+            UiRenderer.Icons.TryGet(icons[next / IconSizes.Length], IconSizes[next % IconSizes.Length] * scale, out _, out _);
+            next++;
             return true;
         }
         return
         [
-            new("fonts", 1, Fonts),
-            new("icons", (icons.Count + 5) / 6, Icons),
+            new("fonts", 2, Fonts),
+            new("icons", icons.Count * IconSizes.Length, Icons),
         ];
     }
 

@@ -10,13 +10,23 @@ namespace Brazzle.Game.Services;
 /// sounds, and whatever the host adds: fonts, icons), a few chunks a frame with the bar filling, then opens
 /// the game scene.
 /// </summary>
+/// <remarks>
+/// With a work clock from the host (<see cref="GameServices.PreloadClock"/>) a frame does chunks until
+/// <see cref="frameBudgetMs"/> is spent, so no loader frame runs long and the bar keeps moving; a step left
+/// unfinished goes on with its next chunk the next frame. Without one (headless runs) a frame does
+/// <see cref="chunksPerFrame"/> chunks, so a run replays frame for frame.
+/// </remarks>
 public sealed class Preload : Component
 {
     /// <summary>The scene opened once everything is prepared.</summary>
     public int sceneIndex = 1;
 
-    /// <summary>Chunks of work done each frame.</summary>
-    public int chunksPerFrame = 2;
+    /// <summary>Chunks of work done each frame without a work clock.</summary>
+    /// <remarks>Seven keeps a run that moves a fixed time a frame opening the game on the frame its scripts were written for.</remarks>
+    public int chunksPerFrame = 7;
+
+    /// <summary>Milliseconds of work a frame may spend when the host hands a work clock.</summary>
+    public float frameBudgetMs = 12f;
 
     /// <summary>The bar's filled part.</summary>
     public UiImage? progressFill;
@@ -32,7 +42,7 @@ public sealed class Preload : Component
 
     protected override void Start()
     {
-        _steps.Add(new PreloadStep("sounds", SoundBank.Remaining, SoundBank.MakeNext));
+        _steps.Add(new PreloadStep("sounds", SoundBank.RemainingParts, SoundBank.MakeNext));
         if (GameBootstrap.Services?.PreloadSteps is { } host) _steps.AddRange(host);
         foreach (var s in _steps) _total += Math.Max(0, s.Chunks);
         Show();
@@ -49,7 +59,18 @@ public sealed class Preload : Component
         }
         if (_step < _steps.Count)
         {
-            for (int i = 0; i < Math.Max(1, chunksPerFrame) && _step < _steps.Count; i++) RunChunk(_steps[_step]);
+            var clock = GameBootstrap.Services?.PreloadClock;
+            if (clock is null)
+            {
+                for (int i = 0; i < Math.Max(1, chunksPerFrame) && _step < _steps.Count; i++) RunChunk(_steps[_step]);
+            }
+            else
+            {
+                // At least one chunk a frame, however slow, so the loader always gets through.
+                double start = clock();
+                do RunChunk(_steps[_step]);
+                while (_step < _steps.Count && clock() - start < frameBudgetMs);
+            }
             Show();
             return;
         }

@@ -12,6 +12,25 @@ public class SynthesisedSoundTests
 {
     public static TheoryData<string> Sounds() => new(SoundBank.Names);
 
+    // The loader makes a long sound a part a frame and fills its bar by the parts it was told of.
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void A_sound_made_in_parts_takes_the_parts_it_declares_and_only_the_last_carries_the_samples(string name)
+    {
+        var recipe = SoundRecipes.All.Single(r => r.Name == name);
+        if (recipe.Parts is null)
+        {
+            Assert.Equal(1, recipe.PartCount);
+            return;
+        }
+        var parts = recipe.Parts().ToList();
+        Assert.Equal(recipe.PartCount, parts.Count);
+        Assert.All(parts.SkipLast(1), p => Assert.Null(p.Samples));
+        var (samples, rate) = SoundBank.Render(name);
+        Assert.Equal(rate, parts[^1].Rate);
+        Assert.Equal(samples, parts[^1].Samples);
+    }
+
     [Theory]
     [MemberData(nameof(Sounds))]
     public void Each_sound_rendered_to_a_wav_file_is_short_loud_unclipped_centred_and_click_free(string name)

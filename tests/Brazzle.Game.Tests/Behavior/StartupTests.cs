@@ -32,13 +32,14 @@ public sealed class StartupTests : IDisposable
         public void Request(string fileName, int scale) => Requests.Add((fileName, scale));
     }
 
-    private void Start(IReadOnlyList<PreloadStep>? steps = null, int scene = GameScenes.Loader, bool capture = true)
+    private void Start(IReadOnlyList<PreloadStep>? steps = null, int scene = GameScenes.Loader, bool capture = true, Func<double>? clock = null)
     {
         GameBootstrap.Start(_host.Runtime, new GameServices
         {
             PreferenceStore = new MemoryPreferenceStore(),
             WallClock = new ManualWallClock(Afternoon),
             PreloadSteps = steps ?? [],
+            PreloadClock = clock,
             ScreenCapture = capture ? _capture : null,
             Locales = new Brazzle.Engine.Text.FixedLocaleSource("en-US"),
         });
@@ -52,7 +53,8 @@ public sealed class StartupTests : IDisposable
     public void The_loader_fills_its_bar_through_the_host_work_and_opens_the_game_scene_once_it_is_full()
     {
         int hostChunks = 0;
-        Start([new PreloadStep("fonts", 5, () => ++hostChunks <= 5)]);
+        // More chunks than a frame does, so the bar is seen part full.
+        Start([new PreloadStep("fonts", 20, () => ++hostChunks <= 20)]);
         var fill = _host.Scene.FindObjectOfType<Preload>()!.progressFill!;
         var seen = new List<float>();
         _host.StepUntil("the loader opens the game", () =>
@@ -60,11 +62,46 @@ public sealed class StartupTests : IDisposable
             if (!InGame) seen.Add(fill.FillAmount);
             return InGame;
         }, 200);
-        Assert.Equal(6, hostChunks);
+        Assert.Equal(21, hostChunks);
         Assert.Equal(seen.Order(), seen);
         Assert.Equal(1f, seen[^1]);
         Assert.Contains(seen, v => v > 0f && v < 1f);
         Assert.NotNull(_host.Scene.Find("Game Manager"));
+    }
+
+    // Steps given as (name, chunks); every chunk costs `cost` ms on the work clock, the call that says a step is done nothing.
+    [Theory]
+    [InlineData(5.0, "a:7", "a0 a1 a2|a3 a4 a5|a6")]
+    [InlineData(5.0, "a:2 b:3", "a0 a1 b0|b1 b2")]
+    [InlineData(4.0, "a:1 b:1 c:4", "a0 b0 c0|c1 c2 c3")]
+    [InlineData(20.0, "a:2 b:1", "a0|a1|b0")]
+    [InlineData(11.9, "a:3", "a0 a1|a2")]
+    public void With_a_work_clock_each_frame_spends_its_budget_and_a_step_goes_on_next_frame_where_it_stopped(double cost, string steps, string expected)
+    {
+        double now = 0;
+        var done = new List<(long Frame, string Chunk)>();
+        var list = new List<PreloadStep>();
+        foreach (var spec in steps.Split(' '))
+        {
+            var name = spec[..spec.IndexOf(':')];
+            int chunks = int.Parse(spec[(spec.IndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+            int next = 0;
+            list.Add(new PreloadStep(name, chunks, () =>
+            {
+                if (next >= chunks) return false;
+                done.Add((_host.Runtime.Time.FrameCount, name + next++));
+                now += cost;
+                return true;
+            }));
+        }
+        Start(list, clock: () => now);
+        _host.StepUntil("the loader opens the game", () => InGame, 200);
+
+        var frames = done.GroupBy(d => d.Frame).OrderBy(g => g.Key).Select(g => string.Join(' ', g.Select(d => d.Chunk)));
+        Assert.Equal(expected, string.Join('|', frames));
+        // One frame after another, none skipped.
+        var numbers = done.Select(d => d.Frame).Distinct().ToList();
+        Assert.Equal(Enumerable.Range(0, numbers.Count).Select(i => numbers[0] + i), numbers);
     }
 
     [Fact]

@@ -19,6 +19,19 @@ public static class SoundBank
     /// <summary>Number of sounds not made yet.</summary>
     public static int Remaining => SoundRecipes.All.Length - Volatile.Read(ref _made);
 
+    /// <summary>Calls of <see cref="MakeNext"/> the sounds not made yet take (a long sound takes several).</summary>
+    public static int RemainingParts
+    {
+        get
+        {
+            lock (Gate) return SoundRecipes.All.Where(r => !Clips.ContainsKey(r.Name)).Sum(r => r.PartCount);
+        }
+    }
+
+    // A sound being made in parts, one part for each call of MakeNext.
+    private static SoundRecipes.Recipe? _partial;
+    private static IEnumerator<(float[]? Samples, int Rate)>? _parts;
+
     /// <summary>Whether a sound is a loop.</summary>
     public static bool IsLoop(string name) => Array.Find(SoundRecipes.All, r => r.Name == name)?.Loops ?? false;
 
@@ -39,13 +52,52 @@ public static class SoundBank
     {
         lock (Gate)
         {
+            if (_parts is not null)
+            {
+                NextPart();
+                return true;
+            }
             foreach (var recipe in SoundRecipes.All)
             {
                 if (Clips.ContainsKey(recipe.Name)) continue;
-                Make(recipe);
+                if (recipe.Parts is { } parts)
+                {
+                    _partial = recipe;
+                    _parts = parts().GetEnumerator();
+                    NextPart();
+                }
+                else Make(recipe);
                 return true;
             }
             return false;
+        }
+    }
+
+    private static void NextPart()
+    {
+        var recipe = _partial!;
+        var parts = _parts!;
+        bool finished = true;
+        try
+        {
+            if (!parts.MoveNext()) throw new InvalidOperationException($"Sound {recipe.Name} ended without its samples");
+            var (samples, rate) = parts.Current;
+            if (samples is null)
+            {
+                finished = false;
+                return;
+            }
+            // Asked for by name in the meantime: that one is kept.
+            if (!Clips.ContainsKey(recipe.Name)) Store(recipe, samples, rate);
+        }
+        finally
+        {
+            if (finished)
+            {
+                parts.Dispose();
+                _parts = null;
+                _partial = null;
+            }
         }
     }
 
@@ -55,6 +107,11 @@ public static class SoundBank
     private static AudioClip Make(SoundRecipes.Recipe recipe)
     {
         var (samples, rate) = recipe.Render();
+        return Store(recipe, samples, rate);
+    }
+
+    private static AudioClip Store(SoundRecipes.Recipe recipe, float[] samples, int rate)
+    {
         var clip = AudioClip.FromSamples(recipe.Name, samples, rate);
         Clips[recipe.Name] = clip;
         Volatile.Write(ref _made, Clips.Count);

@@ -13,7 +13,32 @@ internal static class SoundRecipes
     public const float LoopPeak = 0.7f;
 
     /// <summary>One sound: its name, whether it loops, and how it is rendered (samples and their rate).</summary>
-    public sealed record Recipe(string Name, bool Loops, Func<(float[] Samples, int Rate)> Render);
+    public sealed record Recipe(string Name, bool Loops, Func<(float[] Samples, int Rate)> Render)
+    {
+        /// <summary>
+        /// For a sound that takes long to make, its making in parts: each step does one part and yields no
+        /// samples, the last yields the finished sound. Null for a sound made in one go.
+        /// </summary>
+        public Func<IEnumerable<(float[]? Samples, int Rate)>>? Parts { get; init; }
+
+        /// <summary>Parts the sound is made in (one for a sound made in one go).</summary>
+        public int PartCount { get; init; } = 1;
+    }
+
+    // A sound made in parts; rendering it in one go runs every part.
+    private static Recipe InParts(string name, bool loops, int parts, Func<IEnumerable<(float[]? Samples, int Rate)>> make) =>
+        new(name, loops, () => Whole(make)) { Parts = make, PartCount = parts };
+
+    private static (float[], int) Whole(Func<IEnumerable<(float[]? Samples, int Rate)>> make)
+    {
+        foreach (var (samples, rate) in make())
+        {
+            if (samples is not null) return (samples, rate);
+        }
+        throw new InvalidOperationException("A sound made in parts ended without its samples");
+    }
+
+    private const int CheerVoicesPerPart = 3;
 
     private static readonly float[] BellRatios = [1f, 2.76f, 5.40f, 8.93f];
     private static readonly float[] RimRatios = [1f, 1.58f, 2.43f, 3.39f, 4.61f];
@@ -30,8 +55,8 @@ internal static class SoundRecipes
         new("bounce-2", false, () => Bounce(0.62f, 22)),
         new("bounce-3", false, () => Bounce(0.4f, 23)),
         new("whoosh", false, Whoosh),
-        new("cheer", false, Cheer),
-        new("groan", false, Groan),
+        InParts("cheer", false, 18 / CheerVoicesPerPart + 1, Cheer),
+        InParts("groan", false, 13, Groan),
         new("gem", false, Gem),
         new("chest", false, Chest),
         new("box", false, Box),
@@ -42,9 +67,9 @@ internal static class SoundRecipes
         new("ambience-desert", true, Desert),
         new("ambience-snow", true, Snow),
         new("ambience-harbor", true, Harbor),
-        new("ambience-candy", true, Candy),
-        new("ambience-gem-garden", true, GemGarden),
-        new("music-main", true, Music),
+        InParts("ambience-candy", true, 3, Candy),
+        InParts("ambience-gem-garden", true, 3, GemGarden),
+        InParts("music-main", true, 5, Music),
     ];
 
     private static (float[], int) Finish(float[] s, int rate, float peak = EffectPeak, float fadeOut = 0.02f)
@@ -116,7 +141,7 @@ internal static class SoundRecipes
     }
 
     // A crowd on its feet: many voices on vowel-like bands, claps, swelling in and fading out.
-    private static (float[], int) Cheer()
+    private static IEnumerable<(float[]?, int)> Cheer()
     {
         const int r = EffectRate;
         int n = Samples(2.4f, r);
@@ -136,6 +161,7 @@ internal static class SoundRecipes
                 voice[i] *= e * (0.8f + 0.2f * MathF.Sin(2f * MathF.PI * (3f + v * 0.37f) * t));
             }
             Mix(s, voice, 0.25f);
+            if (v % CheerVoicesPerPart == CheerVoicesPerPart - 1) yield return default;
         }
         for (int c = 0; c < 40; c++)
         {
@@ -143,11 +169,11 @@ internal static class SoundRecipes
             var clap = Filter(WhiteNoise(Samples(0.04f, r), 200 + (uint)c), BiQuadFilter.BandPassFilterConstantPeakGain(r, rnd.Range(1200f, 2200f), 1.5f));
             Mix(s, AttackDecay(clap, r, 0.001f, 0.008f), 0.35f, (int)(at * r));
         }
-        return Finish(s, r, EffectPeak, 0.2f);
+        yield return Finish(s, r, EffectPeak, 0.2f);
     }
 
     // The crowd's disappointed "aww": voiced tones falling in pitch, softened like a hall.
-    private static (float[], int) Groan()
+    private static IEnumerable<(float[]?, int)> Groan()
     {
         const int r = EffectRate;
         int n = Samples(1.7f, r);
@@ -159,9 +185,10 @@ internal static class SoundRecipes
             float start = rnd.Range(0f, 0.12f);
             for (int h = 1; h <= 6; h++)
                 AddTone(s, r, start, f0 * h, f0 * h * 0.72f, 1.2f, 0.18f / h, 0.25f, 0.45f, 0.012f);
+            yield return default;
         }
         Filter(s, BiQuadFilter.LowPassFilter(r, 1100f, 0.7f));
-        return Finish(s, r, EffectPeak, 0.3f);
+        yield return Finish(s, r, EffectPeak, 0.3f);
     }
 
     // Gems collected: two bright bell notes a fifth apart.
@@ -278,35 +305,39 @@ internal static class SoundRecipes
         return Loop(s, r);
     }
 
-    private static (float[], int) Candy()
+    private static IEnumerable<(float[]?, int)> Candy()
     {
         const int r = LoopRate;
         int n = Samples(AmbienceSeconds + Overlap, r);
         var s = Filter(WhiteNoise(n, 131), BiQuadFilter.BandPassFilterConstantPeakGain(r, 1200f, 0.8f));
         for (int i = 0; i < n; i++) s[i] *= 0.15f;
+        yield return default;
         var rnd = new Noise(132);
         float[] scale = [1046.5f, 1174.7f, 1318.5f, 1568f, 1760f, 2093f];
         for (int k = 0; k < 14; k++) AddBell(s, r, rnd.Range(0.1f, AmbienceSeconds), scale[(int)rnd.Range(0f, 5.99f)], 0.16f, 0.35f, BellRatios);
-        return Loop(s, r);
+        yield return default;
+        yield return Loop(s, r);
     }
 
-    private static (float[], int) GemGarden()
+    private static IEnumerable<(float[]?, int)> GemGarden()
     {
         const int r = LoopRate;
         int n = Samples(AmbienceSeconds + Overlap, r);
         var s = Breeze(n, r, 141, 500f, 0.1f, 0.3f);
         for (int i = 0; i < n; i++) s[i] *= 0.6f;
+        yield return default;
         var rnd = new Noise(142);
         float[] scale = [1318.5f, 1480f, 1661f, 1976f, 2217f];
         for (int k = 0; k < 10; k++) AddBell(s, r, rnd.Range(0.1f, AmbienceSeconds), scale[(int)rnd.Range(0f, 4.99f)], 0.2f, 0.6f, [1f, 2.01f, 3.9f]);
-        return Loop(s, r);
+        yield return default;
+        yield return Loop(s, r);
     }
 
     /// <summary>Beats a minute of the theme; four bars of four beats make one loop.</summary>
     public const float MusicTempo = 112f;
 
     // A light, bouncy loop: bass, plucked chords, kick and hat over I-vi-IV-V, wrapped so its tails ring into the start.
-    private static (float[], int) Music()
+    private static IEnumerable<(float[]?, int)> Music()
     {
         const int r = LoopRate;
         float beat = 60f / MusicTempo;
@@ -335,9 +366,10 @@ internal static class SoundRecipes
             }
             // A short melody note on each bar's last beat, from the chord.
             AddTone(s, r, (bar * 4 + 3) * beat, chords[bar][2] * 4f, chords[bar][2] * 4f, 0f, 0.1f, 0.01f, 0.25f, 0.004f);
+            yield return default;
         }
         var wrapped = WrapLoop(s, loop);
         RemoveMean(wrapped);
-        return (Normalize(wrapped, LoopPeak), r);
+        yield return (Normalize(wrapped, LoopPeak), r);
     }
 }
