@@ -63,7 +63,7 @@ internal static class DesktopCommandLine
             if (r.Tokens.Count == 1 && PointerScript.Check(r.Tokens[0].Value) is { } why) r.AddError($"--script expects a readable pointer script; {why}");
         });
         var scene = OptionValues.OneOf("--scene",
-            $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check; {DesktopScenes.RewardPopupPreview} the reward popups preview; {DesktopScenes.WinPreview} a won level's result screen)",
+            $"Index of the scene to start in ({DesktopScenes.Loader} the loader, which opens the game; {DesktopScenes.Game} the game; {DesktopScenes.Demo} the demo; {DesktopScenes.AxesCheck} the axes check; {DesktopScenes.EffectsCheck} the effects and text check; {DesktopScenes.UiPreview} the screens preview; {DesktopScenes.UiTextCheck} the interface text check; {DesktopScenes.ItemContactSheet} the looks contact sheet; {DesktopScenes.UiToolkitCheck} the interface toolkit check; {DesktopScenes.RewardPopupPreview} the reward popups preview; {DesktopScenes.ClickCheck} the quick-click check; {DesktopScenes.WinPreview} a won level's result screen)",
             DesktopScenes.All, DesktopScenes.Default);
         var frameTime = new Option<bool>("--frame-time") { Description = "Show the frame time in the corner from the start (F3 toggles it)" };
         var ads = OptionValues.Named("--ads", "How the stand-in ads behave: Always, Never, FailsToLoad or ClosedEarly",
