@@ -15,15 +15,7 @@ public static class BonusLevelReward
     public const string DUE_KEY = "BonusLevelRewardDue";
 
     /// <summary>Most a bonus level can pay: every score's gems, multiplied by a watched video.</summary>
-    public static int MaxReward
-    {
-        get
-        {
-            int sum = 0;
-            foreach (int gems in GameConfig.BONUS_GAME_REWARD_PER_SLOT) sum += gems;
-            return sum * UiPanelWinBonusLevel.RV_MULTIPLIER;
-        }
-    }
+    public static int MaxReward => ForScores(GameConfig.BONUS_GAME_REWARD_PER_SLOT.Length) * UiPanelWinBonusLevel.RV_MULTIPLIER;
 
     /// <summary>The gems of a bonus level with <paramref name="scores"/> scores: the sum of the first entries of the per-score table.</summary>
     public static int ForScores(int scores)
