@@ -12,7 +12,8 @@ namespace Brazzle.Game.Services;
 /// </summary>
 /// <remarks>
 /// With a work clock from the host (<see cref="GameServices.PreloadClock"/>) a frame does chunks until
-/// <see cref="frameBudgetMs"/> is spent, so no loader frame runs long and the bar keeps moving; a step left
+/// <see cref="frameBudgetMs"/> is spent, leaving a chunk for the next frame when the step's last one would not
+/// fit in what is left, so no loader frame runs long and the bar keeps moving; a step left
 /// unfinished goes on with its next chunk the next frame. Without one (headless runs) a frame does
 /// <see cref="chunksPerFrame"/> chunks, so a run replays frame for frame.
 /// </remarks>
@@ -66,10 +67,17 @@ public sealed class Preload : Component
             }
             else
             {
-                // At least one chunk a frame, however slow, so the loader always gets through.
+                // At least one chunk a frame, however slow, so the loader always gets through; after it, a chunk
+                // starts only if one like the step's last would still end within the budget.
                 double start = clock();
-                do RunChunk(_steps[_step]);
-                while (_step < _steps.Count && clock() - start < frameBudgetMs);
+                do
+                {
+                    int step = _step;
+                    double before = clock();
+                    RunChunk(_steps[step]);
+                    _lastChunkMs = _step == step ? clock() - before : 0;
+                }
+                while (_step < _steps.Count && clock() - start + _lastChunkMs <= frameBudgetMs && clock() - start < frameBudgetMs);
             }
             Show();
             return;
@@ -83,6 +91,8 @@ public sealed class Preload : Component
 
     private bool _fullShown;
     private bool _started;
+    // What the current step's last chunk took on the work clock; 0 for a step not yet timed.
+    private double _lastChunkMs;
 
     private void RunChunk(PreloadStep step)
     {

@@ -69,13 +69,17 @@ public sealed class StartupTests : IDisposable
         Assert.NotNull(_host.Scene.Find("Game Manager"));
     }
 
-    // Steps given as (name, chunks); every chunk costs `cost` ms on the work clock, the call that says a step is done nothing.
+    // Steps given as (name, chunks); every chunk costs `cost` ms on the work clock (a step may give its own after
+    // '@'), the call that says a step is done nothing. The budget is 12 ms; a chunk like its step's last that would
+    // end past it waits for the next frame, a step's first chunk is tried whenever time is left.
     [Theory]
-    [InlineData(5.0, "a:7", "a0 a1 a2|a3 a4 a5|a6")]
-    [InlineData(5.0, "a:2 b:3", "a0 a1 b0|b1 b2")]
+    [InlineData(5.0, "a:7", "a0 a1|a2 a3|a4 a5|a6")]
+    [InlineData(5.0, "a:2 b:3", "a0 a1|b0 b1|b2")]
     [InlineData(4.0, "a:1 b:1 c:4", "a0 b0 c0|c1 c2 c3")]
     [InlineData(20.0, "a:2 b:1", "a0|a1|b0")]
-    [InlineData(11.9, "a:3", "a0 a1|a2")]
+    [InlineData(11.9, "a:3", "a0|a1|a2")]
+    [InlineData(6.0, "a:4", "a0 a1|a2 a3")]
+    [InlineData(1.0, "a:2@9 b:3@2", "a0|a1|b0 b1 b2")]
     public void With_a_work_clock_each_frame_spends_its_budget_and_a_step_goes_on_next_frame_where_it_stopped(double cost, string steps, string expected)
     {
         double now = 0;
@@ -84,13 +88,15 @@ public sealed class StartupTests : IDisposable
         foreach (var spec in steps.Split(' '))
         {
             var name = spec[..spec.IndexOf(':')];
-            int chunks = int.Parse(spec[(spec.IndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+            var rest = spec[(spec.IndexOf(':') + 1)..].Split('@');
+            int chunks = int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture);
+            double each = rest.Length > 1 ? double.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : cost;
             int next = 0;
             list.Add(new PreloadStep(name, chunks, () =>
             {
                 if (next >= chunks) return false;
                 done.Add((_host.Runtime.Time.FrameCount, name + next++));
-                now += cost;
+                now += each;
                 return true;
             }));
         }
