@@ -15,7 +15,9 @@ namespace Brazzle.Game.Services;
 /// <see cref="frameBudgetMs"/> is spent, leaving a chunk for the next frame when the step's last one would not
 /// fit in what is left, so no loader frame runs long and the bar keeps moving; a step left
 /// unfinished goes on with its next chunk the next frame. Without one (headless runs) a frame does
-/// <see cref="chunksPerFrame"/> chunks, so a run replays frame for frame.
+/// <see cref="chunksPerFrame"/> chunks, so a run replays frame for frame. With the clock, steps whose work touches
+/// nothing the frames use (<see cref="PreloadStep.OffFrame"/>: the sounds) run on a worker beside the frames, and the
+/// game opens once they are done too.
 /// </remarks>
 public sealed class Preload : Component
 {
@@ -39,11 +41,19 @@ public sealed class Preload : Component
     private bool _opened;
 
     /// <summary>Share of the work done, 0 to 1.</summary>
-    public float Progress => _total == 0 ? 1f : Math.Clamp(_done / (float)_total, 0f, 1f);
+    public float Progress => _total == 0 ? 1f : Math.Clamp((_done + WorkerChunks()) / (float)_total, 0f, 1f);
+
+    private int WorkerChunks()
+    {
+        if (_workers is null || _done >= _total) return 0;
+        int n = 0;
+        foreach (var w in _workers) n += Math.Min(Volatile.Read(ref w.Chunks), Math.Max(0, w.Step.Chunks));
+        return n;
+    }
 
     protected override void Start()
     {
-        _steps.Add(new PreloadStep("sounds", SoundBank.RemainingParts, SoundBank.MakeNext));
+        _steps.Add(new PreloadStep("sounds", SoundBank.RemainingParts, SoundBank.MakeNext, OffFrame: true));
         if (GameBootstrap.Services?.PreloadSteps is { } host) _steps.AddRange(host);
         foreach (var s in _steps) _total += Math.Max(0, s.Chunks);
         Show();
@@ -58,9 +68,10 @@ public sealed class Preload : Component
             _started = true;
             return;
         }
+        var clock = GameBootstrap.Services?.PreloadClock;
+        if (clock is not null && _workers is null) StartWorkers();
         if (_step < _steps.Count)
         {
-            var clock = GameBootstrap.Services?.PreloadClock;
             if (clock is null)
             {
                 for (int i = 0; i < Math.Max(1, chunksPerFrame) && _step < _steps.Count; i++) RunChunk(_steps[_step]);
@@ -76,9 +87,15 @@ public sealed class Preload : Component
                     double before = clock();
                     RunChunk(_steps[step]);
                     _lastChunkMs = _step == step ? clock() - before : 0;
+                    SkipWorkerSteps();
                 }
                 while (_step < _steps.Count && clock() - start + _lastChunkMs <= frameBudgetMs && clock() - start < frameBudgetMs);
             }
+            Show();
+            return;
+        }
+        if (!WorkersDone())
+        {
             Show();
             return;
         }
@@ -93,6 +110,68 @@ public sealed class Preload : Component
     private bool _started;
     // What the current step's last chunk took on the work clock; 0 for a step not yet timed.
     private double _lastChunkMs;
+    private List<Worker>? _workers;
+
+    // A step done on a worker: its chunks counted as they finish, what it threw kept for the frame to log.
+    private sealed class Worker(PreloadStep step)
+    {
+        public readonly PreloadStep Step = step;
+        public int Chunks;
+        public Exception? Failure;
+        public Task? Task;
+        public bool Reported;
+
+        public void Run()
+        {
+            try
+            {
+                while (Step.Next()) Interlocked.Increment(ref Chunks);
+            }
+            catch (Exception e)
+            {
+                Failure = e;
+            }
+        }
+    }
+
+    // With a work clock the off-frame steps go to workers at once, and the frames do the rest.
+    private void StartWorkers()
+    {
+        _workers = new List<Worker>();
+        foreach (var step in _steps)
+        {
+            if (!step.OffFrame) continue;
+            var worker = new Worker(step);
+            _workers.Add(worker);
+            worker.Task = Task.Run(worker.Run);
+        }
+        SkipWorkerSteps();
+    }
+
+    private void SkipWorkerSteps()
+    {
+        if (_workers is null) return;
+        while (_step < _steps.Count && _steps[_step].OffFrame) _step++;
+    }
+
+    // Whether every worker has finished; a failure is logged once, on the frame, and the game goes on without the rest.
+    private bool WorkersDone()
+    {
+        if (_workers is null) return true;
+        bool all = true;
+        foreach (var w in _workers)
+        {
+            if (!w.Task!.IsCompleted)
+            {
+                all = false;
+                continue;
+            }
+            if (w.Reported) continue;
+            w.Reported = true;
+            if (w.Failure is not null) GameLog.Error(w.Failure, "Preparing {Step} failed; the game goes on without the rest of it", w.Step.Name);
+        }
+        return all;
+    }
 
     private void RunChunk(PreloadStep step)
     {

@@ -82,6 +82,7 @@ public sealed class StartupTests : IDisposable
     [InlineData(1.0, "a:2@9 b:3@2", "a0|a1|b0 b1 b2")]
     public void With_a_work_clock_each_frame_spends_its_budget_and_a_step_goes_on_next_frame_where_it_stopped(double cost, string steps, string expected)
     {
+        MakeSoundsNow();
         double now = 0;
         var done = new List<(long Frame, string Chunk)>();
         var list = new List<PreloadStep>();
@@ -108,6 +109,84 @@ public sealed class StartupTests : IDisposable
         // One frame after another, none skipped.
         var numbers = done.Select(d => d.Frame).Distinct().ToList();
         Assert.Equal(Enumerable.Range(0, numbers.Count).Select(i => numbers[0] + i), numbers);
+    }
+
+    // The loader's own sounds go to a worker too when there is a work clock; made first, they leave only the test's steps.
+    private static void MakeSoundsNow()
+    {
+        while (Brazzle.Game.Content.Sounds.SoundBank.MakeNext()) { }
+    }
+
+    [Fact]
+    public void With_a_work_clock_an_off_frame_step_runs_on_a_worker_beside_the_frames_and_the_game_waits_for_it()
+    {
+        MakeSoundsNow();
+        double now = 0;
+        using var gate = new ManualResetEventSlim();
+        using var finished = new ManualResetEventSlim();
+        int testThread = Environment.CurrentManagedThreadId;
+        int workerThread = testThread;
+        int offChunks = 0, frameChunks = 0;
+        Start(
+        [
+            new PreloadStep("samples", 3, () =>
+            {
+                workerThread = Environment.CurrentManagedThreadId;
+                gate.Wait(TimeSpan.FromSeconds(30));
+                if (++offChunks <= 3) return true;
+                finished.Set();
+                return false;
+            }, OffFrame: true),
+            new PreloadStep("pictures", 4, () => { now += 1; return ++frameChunks <= 4; }),
+        ], clock: () => now);
+
+        // The frames' own step finishes while the worker is held; the game does not open without it.
+        _host.Step(20);
+        Assert.Equal(5, frameChunks);
+        Assert.False(InGame);
+        Assert.True(_host.Scene.FindObjectOfType<Preload>()!.Progress < 1f);
+
+        gate.Set();
+        Assert.True(finished.Wait(TimeSpan.FromSeconds(30)), "the worker never finished");
+        // The worker ends a moment after its last call: frames are stepped until the loader sees it.
+        _host.StepUntil("the loader opens the game", () => InGame, 100_000);
+        Assert.Equal(4, offChunks);
+        Assert.NotEqual(testThread, workerThread);
+    }
+
+    [Fact]
+    public void Without_a_work_clock_an_off_frame_step_runs_on_the_frames_in_its_turn()
+    {
+        int testThread = Environment.CurrentManagedThreadId;
+        var order = new List<(string Chunk, int Thread)>();
+        int a = 0, b = 0;
+        Start(
+        [
+            new PreloadStep("first", 2, () => { if (a >= 2) return false; order.Add(("first" + a++, Environment.CurrentManagedThreadId)); return true; }),
+            new PreloadStep("samples", 2, () => { if (b >= 2) return false; order.Add(("samples" + b++, Environment.CurrentManagedThreadId)); return true; }, OffFrame: true),
+        ]);
+        _host.StepUntil("the loader opens the game", () => InGame, 200);
+        Assert.Equal(["first0", "first1", "samples0", "samples1"], order.Select(o => o.Chunk));
+        Assert.All(order, o => Assert.Equal(testThread, o.Thread));
+    }
+
+    [Fact]
+    public void An_off_frame_step_that_fails_on_its_worker_is_logged_on_a_frame_and_the_game_opens_all_the_same()
+    {
+        MakeSoundsNow();
+        using var log = GameLog.BeginCapture();
+        double now = 0;
+        using var thrown = new ManualResetEventSlim();
+        Start([new PreloadStep("samples", 3, () =>
+        {
+            thrown.Set();
+            throw new InvalidOperationException("no samples");
+        }, OffFrame: true)], clock: () => now);
+        _host.Step(2);
+        Assert.True(thrown.Wait(TimeSpan.FromSeconds(30)), "the worker never ran");
+        _host.StepUntil("the loader opens the game", () => InGame, 100_000);
+        Assert.Single(log.Errors, e => e.Message.Contains("samples", StringComparison.Ordinal));
+        Assert.NotNull(_host.Scene.Find("Game Manager"));
     }
 
     [Fact]
