@@ -102,7 +102,8 @@ public sealed class StartupTests : IDisposable
             }));
         }
         Start(list, clock: () => now);
-        _host.StepUntil("the loader opens the game", () => InGame, 200);
+        // The sounds' worker (nothing left to make) ends when the pool gets to it: frames are stepped until it has.
+        _host.StepUntil("the loader opens the game", () => InGame, 100_000);
 
         var frames = done.GroupBy(d => d.Frame).OrderBy(g => g.Key).Select(g => string.Join(' ', g.Select(d => d.Chunk)));
         Assert.Equal(expected, string.Join('|', frames));
@@ -168,6 +169,27 @@ public sealed class StartupTests : IDisposable
         _host.StepUntil("the loader opens the game", () => InGame, 200);
         Assert.Equal(["first0", "first1", "samples0", "samples1"], order.Select(o => o.Chunk));
         Assert.All(order, o => Assert.Equal(testThread, o.Thread));
+    }
+
+    // A run without a work clock (headless, or a window moving a fixed time a frame) opens the game on the frame its
+    // scripts were written for: an off-frame step takes its chunks on the frames exactly as any other step.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_work_clock_the_game_opens_on_the_same_frame_whether_a_step_may_go_off_frame_or_not(bool offFrame)
+    {
+        MakeSoundsNow();
+        int a = 0, b = 0;
+        Start(
+        [
+            new PreloadStep("fonts", 2, () => ++a <= 2),
+            new PreloadStep("samples", 12, () => ++b <= 12, OffFrame: offFrame),
+            new PreloadStep("icons", 9, () => ++a <= 11),
+        ]);
+        long first = _host.Runtime.Time.FrameCount;
+        _host.StepUntil("the loader opens the game", () => InGame, 200);
+        // 1 + 3 + 13 + 10 calls, seven a frame: five frames of work after the empty bar's, then the full bar's.
+        Assert.Equal(7, _host.Runtime.Time.FrameCount - first);
     }
 
     [Fact]
