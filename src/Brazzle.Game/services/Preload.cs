@@ -112,13 +112,13 @@ public sealed class Preload : Component
     private double _lastChunkMs;
     private List<Worker>? _workers;
 
-    // A step done on a worker: its chunks counted as they finish, what it threw kept for the frame to log.
+    // A step done on the worker: its chunks counted as they finish, what it threw kept for a frame to log.
     private sealed class Worker(PreloadStep step)
     {
         public readonly PreloadStep Step = step;
         public int Chunks;
         public Exception? Failure;
-        public Task? Task;
+        public volatile bool Finished;
         public bool Reported;
 
         public void Run()
@@ -131,19 +131,26 @@ public sealed class Preload : Component
             {
                 Failure = e;
             }
+            Finished = true;
         }
     }
 
-    // With a work clock the off-frame steps go to workers at once, and the frames do the rest.
+    // With a work clock the off-frame steps go to one worker at once, which does them in their order, and the
+    // frames do the rest.
     private void StartWorkers()
     {
         _workers = new List<Worker>();
         foreach (var step in _steps)
         {
-            if (!step.OffFrame) continue;
-            var worker = new Worker(step);
-            _workers.Add(worker);
-            worker.Task = Task.Run(worker.Run);
+            if (step.OffFrame) _workers.Add(new Worker(step));
+        }
+        if (_workers.Count > 0)
+        {
+            var workers = _workers.ToArray();
+            Task.Run(() =>
+            {
+                foreach (var w in workers) w.Run();
+            });
         }
         SkipWorkerSteps();
     }
@@ -161,7 +168,7 @@ public sealed class Preload : Component
         bool all = true;
         foreach (var w in _workers)
         {
-            if (!w.Task!.IsCompleted)
+            if (!w.Finished)
             {
                 all = false;
                 continue;
