@@ -7,6 +7,7 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Rendering;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Logging;
+using Brazzle.Engine.Preferences;
 using Brazzle.Engine.Text;
 using Brazzle.Game;
 using Brazzle.Game.Screens;
@@ -26,13 +27,16 @@ internal static class WindowHost
 {
     public static int Run(DesktopOptions options, TextWriter output)
     {
-        // The fonts are looked up while the window opens.
+        // The fonts are looked up and the player's settings opened while the window opens.
         Ui.UiRenderer.StartFontLookup(latinLater: options.Scene == Brazzle.Game.Content.GameScenes.Loader);
+        var clock = SystemWallClock.Instance;
+        var preferences = Task.Run(() => PreferenceStoreFactory.Open(options.DataDir, clock, options.Notices));
         using (var display = DisplayProbe.Hold(out var why))
         {
             if (why is not null)
             {
                 GameLog.Error("No window can open ({Reason}); use --headless to run without one", why);
+                CloseUnused(preferences);
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -44,6 +48,7 @@ internal static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             GameLog.Error("No window can open (the window library could not open one); use --headless to run without one");
+            CloseUnused(preferences);
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
@@ -53,17 +58,17 @@ internal static class WindowHost
         if (options.ScriptPath is { } scriptPath && (script = PointerScript.Load(scriptPath)) is null)
         {
             Raylib.CloseWindow();
+            CloseUnused(preferences);
             return 1;
         }
         var keys = new RaylibInput();
         IInputSource input = keys;
         if (script is not null) input = script.Wrap(input);
 
-        var clock = SystemWallClock.Instance;
         var capture = new WindowScreenCapture(options.ScreenshotDir);
         var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)),
             SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, LoaderSteps(options, clock),
-            options.Ads, options.InterstitialInterval, options.Notices, LoaderClock(options));
+            options.Ads, options.InterstitialInterval, options.Notices, LoaderClock(options), preferences.GetAwaiter().GetResult());
         // With an audio log asked for, sounds are recorded instead of played, and written out at exit.
         var recording = options.AudioLogPath is not null ? new RecordingAudioBackend() : null;
         IAudioBackend audio = recording ?? RaylibAudioBackend.Open();
@@ -122,6 +127,21 @@ internal static class WindowHost
             if (recording is not null) WriteAudioLog(recording, options.AudioLogPath!);
         }
         return exitCode;
+    }
+
+    // The settings opened beside a window that did not come: written out and closed, so nothing is held open.
+    private static void CloseUnused(Task<IPreferenceStore> preferences)
+    {
+        try
+        {
+            var store = preferences.GetAwaiter().GetResult();
+            store.Save();
+            store.Dispose();
+        }
+        catch (Exception e)
+        {
+            GameLog.Error(e, "Preferences could not be written out at exit");
+        }
     }
 
     /// <summary>Writes every sound started, one a line: the frame it started in and its clip.</summary>
