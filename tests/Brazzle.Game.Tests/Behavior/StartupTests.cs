@@ -128,17 +128,30 @@ public sealed class StartupTests : IDisposable
         int testThread = Environment.CurrentManagedThreadId;
         int workerThread = testThread;
         int offChunks = 0, frameChunks = 0;
+        var offOrder = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        bool warmed = false;
         Start(
         [
             new PreloadStep("samples", 3, () =>
             {
                 workerThread = Environment.CurrentManagedThreadId;
                 gate.Wait(TimeSpan.FromSeconds(30));
-                if (++offChunks <= 3) return true;
-                finished.Set();
-                return false;
+                offOrder.Enqueue("samples");
+                return ++offChunks <= 3;
             }, OffFrame: true),
             new PreloadStep("pictures", 4, () => { now += 1; return ++frameChunks <= 4; }),
+            // The second off-frame step waits for the first, and is asked until it says it is done, once.
+            new PreloadStep("warm-up", 1, () =>
+            {
+                offOrder.Enqueue("warm-up");
+                if (warmed)
+                {
+                    finished.Set();
+                    return false;
+                }
+                warmed = true;
+                return true;
+            }, OffFrame: true),
         ], clock: () => now);
 
         // The frames' own step finishes while the worker is held; the game does not open without it.
@@ -153,6 +166,7 @@ public sealed class StartupTests : IDisposable
         _host.StepUntil("the loader opens the game", () => InGame, 100_000);
         Assert.Equal(4, offChunks);
         Assert.NotEqual(testThread, workerThread);
+        Assert.Equal(["samples", "samples", "samples", "samples", "warm-up", "warm-up"], offOrder);
     }
 
     [Fact]
