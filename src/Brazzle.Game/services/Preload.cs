@@ -17,7 +17,8 @@ namespace Brazzle.Game.Services;
 /// unfinished goes on with its next chunk the next frame. Without one (headless runs) a frame does
 /// <see cref="chunksPerFrame"/> chunks, so a run replays frame for frame. With the clock, steps whose work touches
 /// nothing the frames use (<see cref="PreloadStep.OffFrame"/>: the sounds) run on a worker beside the frames, and the
-/// game opens once they are done too.
+/// game opens once they are done too; <see cref="PreloadStep.Optional"/> ones (the game scene's warm-up) run on a
+/// second worker that the game does not wait for.
 /// </remarks>
 public sealed class Preload : Component
 {
@@ -55,7 +56,12 @@ public sealed class Preload : Component
     {
         _steps.Add(new PreloadStep("sounds", SoundBank.RemainingParts, SoundBank.MakeNext, OffFrame: true));
         if (GameBootstrap.Services?.PreloadSteps is { } host) _steps.AddRange(host);
-        foreach (var s in _steps) _total += Math.Max(0, s.Chunks);
+        // Work the game does not wait for does not fill the bar.
+        bool clocked = GameBootstrap.Services?.PreloadClock is not null;
+        foreach (var s in _steps)
+        {
+            if (!(s.Optional && OnWorker(s, clocked))) _total += Math.Max(0, s.Chunks);
+        }
         Show();
     }
 
@@ -111,8 +117,9 @@ public sealed class Preload : Component
     // What the current step's last chunk took on the work clock; 0 for a step not yet timed.
     private double _lastChunkMs;
     private List<Worker>? _workers;
+    private TaskCompletionSource? _workersDone;
 
-    // A step done on the worker: its chunks counted as they finish, what it threw kept for a frame to log.
+    // A step done on a worker: its chunks counted as they finish, what it threw kept for a frame to log.
     private sealed class Worker(PreloadStep step)
     {
         public readonly PreloadStep Step = step;
@@ -135,33 +142,61 @@ public sealed class Preload : Component
         }
     }
 
-    // With a work clock the off-frame steps go to one worker at once, which does them in their order, and the
-    // frames do the rest.
+    // Whether a step goes to a worker: off-frame work when there is a work clock.
+    private static bool OnWorker(PreloadStep step, bool clocked) => clocked && step.OffFrame;
+
+    // With a work clock the off-frame steps go to workers at once, which do them in their order (the ones the game
+    // waits for on one, the others on a second), and the frames do the rest.
     private void StartWorkers()
     {
         _workers = new List<Worker>();
+        var extras = new List<Worker>();
         foreach (var step in _steps)
         {
-            if (step.OffFrame) _workers.Add(new Worker(step));
+            if (!OnWorker(step, clocked: true)) continue;
+            if (step.Optional) extras.Add(new Worker(step));
+            else _workers.Add(new Worker(step));
         }
-        if (_workers.Count > 0)
+        var awaited = _workers.ToArray();
+        var done = _workersDone = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (awaited.Length == 0) done.SetResult();
+        if (awaited.Length > 0)
         {
-            var workers = _workers.ToArray();
-            Task.Run(() =>
+            StartThread("Loader work", () =>
             {
-                foreach (var w in workers) w.Run();
+                foreach (var w in awaited) w.Run();
+                done.SetResult();
+            });
+        }
+        if (extras.Count > 0)
+        {
+            var rest = extras.ToArray();
+            // Nobody waits for these: what fails is logged here, as the loader may be gone by then.
+            StartThread("Loader extra work", () =>
+            {
+                foreach (var w in rest)
+                {
+                    w.Run();
+                    if (w.Failure is not null) GameLog.Error(w.Failure, "Preparing {Step} failed; the game goes on without it", w.Step.Name);
+                }
             });
         }
         SkipWorkerSteps();
     }
 
+    private static void StartThread(string name, Action work) =>
+        new Thread(() => work()) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
+
+    /// <summary>Blocks until the off-frame work the game waits for is done, or the time is up; true when done (or none started).</summary>
+    internal bool WaitForOffFrameWork(TimeSpan timeout) => _workersDone?.Task.Wait(timeout) ?? true;
+
     private void SkipWorkerSteps()
     {
         if (_workers is null) return;
-        while (_step < _steps.Count && _steps[_step].OffFrame) _step++;
+        while (_step < _steps.Count && OnWorker(_steps[_step], clocked: true)) _step++;
     }
 
-    // Whether every worker has finished; a failure is logged once, on the frame, and the game goes on without the rest.
+    // Whether every awaited worker has finished; a failure is logged once, on the frame, and the game goes on without the rest.
     private bool WorkersDone()
     {
         if (_workers is null) return true;

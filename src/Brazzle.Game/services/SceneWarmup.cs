@@ -18,7 +18,7 @@ public static class SceneWarmup
     public const int Frames = 3;
 
     /// <summary>
-    /// A loader step doing it in one chunk; <paramref name="clock"/> is the calendar its services read and
+    /// A loader step doing it in one chunk, which the game does not wait for; <paramref name="clock"/> is the calendar its services read and
     /// <paramref name="locales"/> the device's languages (null asks the system).
     /// </summary>
     public static PreloadStep Step(int sceneIndex, IWallClock clock, ILocaleSource? locales)
@@ -30,7 +30,7 @@ public static class SceneWarmup
             done = true;
             Run(sceneIndex, clock, locales);
             return true;
-        }, OffFrame: true);
+        }, OffFrame: true, Optional: true);
     }
 
     /// <summary>Builds scene <paramref name="sceneIndex"/> in a runtime of its own and plays <see cref="Frames"/> frames of it.</summary>

@@ -96,5 +96,7 @@ public class HostHelpersTests
         var steps = WindowHost.LoaderSteps(new DesktopOptions { FrameStep = frameStep }, new Brazzle.Game.Progression.ManualWallClock(new DateTime(2026, 3, 9)));
         Assert.Equal(["fonts", "icons"], steps.Where(s => !s.OffFrame).Select(s => s.Name));
         Assert.Equal(warms ? ["warm-up"] : [], steps.Where(s => s.OffFrame).Select(s => s.Name));
+        // The game does not wait for it.
+        Assert.All(steps.Where(s => s.OffFrame), s => Assert.True(s.Optional));
     }
 }

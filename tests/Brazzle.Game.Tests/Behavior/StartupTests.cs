@@ -49,6 +49,18 @@ public sealed class StartupTests : IDisposable
 
     private bool InGame => _host.Runtime.Scenes.Current.Name == GameScene.Name;
 
+    // The loader's workers are threads of their own: frames are stepped, and the work the game waits for is waited
+    // for, rather than counting on it ending within some number of frames.
+    private void StepUntilInGame()
+    {
+        _host.StepUntil("the loader opens the game", () =>
+        {
+            if (InGame) return true;
+            Assert.True(_host.Scene.FindObjectOfType<Preload>()?.WaitForOffFrameWork(TimeSpan.FromSeconds(30)) ?? true, "the loader's worker never finished");
+            return false;
+        }, 200);
+    }
+
     [Fact]
     public void The_loader_fills_its_bar_through_the_host_work_and_opens_the_game_scene_once_it_is_full()
     {
@@ -102,8 +114,7 @@ public sealed class StartupTests : IDisposable
             }));
         }
         Start(list, clock: () => now);
-        // The sounds' worker (nothing left to make) ends when the pool gets to it: frames are stepped until it has.
-        _host.StepUntil("the loader opens the game", () => InGame, 100_000);
+        StepUntilInGame();
 
         var frames = done.GroupBy(d => d.Frame).OrderBy(g => g.Key).Select(g => string.Join(' ', g.Select(d => d.Chunk)));
         Assert.Equal(expected, string.Join('|', frames));
@@ -162,11 +173,40 @@ public sealed class StartupTests : IDisposable
 
         gate.Set();
         Assert.True(finished.Wait(TimeSpan.FromSeconds(30)), "the worker never finished");
-        // The worker ends a moment after its last call: frames are stepped until the loader sees it.
-        _host.StepUntil("the loader opens the game", () => InGame, 100_000);
+        StepUntilInGame();
         Assert.Equal(4, offChunks);
         Assert.NotEqual(testThread, workerThread);
         Assert.Equal(["samples", "samples", "samples", "samples", "warm-up", "warm-up"], offOrder);
+    }
+
+    [Fact]
+    public void With_a_work_clock_the_game_opens_without_waiting_for_optional_off_frame_work_which_carries_on_beside_it()
+    {
+        MakeSoundsNow();
+        double now = 0;
+        using var gate = new ManualResetEventSlim();
+        using var finished = new ManualResetEventSlim();
+        int calls = 0;
+        Start(
+        [
+            new PreloadStep("pictures", 2, () => { now += 1; return ++calls <= 2; }),
+            new PreloadStep("warm-up", 1, () =>
+            {
+                gate.Wait(TimeSpan.FromSeconds(30));
+                finished.Set();
+                return false;
+            }, OffFrame: true, Optional: true),
+        ], clock: () => now);
+        var preload = _host.Scene.FindObjectOfType<Preload>()!;
+        var fill = preload.progressFill!;
+        StepUntilInGame();
+        // The bar was full without it, and the game is up while it is still held.
+        Assert.Equal(1f, fill.FillAmount);
+        Assert.False(finished.IsSet);
+        gate.Set();
+        Assert.True(finished.Wait(TimeSpan.FromSeconds(30)), "the optional work never finished");
+        _host.Step(3);
+        Assert.NotNull(_host.Scene.Find("Game Manager"));
     }
 
     [Fact]
@@ -218,9 +258,8 @@ public sealed class StartupTests : IDisposable
             thrown.Set();
             throw new InvalidOperationException("no samples");
         }, OffFrame: true)], clock: () => now);
-        _host.Step(2);
-        Assert.True(thrown.Wait(TimeSpan.FromSeconds(30)), "the worker never ran");
-        _host.StepUntil("the loader opens the game", () => InGame, 100_000);
+        StepUntilInGame();
+        Assert.True(thrown.IsSet);
         Assert.Single(log.Errors, e => e.Message.Contains("samples", StringComparison.Ordinal));
         Assert.NotNull(_host.Scene.Find("Game Manager"));
     }
