@@ -17,5 +17,10 @@ if (args.Length > 0 && args[0] == "soak")
     bool ok = r.ExceptionsLogged == 0 && r.HandlersLeft == 0 && Math.Abs(r.GrowthPercent) <= 10;
     return ok ? 0 : 1;
 }
+if (args.Length > 0 && args[0] == "phases")
+{
+    Brazzle.Bench.RacePhaseBytes.Run(args.Length > 1 ? long.Parse(args[1], CultureInfo.InvariantCulture) : 100_000);
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
