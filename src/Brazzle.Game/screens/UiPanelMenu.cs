@@ -55,7 +55,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
             bonusLevelLabelContainer?.SetActive(false);
         }
         if (globalLevelIdLabel is not null)
-            globalLevelIdLabel.Text = (levels?.CurrentGlobalLevelId ?? 1).ToString(CultureInfo.InvariantCulture);
+            globalLevelIdLabel.SetNumber(levels?.CurrentGlobalLevelId ?? 1);
         Quorlix.ShowCrossPromo();
         if (!_gemSubscribed)
         {
@@ -106,7 +106,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
 
     private void OnGemAmountChanged(int gems)
     {
-        if (currentGemAmount is not null) currentGemAmount.Text = gems.ToString(CultureInfo.InvariantCulture);
+        if (currentGemAmount is not null) currentGemAmount.SetNumber(gems);
     }
 
     private void Unsubscribe()
