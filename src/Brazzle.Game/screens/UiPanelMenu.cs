@@ -26,6 +26,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
     public UiWindPanel? windPanel;
 
     private bool _gemSubscribed;
+    private Action<int>? _onGems;
 
     /// <inheritdoc />
     public override UiPanelType Type => UiPanelType.Menu;
@@ -59,7 +60,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
         Quorlix.ShowCrossPromo();
         if (!_gemSubscribed)
         {
-            DataProvider.onGemAmountChanged += OnGemAmountChanged;
+            DataProvider.onGemAmountChanged += _onGems ??= OnGemAmountChanged;
             _gemSubscribed = true;
         }
         OnGemAmountChanged(DataProvider.GetPlayerGems());
@@ -112,7 +113,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
     private void Unsubscribe()
     {
         if (!_gemSubscribed) return;
-        DataProvider.onGemAmountChanged -= OnGemAmountChanged;
+        DataProvider.onGemAmountChanged -= _onGems;
         _gemSubscribed = false;
     }
 }
