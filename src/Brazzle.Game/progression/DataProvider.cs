@@ -97,9 +97,15 @@ public static class DataProvider
 
     public static void AddPlayerInventoryItem(string itemId) => PlayerPrefs.SetInt(PLAYER_INVENTORY_PREPEND + itemId, 1);
 
-    public static int GetAchievementProgress(string achievementID) => Math.Max(0, PlayerPrefs.GetInt(ACHIEVEMENT_PREFIX + achievementID, 0));
+    public static int GetAchievementProgress(string achievementID) => Math.Max(0, PlayerPrefs.GetInt(AchievementKey(achievementID), 0));
 
-    public static void SaveAchievementProgress(string achievementID, int progress) => PlayerPrefs.SetInt(ACHIEVEMENT_PREFIX + achievementID, progress);
+    public static void SaveAchievementProgress(string achievementID, int progress) => PlayerPrefs.SetInt(AchievementKey(achievementID), progress);
+
+    // Achievements report after every game; their stored keys are made once per authored id.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> AchievementKeys = new(StringComparer.Ordinal);
+
+    private static string AchievementKey(string? achievementID) =>
+        achievementID is null ? ACHIEVEMENT_PREFIX : AchievementKeys.GetOrAdd(achievementID, static id => ACHIEVEMENT_PREFIX + id);
 
     public static int GetPlayerTrophies() => StoredLimits.Count(PlayerPrefs.GetInt(PLAYER_TROPHIES_KEY, 0), StoredLimits.MAX_TROPHIES);
 
