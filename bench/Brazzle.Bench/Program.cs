@@ -19,7 +19,8 @@ if (args.Length > 0 && args[0] == "soak")
 }
 if (args.Length > 0 && args[0] == "phases")
 {
-    Brazzle.Bench.RacePhaseBytes.Run(args.Length > 1 ? long.Parse(args[1], CultureInfo.InvariantCulture) : 100_000);
+    Brazzle.Bench.RacePhaseBytes.Run(args.Length > 1 ? long.Parse(args[1], CultureInfo.InvariantCulture) : 100_000,
+        args.Length > 2 ? long.Parse(args[2], CultureInfo.InvariantCulture) : 600);
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -16,7 +16,7 @@ internal static class RacePhaseBytes
         public long Frames, Bytes, Worst, AllocatingFrames;
     }
 
-    public static void Run(long frames)
+    public static void Run(long frames, long warmUp = 600)
     {
         using var sim = new RaceSimulator(new SimulationOptions
         {
@@ -64,7 +64,7 @@ internal static class RacePhaseBytes
                 firstRaceOfScene = sim.RacesPlayed;
             }
             else if (sim.RacesPlayed == firstRaceOfScene && kind != "race end") kind = "first race of scene: " + kind;
-            if (frame < 600) kind = "warm-up: " + kind;
+            if (frame < warmUp) kind = "warm-up: " + kind;
             else total += bytes;
             if (!tallies.TryGetValue(kind, out var t)) tallies[kind] = t = new Tally();
             t.Frames++;
@@ -73,7 +73,7 @@ internal static class RacePhaseBytes
             t.Worst = Math.Max(t.Worst, bytes);
         }
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"{frames} frames, {sim.RacesPlayed} races; after the 600 warm-up frames {total} B, {(double)total / Math.Max(1, frames - 600):0.###} B per frame"));
+        Console.WriteLine(string.Create(inv, $"{frames} frames, {sim.RacesPlayed} races; after the {warmUp} warm-up frames {total} B, {(double)total / Math.Max(1, frames - warmUp):0.###} B per frame"));
         Console.WriteLine("| frames of | frames | allocating | bytes | mean B | worst B |");
         Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: |");
         foreach (var (kind, t) in tallies)
