@@ -31,7 +31,7 @@ public sealed class Obstacle : Component
     }
 
     /// <summary>
-    /// True when the obstacle stands as it was built: shown, nothing broken, every collider on. Such an obstacle
+    /// True when the obstacle stands as it was built: shown, nothing broken, every collider and animator on. Such an obstacle
     /// can play the next game on the same stage instead of a new copy.
     /// </summary>
     public bool IsIntact
@@ -42,6 +42,10 @@ public sealed class Obstacle : Component
             for (int i = 0; i < _colliders.Count; i++)
             {
                 if (_colliders[i] is not { IsDestroyed: false, Enabled: true }) return false;
+            }
+            for (int i = 0; i < _animators.Count; i++)
+            {
+                if (_animators[i] is not { IsDestroyed: false, Enabled: true }) return false;
             }
             for (int i = 0; i < _parts.Count; i++)
             {
