@@ -87,7 +87,8 @@ public sealed class GameManager : Singleton<GameManager>
     public void InitializeNewGame()
     {
         DidPlayerThrowFirstBall = false;
-        InGamePlayers = new List<PlayerController>(players.Length);
+        // The same list every game: only this manager changes it.
+        InGamePlayers.Clear();
         for (int i = 0; i < players.Length; i++) players[i].DeinitializePlayer();
         bool bonus = LevelManager.Instance?.IsInBonusLevel ?? false;
         if (bonus)

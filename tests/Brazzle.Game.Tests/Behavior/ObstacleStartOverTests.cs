@@ -14,9 +14,20 @@ public class ObstacleStartOverTests
     private static void Place(GameSceneFixture f, string name) =>
         f.Board.InitializeLevel(Template(name).availableAnimations[0], "SMiddle", Template(name));
 
+    // Where a cactus placed new stands after its first frame.
+    private static Vector3 NewCactusAfterOneFrame()
+    {
+        using var f = new GameSceneFixture();
+        using var entered = f.Host.Runtime.Context.Enter();
+        Place(f, CactusObstacle.NAME);
+        f.Host.Step();
+        return f.Board.CurrentObstacle!.Transform.LocalPosition;
+    }
+
     [Fact]
     public void Another_game_with_the_same_obstacle_keeps_it_and_starts_it_over()
     {
+        var fresh = NewCactusAfterOneFrame();
         using var f = new GameSceneFixture();
         using var entered = f.Host.Runtime.Context.Enter();
         Place(f, CactusObstacle.NAME);
@@ -26,19 +37,19 @@ public class ObstacleStartOverTests
         wobble.SetTrigger(CactusObstacle.HIT);
         f.Host.StepSeconds(0.2);
         Assert.Equal(CactusObstacle.WOBBLE, wobble.GetCurrentStateInfo(0).Name);
-        cactus.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
         f.Host.StepSeconds(1.0);
-        float before = cactus.GetComponent<Obstacle>()!.Animator!.GetCurrentStateInfo(0).NormalizedTime;
-        Assert.True(before > 0f);
+        var move = cactus.GetComponent<Obstacle>()!.Animator!;
+        Assert.True(move.GetCurrentStateInfo(0).NormalizedTime > 0f);
+        cactus.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
 
         Place(f, CactusObstacle.NAME);
 
         Assert.Same(cactus, f.Board.CurrentObstacle);
-        Assert.Equal(Vector3.Zero, cactus.Transform.LocalPosition);
         Assert.Equal(CactusObstacle.IDLE, wobble.GetCurrentStateInfo(0).Name);
-        var move = cactus.GetComponent<Obstacle>()!.Animator!.GetCurrentStateInfo(0);
-        Assert.Equal(Template(CactusObstacle.NAME).availableAnimations[0], move.Name);
-        Assert.Equal(0f, move.NormalizedTime);
+        Assert.Equal(Template(CactusObstacle.NAME).availableAnimations[0], move.GetCurrentStateInfo(0).Name);
+        Assert.Equal(0f, move.GetCurrentStateInfo(0).NormalizedTime);
+        f.Host.Step();
+        Assert.True(Vector3.Distance(fresh, cactus.Transform.LocalPosition) < 1e-4f, $"kept cactus at {cactus.Transform.LocalPosition}, a new one at {fresh}");
     }
 
     public enum Change

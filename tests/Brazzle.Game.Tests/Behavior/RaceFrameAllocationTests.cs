@@ -158,6 +158,7 @@ public class RaceFrameAllocationTests
         using var sim = new RaceSimulator(options, SimulatedGameScene.Build);
         while (sim.RacesPlayed < 2 && sim.Step()) { }
         var scene = sim.Host.Runtime.Scene;
+        bool kept = true;
 
         long CancelOnce()
         {
@@ -170,7 +171,7 @@ public class RaceFrameAllocationTests
             GameManager.Instance!.CancelGame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.NotNull(obstacle);
-            Assert.Same(obstacle, ((LevelBoard)LevelManager.Instance.levelBoard!).CurrentObstacle);
+            kept &= ReferenceEquals(obstacle, ((LevelBoard)LevelManager.Instance.levelBoard!).CurrentObstacle);
             return bytes;
         }
 
@@ -180,5 +181,6 @@ public class RaceFrameAllocationTests
 
         Assert.Same(scene, sim.Host.Runtime.Scene);
         Assert.Equal(0, quietest);
+        Assert.True(kept, "the cactus was built anew");
     }
 }
