@@ -20,7 +20,8 @@ if (args.Length > 0 && args[0] == "soak")
 if (args.Length > 0 && args[0] == "phases")
 {
     Brazzle.Bench.RacePhaseBytes.Run(args.Length > 1 ? long.Parse(args[1], CultureInfo.InvariantCulture) : 100_000,
-        args.Length > 2 ? long.Parse(args[2], CultureInfo.InvariantCulture) : 600);
+        args.Length > 2 ? long.Parse(args[2], CultureInfo.InvariantCulture) : 600,
+        args.Length > 3 ? long.Parse(args[3], CultureInfo.InvariantCulture) : 0);
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -7,7 +7,8 @@ namespace Brazzle.Bench;
 /// <summary>
 /// Plays the race benchmark's races and sorts the bytes each frame allocated by what happened in it: a scene
 /// load, a race's end, the frames before a race's first throw, a score, a throw, or a plain frame; frames of a
-/// scene's first race (its pools filling) are counted apart.
+/// scene's first race (its pools filling) are counted apart. With a window, the bytes of each run of that many
+/// frames are printed too (a benchmark iteration is one such run).
 /// </summary>
 internal static class RacePhaseBytes
 {
@@ -16,7 +17,7 @@ internal static class RacePhaseBytes
         public long Frames, Bytes, Worst, AllocatingFrames;
     }
 
-    public static void Run(long frames, long warmUp = 600)
+    public static void Run(long frames, long warmUp = 600, long window = 0)
     {
         using var sim = new RaceSimulator(new SimulationOptions
         {
@@ -32,6 +33,8 @@ internal static class RacePhaseBytes
         int firstRaceOfScene = 0;
         long total = 0;
         var launched = new bool[3];
+        long windowBytes = 0;
+        var windowKinds = new SortedDictionary<string, long>(StringComparer.Ordinal);
         for (long frame = 0; frame < frames; frame++)
         {
             int played = sim.RacesPlayed;
@@ -66,6 +69,17 @@ internal static class RacePhaseBytes
             else if (sim.RacesPlayed == firstRaceOfScene && kind != "race end") kind = "first race of scene: " + kind;
             if (frame < warmUp) kind = "warm-up: " + kind;
             else total += bytes;
+            if (window > 0)
+            {
+                windowBytes += bytes;
+                if (bytes > 0) windowKinds[kind] = windowKinds.GetValueOrDefault(kind) + bytes;
+                if ((frame + 1) % window == 0)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames {frame + 1 - window} to {frame}: {windowBytes} B, {(double)windowBytes / window:0.##} B per frame ({string.Join(", ", windowKinds.Select(k => k.Key + " " + k.Value))})"));
+                    windowBytes = 0;
+                    windowKinds.Clear();
+                }
+            }
             if (!tallies.TryGetValue(kind, out var t)) tallies[kind] = t = new Tally();
             t.Frames++;
             t.Bytes += bytes;
