@@ -196,6 +196,29 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
         }
     }
 
+    public static readonly TheoryData<UiPanelType, int, int> ClosableScreens = new()
+    {
+        { UiPanelType.Leaderboard, 540, 960 }, { UiPanelType.Leaderboard, 1280, 720 }, { UiPanelType.Leaderboard, 720, 1280 },
+        { UiPanelType.Shop, 540, 960 }, { UiPanelType.Shop, 1280, 720 },
+        { UiPanelType.Settings, 540, 960 }, { UiPanelType.Settings, 1280, 720 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosableScreens))]
+    public void A_screens_title_ends_before_its_close_button(UiPanelType type, int width, int height)
+    {
+        using var f = Menu(width, height);
+        f.Parts.Ui.SwitchPanel(type);
+        f.Host.StepSeconds(1.0);
+        var panel = f.Parts.Ui.GetPanel(type)!;
+        var title = panel.GameObject.GetComponentsInChildren<UiText>(includeInactive: false).First(t => t.GameObject.Name == "Title");
+        var words = Words(title, CanvasScale(f));
+        var close = panel.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false)
+            .Single(b => (b.GameObject.Name == "Face" ? b.Transform.Parent!.GameObject.Name : b.GameObject.Name) == "CloseButton");
+        var r = close.GetComponent<UiRect>()!.ScreenRect;
+        Assert.False(Overlaps(words, r), $"'{title.Text}' at {Show(words)} runs under the close button at {Show(r)} ({width}x{height})");
+    }
+
     public enum Counter { Menu, Shop, Win }
 
     public static readonly TheoryData<Counter, int, int, int> GemCounters = new()

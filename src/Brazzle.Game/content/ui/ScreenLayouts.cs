@@ -125,7 +125,8 @@ public static class ScreenLayouts
     public static class Leaderboard
     {
         public static readonly UiBox Card = UiBox.At(0.5f, 0.5f, 980f, 1500f, 0f, -60f);
-        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 960f, 130f, 0f, -40f);
+        // Narrow enough to end before the close button in the window's corner; a long word shrinks.
+        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 680f, 130f, 0f, -40f);
         public static readonly UiBox Banner = UiBox.At(0.5f, 1f, 820f, 150f, 0f, -30f);
         public static readonly UiBox LeagueName = UiBox.At(0.5f, 0.55f, 600f, 90f);
         public const float LeagueFont = 64f;
