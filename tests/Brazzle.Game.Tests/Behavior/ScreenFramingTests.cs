@@ -80,13 +80,8 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
             if (string.IsNullOrEmpty(text.Text)) continue;
             var r = text.GetComponent<UiRect>()!.ScreenRect;
             // The words, not the box: a centred label may have a wide box around short words.
-            float w = text.TextSize.X * f.Parts.Ui.GameObject.GetComponent<Canvas>()!.Scale;
-            float left = text.Alignment switch
-            {
-                TextAlignment.Left or TextAlignment.TopLeft or TextAlignment.BottomLeft => r.X,
-                TextAlignment.Right or TextAlignment.TopRight or TextAlignment.BottomRight => r.X + r.Width - w,
-                _ => r.X + (r.Width - w) * 0.5f,
-            };
+            var words = Words(text, CanvasScale(f));
+            float left = words.X, w = words.Width;
             Assert.True(left >= -0.5f && left + w <= width + 0.5f && r.Y >= -0.5f && r.Y + r.Height <= height + 0.5f,
                 $"'{text.Text}' at {left:F0}..{left + w:F0}, {r.Y:F0}..{r.Y + r.Height:F0} leaves the {width}x{height} window");
         }
