@@ -173,9 +173,27 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_menu_button_and_its_caption_keeps_a_margin_from_the_window_edges(int width, int height)
+    public void Every_menu_button_and_its_caption_keeps_a_margin_from_the_window_edges(int width, int height) =>
+        ButtonsKeepTheirMargin(width, height, "English");
+
+    [Theory]
+    [InlineData("Spanish")]
+    [InlineData("French")]
+    [InlineData("German")]
+    [InlineData("Portuguese")]
+    [InlineData("Russian")]
+    [InlineData("Turkish")]
+    [InlineData("Japanese")]
+    [InlineData("Chinese (Simplified)")]
+    [InlineData("Arabic")]
+    public void In_every_language_the_menu_buttons_and_their_captions_keep_their_margin(string language) =>
+        ButtonsKeepTheirMargin(540, 960, language);
+
+    private void ButtonsKeepTheirMargin(int width, int height, string language)
     {
         using var f = Menu(width, height);
+        Brazzle.Engine.Text.Localization.Current.CurrentLanguage = language;
+        f.Host.Step(2);
         float scale = CanvasScale(f), margin = EdgeMargin * scale - 0.5f;
         var menu = f.Parts.Ui.GetPanel(UiPanelType.Menu)!;
         foreach (var b in menu.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false))
@@ -187,7 +205,7 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
                 if (!string.IsNullOrEmpty(t.Text)) boxes.Add(($"'{t.Text}' of {name}", Words(t, scale)));
             foreach (var (what, r) in boxes)
                 Assert.True(r.X >= margin && r.Y >= margin && r.X + r.Width <= width - margin && r.Y + r.Height <= height - margin,
-                    $"{what} at {Show(r)} is closer than {EdgeMargin * scale:F0} px to an edge of the {width}x{height} window");
+                    $"{what} at {Show(r)} is closer than {EdgeMargin * scale:F0} px to an edge of the {width}x{height} window in {language}");
         }
     }
 
