@@ -76,13 +76,15 @@ public sealed class PointerScriptTests : IDisposable
 
     // Aims every 50 frames, started at different moments of the board's slide.
     [Theory]
-    [InlineData(0)]
-    [InlineData(14)]
-    [InlineData(28)]
-    [InlineData(42)]
-    public void Aim_lines_lead_the_sliding_board_of_level_two_and_win_the_race(int offset)
+    [InlineData(1, 0, 540, 960)]
+    [InlineData(3, 14, 540, 960)]
+    [InlineData(5, 28, 540, 960)]
+    [InlineData(7, 42, 540, 960)]
+    [InlineData(9, 7, 1280, 720)]
+    [InlineData(11, 21, 1280, 720)]
+    public void Aim_lines_lead_the_sliding_board_of_level_two_and_win_the_race(int seed, int offset, int width, int height)
     {
-        using var host = new HeadlessHost(3);
+        using var host = new HeadlessHost(seed);
         GameBootstrap.Start(host.Runtime, GameServices.InMemory(SystemWallClock.Instance));
         DesktopScenes.Register(host.Runtime);
         using (host.Runtime.Context.Enter())
@@ -92,7 +94,7 @@ public sealed class PointerScriptTests : IDisposable
             Brazzle.Game.Progression.PlayerPrefs.SetInt(LevelManager.CURRENT_STAGE_INDEX_KEY, 1);
             Brazzle.Game.Progression.PlayerPrefs.SetInt(LevelManager.CURRENT_GLOBAL_LEVEL_ID_KEY, 2);
         }
-        host.Input.SetScreen(540, 960);
+        host.Input.SetScreen(width, height);
         var script = PointerScript.Parse(Enumerable.Range(0, 24).Select(i => $"{60 + offset + 50 * i} aim").ToArray());
         host.Runtime.Input.Source = script.Wrap(host.Input);
         host.Runtime.Scenes.LoadSceneNow(DesktopScenes.Game);
