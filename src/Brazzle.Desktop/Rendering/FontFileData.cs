@@ -31,7 +31,8 @@ internal static class FontFileData
             }
             mapped = MappedFontFace.Open(font.Path, (int)length);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A file cut short after its size was read cannot be mapped to that size.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             GameLog.Error(e, "Font file {Path} cannot be read", font.Path);
             return null;

@@ -24,9 +24,17 @@ internal sealed unsafe class MappedFontFace : IDisposable
     /// <summary>Maps a file of <paramref name="length"/> bytes (known to be at least one byte and under 2 GB); throws what the file system throws.</summary>
     public static MappedFontFace Open(string path, int length)
     {
-        var file = MemoryMappedFile.CreateFromFile(
-            new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read),
-            null, 0, MemoryMappedFileAccess.CopyOnWrite, HandleInheritability.None, leaveOpen: false);
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        MemoryMappedFile file;
+        try
+        {
+            file = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.CopyOnWrite, HandleInheritability.None, leaveOpen: false);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
         MemoryMappedViewAccessor? view = null;
         try
         {
