@@ -132,7 +132,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
         if (LeagueManager.Instance?.CurrentLeagueData is { } league)
         {
             _currentLeagueData = league;
-            if (leaugeAwardLabel is not null) leaugeAwardLabel.Text = league.leagueReward.ToString(CultureInfo.InvariantCulture);
+            if (leaugeAwardLabel is not null) leaugeAwardLabel.SetNumber(league.leagueReward);
             if (leaugeNameLabel is not null) leaugeNameLabel.Text = league.leagueName;
             if (leaugeColorImage is not null) leaugeColorImage.Color = league.leagueColor;
         }
@@ -534,7 +534,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
         SetActive(leaugeCompleteFx, false);
         SetActive(awardContainer, false);
         int balance = DataProvider.GetPlayerGems();
-        if (gemContainerTotalGemsLabel is not null) gemContainerTotalGemsLabel.Text = balance.ToString(CultureInfo.InvariantCulture);
+        if (gemContainerTotalGemsLabel is not null) gemContainerTotalGemsLabel.SetNumber(balance);
         if (gemCounter is not null) gemCounter.cachedGems = balance;
         SetScrollAlpha(0f);
         _isLeagueCompleted = false;
@@ -606,14 +606,14 @@ public sealed class UiPanelWin : MView<UiPanelType>
 
     private void OnGemsChanged(int balance)
     {
-        if (gemContainerTotalGemsLabel is not null) gemContainerTotalGemsLabel.Text = balance.ToString(CultureInfo.InvariantCulture);
+        if (gemContainerTotalGemsLabel is not null) gemContainerTotalGemsLabel.SetNumber(balance);
         if (gemCounter is not null) gemCounter.cachedGems = balance;
     }
 
     private void WriteAward(int gems, int trophies)
     {
-        if (awardGemLabel is not null) awardGemLabel.Text = gems.ToString(CultureInfo.InvariantCulture);
-        if (awardTropheLabel is not null) awardTropheLabel.Text = trophies.ToString(CultureInfo.InvariantCulture);
+        if (awardGemLabel is not null) awardGemLabel.SetNumber(gems);
+        if (awardTropheLabel is not null) awardTropheLabel.SetNumber(trophies);
     }
 
     private void SetScrollAlpha(float alpha)
