@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 
 namespace Brazzle.Desktop.Rendering;
@@ -29,27 +28,22 @@ internal readonly record struct FaceMetrics(int UnitsPerEm, int Ascent, int Desc
     /// Reads the metrics of a plain font (a collection's face already moved to the start), with the height
     /// of <paramref name="letter"/> measured on its outline; null when its tables are missing or cut short.
     /// </summary>
-    public static FaceMetrics? Read(byte[] font, int letter)
+    public static FaceMetrics? Read(ReadOnlySpan<byte> font, int letter)
     {
         if (Read(font) is not { } m) return null;
         return LetterHeight(font, letter) is { } h and > 0 ? m with { CapHeight = h } : m;
     }
 
-    private static int? LetterHeight(byte[] font, int letter)
+    private static unsafe int? LetterHeight(ReadOnlySpan<byte> font, int letter)
     {
-        var pin = GCHandle.Alloc(font, GCHandleType.Pinned);
-        try
+        fixed (byte* bytes = font)
         {
-            using var blob = new Blob(pin.AddrOfPinnedObject(), font.Length, MemoryMode.ReadOnly);
+            using var blob = new Blob((nint)bytes, font.Length, MemoryMode.ReadOnly);
             using var face = new Face(blob, 0);
             using var hb = new Font(face);
             hb.SetScale(face.UnitsPerEm, face.UnitsPerEm);
             if (!hb.TryGetNominalGlyph((uint)letter, out var glyph) || !hb.TryGetGlyphExtents(glyph, out var extents)) return null;
             return Math.Abs(extents.Height);
-        }
-        finally
-        {
-            pin.Free();
         }
     }
 

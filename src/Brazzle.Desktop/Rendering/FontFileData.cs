@@ -14,7 +14,35 @@ internal static class FontFileData
 {
     private const uint CollectionTag = 0x74746366; // "ttcf"
 
-    /// <summary>The face's bytes, or null (logged) when the file cannot be read or the face is not there.</summary>
+    /// <summary>
+    /// The face mapped into memory (only the pages read become resident), or null (logged) when the file
+    /// cannot be read, fails the check or lacks the face. The caller disposes it.
+    /// </summary>
+    public static MappedFontFace? Map(FontFile font)
+    {
+        MappedFontFace? mapped = null;
+        try
+        {
+            long length = new FileInfo(font.Path).Length;
+            if (SizeProblem(length) is { } size)
+            {
+                GameLog.Error("Font file {Path} cannot be used: {Problem}", font.Path, size);
+                return null;
+            }
+            mapped = MappedFontFace.Open(font.Path, (int)length);
+        }
+        // A file cut short after its size was read cannot be mapped to that size.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            GameLog.Error(e, "Font file {Path} cannot be read", font.Path);
+            return null;
+        }
+        if (Usable(mapped.Bytes, font)) return mapped;
+        mapped.Dispose();
+        return null;
+    }
+
+    /// <summary>The face's bytes read whole, or null (logged) when the file cannot be read or the face is not there.</summary>
     public static byte[]? Load(FontFile font)
     {
         byte[] bytes;
@@ -27,53 +55,71 @@ internal static class FontFileData
             GameLog.Error(e, "Font file {Path} cannot be read", font.Path);
             return null;
         }
-        // The native loader trusts every offset in the file: a damaged face must not reach it.
+        return Usable(bytes, font) ? bytes : null;
+    }
+
+    // The native loader trusts every offset in the file: a damaged face must not reach it.
+    private static bool Usable(Span<byte> bytes, FontFile font)
+    {
         if (FontFileCheck.Problem(bytes, font.FaceIndex) is { } problem)
         {
             GameLog.Error("Font file {Path} cannot be used: {Problem}", font.Path, problem);
-            return null;
+            return false;
         }
-        // The bytes were read for this alone: a large collection (the Chinese-Japanese one is 19 MB) is not copied.
-        return SelectFace(bytes, font.FaceIndex, font.Path, inPlace: true);
+        return MoveFaceToStart(bytes, font.FaceIndex, font.Path);
     }
 
-    /// <summary>
-    /// A plain font as is; face <paramref name="faceIndex"/> of a collection rewritten to start at byte 0, in a copy
-    /// unless <paramref name="inPlace"/>.
-    /// </summary>
-    public static byte[]? SelectFace(byte[] bytes, int faceIndex, string name = "font", bool inPlace = false)
+    private static string? SizeProblem(long length) =>
+        length < FontFileCheck.MinBytes ? $"the file holds only {length} bytes"
+        : length > FontFileCheck.MaxBytes ? $"the file is larger than {FontFileCheck.MaxBytes / (1024 * 1024)} MB"
+        : null;
+
+    /// <summary>A plain font as is; face <paramref name="faceIndex"/> of a collection rewritten to start at byte 0, in a copy.</summary>
+    public static byte[]? SelectFace(byte[] bytes, int faceIndex, string name = "font")
     {
-        if (bytes.Length < 12 || BinaryPrimitives.ReadUInt32BigEndian(bytes) != CollectionTag) return bytes;
-        int faces = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(8));
-        if (faceIndex < 0 || faceIndex >= faces || bytes.Length < 12 + 4 * faces)
+        if (!IsCollection(bytes)) return bytes;
+        var face = (byte[])bytes.Clone();
+        return MoveFaceToStart(face, faceIndex, name) ? face : null;
+    }
+
+    private static bool IsCollection(ReadOnlySpan<byte> bytes) => bytes.Length >= 12 && BinaryPrimitives.ReadUInt32BigEndian(bytes) == CollectionTag;
+
+    /// <summary>
+    /// Copies face <paramref name="faceIndex"/>'s table directory over a collection's header, in place; a plain font
+    /// is left alone. False (logged) when the collection lacks the face or is damaged.
+    /// </summary>
+    public static bool MoveFaceToStart(Span<byte> bytes, int faceIndex, string name = "font")
+    {
+        if (!IsCollection(bytes)) return true;
+        int faces = (int)Math.Min(int.MaxValue, BinaryPrimitives.ReadUInt32BigEndian(bytes[8..]));
+        if (faceIndex < 0 || faceIndex >= faces || bytes.Length < 12 + 4L * faces)
         {
             GameLog.Error("Font collection {Path} has no face {Face}", name, faceIndex);
-            return null;
+            return false;
         }
-        int start = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(12 + 4 * faceIndex));
-        if (start < 0 || start + 12 > bytes.Length)
+        long start = BinaryPrimitives.ReadUInt32BigEndian(bytes[(12 + 4 * faceIndex)..]);
+        if (start + 12 > bytes.Length)
         {
             GameLog.Error("Font collection {Path} is damaged", name);
-            return null;
+            return false;
         }
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(start + 4));
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(bytes[((int)start + 4)..]);
         int directory = 12 + 16 * tables;
         if (start + directory > bytes.Length)
         {
             GameLog.Error("Font collection {Path} is damaged", name);
-            return null;
+            return false;
         }
         // The directory may only overwrite headers, never table data.
         long firstTable = long.MaxValue;
         for (int t = 0; t < tables; t++)
-            firstTable = Math.Min(firstTable, BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(start + 12 + 16 * t + 8)));
+            firstTable = Math.Min(firstTable, BinaryPrimitives.ReadUInt32BigEndian(bytes[((int)start + 12 + 16 * t + 8)..]));
         if (firstTable < directory)
         {
             GameLog.Error("Font collection {Path} keeps table data too close to its start to read face {Face}", name, faceIndex);
-            return null;
+            return false;
         }
-        var face = inPlace ? bytes : (byte[])bytes.Clone();
-        Array.Copy(bytes, start, face, 0, directory);
-        return face;
+        bytes.Slice((int)start, directory).CopyTo(bytes);
+        return true;
     }
 }

@@ -27,7 +27,8 @@ internal sealed unsafe class GameFonts : IDisposable
     private readonly GlyphAtlasPlan _plan;
     private readonly int _bakeSize;
     private readonly string _name;
-    private readonly Dictionary<string, byte[]?> _fileData = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MappedFontFace?> _faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]?> _glyphFonts = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> _glyphIndex = new();
     private readonly HashSet<int> _reportedFallback = new();
     private readonly List<GlyphQuad> _layout = new(64);
@@ -107,9 +108,18 @@ internal sealed unsafe class GameFonts : IDisposable
         if (!_plan.NeedsBake) return;
         Rlgl.DrawRenderBatchActive();
         var parts = _plan.Take();
-        var baked = Bake(parts);
-        // The font files are read again for the next bake, which is rare; a Chinese-Japanese face is 19 MB.
-        _fileData.Clear();
+        Font? baked;
+        try
+        {
+            baked = Bake(parts);
+        }
+        finally
+        {
+            // The font files are mapped again for the next bake, which is rare; until then nothing of them stays resident.
+            ReleaseFiles();
+            // The bake's pictures are freed; the C heap would keep their pages for good.
+            Platform.NativeHeap.Trim();
+        }
         if (baked is { } font)
         {
             Replace(font, owns: true);
@@ -121,37 +131,37 @@ internal sealed unsafe class GameFonts : IDisposable
     {
         var loaded = new List<(nint Glyphs, int Count)>();
         int total = 0;
-        int largest = _bakeSize;
         FaceMetrics? display = null;
         foreach (var part in parts)
         {
-            if (part.Role == FontRole.Display && FileData(part.Font) is { } d) display = FaceMetrics.Read(d, FaceMetrics.SizingLetter(part.Role));
+            if (part.Role == FontRole.Display && FileData(part.Font) is { } d) display = FaceMetrics.Read(d.Bytes, FaceMetrics.SizingLetter(part.Role));
         }
         foreach (var part in parts)
         {
             var data = FileData(part.Font);
             if (data is null) continue;
-            var metrics = FaceMetrics.Read(data, FaceMetrics.SizingLetter(part.Role));
+            var metrics = FaceMetrics.Read(data.Bytes, FaceMetrics.SizingLetter(part.Role));
             // Every face is sized so its capitals stand as tall as the display font's, and set on its baseline.
             float size = _bakeSize;
             if (metrics is { } m && display is { } dm && part.Role != FontRole.Display) size = m.MatchingSize(dm, _bakeSize);
             int px = Math.Clamp((int)MathF.Round(size), 8, 512);
-            largest = Math.Max(largest, px);
             int shift = 0;
             if (metrics is { } mm && display is { } dd)
                 shift = (int)MathF.Round(dd.Ascent * (float)_bakeSize / dd.LineSpan - mm.Ascent * (float)px / mm.LineSpan);
             if (part.Role == FontRole.Rtl && metrics is { } rm) _shapedUnit = (float)px / rm.LineSpan;
-            Add(data, part.CodePoints, px, shift, part.Font.Path);
+            Add(data.Pointer, data.Length, part.CodePoints, px, shift, part.Font.Path);
             if (part.Glyphs.Length > 0)
             {
                 if (GlyphFileData(part.Font, data) is { } byGlyph)
                 {
                     var stand = new int[part.Glyphs.Length];
                     for (int i = 0; i < stand.Length; i++) stand[i] = GlyphIdFont.CodePointOf(part.Glyphs[i]);
-                    Add(byGlyph, stand, px, shift, part.Font.Path);
+                    fixed (byte* b = byGlyph) Add(b, byGlyph.Length, stand, px, shift, part.Font.Path);
                 }
             }
         }
+        // The glyphs are pictures now: the files' pages can go before the atlas and its texture are made.
+        ReleaseFiles();
         if (total == 0) return null;
 
         var all = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
@@ -162,29 +172,17 @@ internal sealed unsafe class GameFonts : IDisposable
             at += count;
             Raylib.MemFree((void*)glyphs); // the glyph images now belong to the merged list
         }
-        // The library sizes the atlas by one glyph height for all; with faces baked at different sizes it
-        // gets the glyphs' mean padded height with room to spare for packing, so a tall face's glyphs are
-        // not left out and the atlas does not grow by the tallest face alone.
-        double area = 0, widths = 0;
-        for (int i = 0; i < total; i++)
-        {
-            double w = all[i].Image.Width + 2 * Padding, h = all[i].Image.Height + 2 * Padding;
-            area += w * h;
-            widths += w;
-        }
-        int sizing = widths > 0 ? Math.Clamp((int)Math.Ceiling(area / widths * 1.4) - 2 * Padding, 1, largest) : _bakeSize;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(all, &recs, total, sizing, Padding, 1);
-        CropToUse(ref atlas, recs, total);
-        var texture = LoadWithOutlineField(ref atlas);
-        Raylib.UnloadImage(atlas);
+        if (!Pack(all, total, out var atlas, out var recs)) return Abandon(all, total);
         // The glyphs' own pictures are in the atlas now; only their placement and advance are read from here on.
         for (int i = 0; i < total; i++)
         {
             Raylib.UnloadImage(all[i].Image);
             all[i].Image = default;
         }
+        var texture = LoadWithOutlineField(ref atlas);
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Settle(texture);
         return new Font
         {
             BaseSize = _bakeSize,
@@ -195,13 +193,12 @@ internal sealed unsafe class GameFonts : IDisposable
             Glyphs = all,
         };
 
-        void Add(byte[] data, int[] codePoints, int px, int shift, string path)
+        void Add(byte* data, int length, int[] codePoints, int px, int shift, string path)
         {
             if (codePoints.Length == 0) return;
             GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
             fixed (int* cps = codePoints)
-                glyphs = Raylib.LoadFontData(bytes, data.Length, px, cps, codePoints.Length, FontType.Default);
+                glyphs = Raylib.LoadFontData(data, length, px, cps, codePoints.Length, FontType.Default);
             if (glyphs == null)
             {
                 GameLog.Error("Font {Path} gave no glyphs", path);
@@ -213,25 +210,71 @@ internal sealed unsafe class GameFonts : IDisposable
         }
     }
 
-    private byte[]? GlyphFileData(FontFile font, byte[] data)
+    // A copy of the face (the Arabic one, a few hundred kilobytes) with a character map that names every glyph.
+    private byte[]? GlyphFileData(FontFile font, MappedFontFace data)
     {
-        var key = font.Path + "#" + font.FaceIndex + "#glyphs";
-        if (!_fileData.TryGetValue(key, out var byGlyph))
+        var key = font.Path + "#" + font.FaceIndex;
+        if (!_glyphFonts.TryGetValue(key, out var byGlyph))
         {
-            byGlyph = GlyphIdFont.Build(data);
+            byGlyph = GlyphIdFont.Build(data.Bytes);
             if (byGlyph is null) GameLog.Error("Font {Path} has no character map to bake shaped glyphs through", font.Path);
-            _fileData[key] = byGlyph;
+            _glyphFonts[key] = byGlyph;
         }
         return byGlyph;
     }
 
-    // The library's atlas is a power-of-two square (or half of one) with room to spare; the rows below the last glyph go.
-    private static void CropToUse(ref Image atlas, Rectangle* recs, int count)
+    // The glyphs' coverage in the alpha of a grey-and-alpha picture exactly as large as their boxes need, each
+    // glyph framed by the padding its outline is drawn in; false (logged) when they cannot fit in one texture.
+    private bool Pack(GlyphInfo* glyphs, int count, out Image atlas, out Rectangle* recs)
     {
-        float used = 0f;
-        for (int i = 0; i < count; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + Padding);
-        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + 3) / 4 * 4);
-        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        atlas = default;
+        recs = null;
+        var widths = new int[count];
+        var heights = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            widths[i] = Math.Max(0, glyphs[i].Image.Width) + 2 * Padding;
+            heights[i] = Math.Max(0, glyphs[i].Image.Height) + 2 * Padding;
+        }
+        if (GlyphAtlasPacker.Pack(widths, heights) is not { } layout)
+        {
+            GameLog.Error("{Atlas:l}: {Glyphs} glyphs do not fit in one texture", _name, count);
+            return false;
+        }
+        // Zeroed: no coverage between the glyphs.
+        var data = (byte*)Raylib.MemAlloc((uint)(layout.Width * layout.Height * 2));
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            int x0 = layout.X[i] + Padding, y0 = layout.Y[i] + Padding;
+            recs[i] = new Rectangle(x0, y0, Math.Max(0, image.Width), Math.Max(0, image.Height));
+            if (image.Data == null || image.Format != PixelFormat.UncompressedGrayscale) continue;
+            var source = (byte*)image.Data;
+            for (int y = 0; y < image.Height; y++)
+            {
+                var row = data + ((y0 + y) * layout.Width + x0) * 2 + 1;
+                for (int x = 0; x < image.Width; x++) row[x * 2] = source[y * image.Width + x];
+            }
+        }
+        atlas = new Image { Data = data, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return true;
+    }
+
+    private static Font? Abandon(GlyphInfo* glyphs, int count)
+    {
+        for (int i = 0; i < count; i++) Raylib.UnloadImage(glyphs[i].Image);
+        Raylib.MemFree(glyphs);
+        return null;
+    }
+
+    // Mesa keeps each uploaded mip level in storage of its own until the texture is first drawn, when it
+    // copies them into one; drawing it once here, onto no pixels, lets that happen before the heap is trimmed.
+    private static void Settle(Texture2D texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 0, 0), Vector2.Zero, 0f, new Color(255, 255, 255, 0));
+        Rlgl.DrawRenderBatchActive();
     }
 
     // The atlas comes as grey and alpha; the grey byte is rewritten in place with the distance outside the glyphs.
@@ -244,15 +287,22 @@ internal sealed unsafe class GameFonts : IDisposable
         return Raylib.LoadTextureFromImage(atlas);
     }
 
-    private byte[]? FileData(FontFile font)
+    private MappedFontFace? FileData(FontFile font)
     {
         var key = font.Path + "#" + font.FaceIndex;
-        if (!_fileData.TryGetValue(key, out var data))
+        if (!_faces.TryGetValue(key, out var data))
         {
-            data = FontFileData.Load(font);
-            _fileData[key] = data;
+            data = FontFileData.Map(font);
+            _faces[key] = data;
         }
         return data;
+    }
+
+    private void ReleaseFiles()
+    {
+        foreach (var face in _faces.Values) face?.Dispose();
+        _faces.Clear();
+        _glyphFonts.Clear();
     }
 
     private void Replace(Font font, bool owns)
@@ -544,7 +594,7 @@ internal sealed unsafe class GameFonts : IDisposable
         if (_shaderLoaded && Raylib.IsShaderValid(_shader)) Raylib.UnloadShader(_shader);
         _shaderLoaded = false;
         _glyphIndex.Clear();
-        _fileData.Clear();
+        ReleaseFiles();
         _shaper?.Dispose();
         _shaper = null;
     }

@@ -23,7 +23,7 @@ internal static class GlyphIdFont
     public static bool IsGlyphCodePoint(int codePoint) => codePoint >= FirstCodePoint && codePoint < FirstCodePoint + MaxGlyphs;
 
     /// <summary>The font with its character map replaced; null when the font has no map or no glyph count to replace it by.</summary>
-    public static byte[]? Build(byte[] font)
+    public static byte[]? Build(ReadOnlySpan<byte> font)
     {
         int cmap = FaceMetrics.Find(font, "cmap");
         var maxp = FaceMetrics.Table(font, "maxp");
@@ -36,7 +36,7 @@ internal static class GlyphIdFont
         const int length = subtable + 16 + 12;
         int start = (font.Length + 3) & ~3;
         var copy = new byte[start + length];
-        font.CopyTo(copy, 0);
+        font.CopyTo(copy);
         var t = copy.AsSpan(start);
         BinaryPrimitives.WriteUInt16BigEndian(t, 0);
         BinaryPrimitives.WriteUInt16BigEndian(t[2..], 1);
