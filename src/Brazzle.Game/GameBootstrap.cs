@@ -52,13 +52,14 @@ public sealed class GameServices
     public StorageNotices Notices { get; init; } = new();
 
     /// <summary>
-    /// The services of a desktop install: the preference database, the analytics file, the SDK stand-in whose ads
-    /// behave as <paramref name="ads"/> says (every SDK call also written to the analytics file), and the country lookup.
+    /// The services of a desktop install: the preference database (<paramref name="preferences"/> when the host
+    /// opened it already, else opened now), the analytics file, the SDK stand-in whose ads behave as
+    /// <paramref name="ads"/> says (every SDK call also written to the analytics file), and the country lookup.
     /// </summary>
     public static GameServices ForDataFolder(string dataDirectory, IWallClock clock, IHapticsDevice? haptics = null,
         INotificationScheduler? notifications = null, IScreenCapture? screenCapture = null, IReadOnlyList<PreloadStep>? preload = null,
         AdAvailability ads = AdAvailability.Always, float interstitialInterval = DesktopQuorlixBackend.DEFAULT_INTERSTITIAL_INTERVAL,
-        StorageNotices? notices = null, Func<double>? preloadClock = null)
+        StorageNotices? notices = null, Func<double>? preloadClock = null, IPreferenceStore? preferences = null)
     {
         notices ??= new StorageNotices();
         var sink = JsonLinesAnalyticsSink.InDataFolder(dataDirectory, clock);
@@ -68,7 +69,7 @@ public sealed class GameServices
             PreloadSteps = preload ?? [],
             PreloadClock = preloadClock,
             NotificationScheduler = notifications ?? new RecordingNotificationScheduler(),
-            PreferenceStore = PreferenceStoreFactory.Open(dataDirectory, clock, notices),
+            PreferenceStore = preferences ?? PreferenceStoreFactory.Open(dataDirectory, clock, notices),
             Notices = notices,
             WallClock = clock,
             AnalyticsSink = sink,

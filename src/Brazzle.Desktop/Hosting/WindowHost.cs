@@ -7,9 +7,11 @@ using Brazzle.Engine.Core;
 using Brazzle.Engine.Rendering;
 using Brazzle.Engine.Input;
 using Brazzle.Engine.Logging;
+using Brazzle.Engine.Preferences;
 using Brazzle.Engine.Text;
 using Brazzle.Game;
 using Brazzle.Game.Screens;
+using Brazzle.Game.Services;
 using Raylib_cs;
 using EColor = Brazzle.Engine.Mathematics.Color;
 
@@ -25,13 +27,16 @@ internal static class WindowHost
 {
     public static int Run(DesktopOptions options, TextWriter output)
     {
-        // The fonts are looked up while the window opens.
+        // The fonts are looked up and the player's settings opened while the window opens.
         Ui.UiRenderer.StartFontLookup(latinLater: options.Scene == Brazzle.Game.Content.GameScenes.Loader);
+        var clock = SystemWallClock.Instance;
+        var preferences = Task.Run(() => PreferenceStoreFactory.Open(options.DataDir, clock, options.Notices));
         using (var display = DisplayProbe.Hold(out var why))
         {
             if (why is not null)
             {
                 GameLog.Error("No window can open ({Reason}); use --headless to run without one", why);
+                CloseUnused(preferences);
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -43,6 +48,7 @@ internal static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             GameLog.Error("No window can open (the window library could not open one); use --headless to run without one");
+            CloseUnused(preferences);
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
@@ -52,17 +58,17 @@ internal static class WindowHost
         if (options.ScriptPath is { } scriptPath && (script = PointerScript.Load(scriptPath)) is null)
         {
             Raylib.CloseWindow();
+            CloseUnused(preferences);
             return 1;
         }
         var keys = new RaylibInput();
         IInputSource input = keys;
         if (script is not null) input = script.Wrap(input);
 
-        var clock = SystemWallClock.Instance;
         var capture = new WindowScreenCapture(options.ScreenshotDir);
         var services = GameServices.ForDataFolder(options.DataDir, clock, new DesktopHapticsDevice(static () => Raylib.IsGamepadAvailable(0)),
-            SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, Ui.UiRenderer.PreloadSteps(),
-            options.Ads, options.InterstitialInterval, options.Notices, LoaderClock(options));
+            SystemdNotificationScheduler.Create(SystemdNotificationScheduler.UnitStem(options.DataDir)), capture, LoaderSteps(options, clock),
+            options.Ads, options.InterstitialInterval, options.Notices, LoaderClock(options), preferences.GetAwaiter().GetResult());
         // With an audio log asked for, sounds are recorded instead of played, and written out at exit.
         var recording = options.AudioLogPath is not null ? new RecordingAudioBackend() : null;
         IAudioBackend audio = recording ?? RaylibAudioBackend.Open();
@@ -123,6 +129,21 @@ internal static class WindowHost
         return exitCode;
     }
 
+    // The settings opened beside a window that did not come: written out and closed, so nothing is held open.
+    private static void CloseUnused(Task<IPreferenceStore> preferences)
+    {
+        try
+        {
+            var store = preferences.GetAwaiter().GetResult();
+            store.Save();
+            store.Dispose();
+        }
+        catch (Exception e)
+        {
+            GameLog.Error(e, "Preferences could not be written out at exit");
+        }
+    }
+
     /// <summary>Writes every sound started, one a line: the frame it started in and its clip.</summary>
     private static void WriteAudioLog(RecordingAudioBackend recording, string path)
     {
@@ -164,6 +185,7 @@ internal static class WindowHost
             float delta = options.FrameStep > 0f ? options.FrameStep : 1f / Math.Max(1, runtime.Time.TargetFrameRate);
             bool paused = false;
             bool hadFocus = false;
+            bool iconSet = false;
             int exitCode = 0;
             using var signals = new QuitSignals();
             for (int frame = 1; !Raylib.WindowShouldClose() && !signals.Requested; frame++)
@@ -201,8 +223,13 @@ internal static class WindowHost
                 last = now;
                 delta = options.FrameStep > 0f ? options.FrameStep : (float)(frameMs / 1000.0);
                 stats.FramePresented(frameMs);
-                // The icon is drawn once the first picture is up: the window manager shows it a moment later anyway.
-                if (frame == 1) SetWindowIcon();
+                // The icon is drawn once the first picture is up (the window manager shows it a moment later anyway), and
+                // behind a loader in the frame that opens the game, which is long already, so no loader frame pays for it.
+                if (!iconSet && runtime.Scenes.Current.BuildIndex != Brazzle.Game.Content.GameScenes.Loader)
+                {
+                    SetWindowIcon();
+                    iconSet = true;
+                }
                 _meter.Add(frameMs);
                 if (lastFrame) break;
             }
@@ -243,9 +270,22 @@ internal static class WindowHost
         }
     }
 
+    /// <summary>
+    /// The window's work for the loader: the interface's fonts and icons, and, in a run the loader times, the game
+    /// scene built once beside the frames (<see cref="SceneWarmup"/>). A run moving a fixed time a frame does
+    /// without it, so it opens the game on the frame it always did.
+    /// </summary>
+    internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> LoaderSteps(DesktopOptions options, IWallClock clock)
+    {
+        var steps = new List<Brazzle.Game.Services.PreloadStep>(Ui.UiRenderer.PreloadSteps());
+        if (LoaderClock(options) is not null) steps.Add(SceneWarmup.Step(Brazzle.Game.Content.GameScenes.Game, clock, null));
+        return steps;
+    }
+
     // The loader keeps each frame's work within a budget by this clock; a run that moves a fixed time a frame
     // (so a script plays the same at any speed) gets none, and its loader does the same chunks on the same frames.
     private static Func<double>? LoaderClock(DesktopOptions options) => options.FrameStep > 0f
         ? null
         : static () => System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 }
+

@@ -21,7 +21,22 @@ internal sealed class ItemIconRenderer : IUiTextureSource, IDisposable
     public const int IdleFrames = 120;
 
     private readonly Func<GameFonts> _fonts;
-    private readonly Dictionary<string, string> _owed = new(StringComparer.Ordinal);
+    // Filled when a picture is first asked for: listing the items builds every character's template, which
+    // start-up need not wait for.
+    private Dictionary<string, string>? _owedItems;
+
+    private Dictionary<string, string> Owed
+    {
+        get
+        {
+            if (_owedItems is null)
+            {
+                _owedItems = new(StringComparer.Ordinal);
+                foreach (var id in ItemIconScene.ItemIds) _owedItems[ItemIconScene.SpriteId(id)] = id;
+            }
+            return _owedItems;
+        }
+    }
     private readonly List<(string Id, Texture2D Texture)> _icons = new();
     private GameRuntime? _stage;
     private SceneRenderer? _renderer;
@@ -33,7 +48,6 @@ internal sealed class ItemIconRenderer : IUiTextureSource, IDisposable
     public ItemIconRenderer(Func<GameFonts> fonts)
     {
         _fonts = fonts;
-        foreach (var id in ItemIconScene.ItemIds) _owed[ItemIconScene.SpriteId(id)] = id;
     }
 
     /// <summary>The pictures drawn so far, in the order they were drawn.</summary>
@@ -53,12 +67,12 @@ internal sealed class ItemIconRenderer : IUiTextureSource, IDisposable
 
     /// <inheritdoc />
     public bool Owes(string spriteId) =>
-        !_failed && spriteId.StartsWith(ItemIconScene.SPRITE_PREFIX, StringComparison.Ordinal) && _owed.ContainsKey(spriteId);
+        !_failed && spriteId.StartsWith(ItemIconScene.SPRITE_PREFIX, StringComparison.Ordinal) && Owed.ContainsKey(spriteId);
 
     /// <inheritdoc />
     public bool Make(string spriteId)
     {
-        if (_failed || !_owed.Remove(spriteId, out var item)) return false;
+        if (_failed || !Owed.Remove(spriteId, out var item)) return false;
         _idle = 0;
         // The stage's runtime is made and used in the middle of the window's frame: the window's runtime stays current.
         using var outer = RuntimeContext.Current.Enter();

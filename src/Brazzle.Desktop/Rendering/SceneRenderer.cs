@@ -423,18 +423,24 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // A sprite made or hidden ahead of its moment (a racer's flag waits for the race) already names its
-    // picture: it is made now, at most one a look, so the frame that first shows it does not stall painting it.
+    // picture: it is made now, so the frame that first shows it does not stall painting it. A new scene's first
+    // frame, long anyway, makes all it names; after that, at most one a look.
     private void PrefetchSprites()
     {
-        if (++_prefetchClock < PrefetchEvery) return;
+        var scene = _runtime.Scenes.Current;
+        bool all = !ReferenceEquals(scene, _prefetchScene);
+        if (!all && ++_prefetchClock < PrefetchEvery) return;
+        _prefetchScene = scene;
         _prefetchClock = 0;
-        _runtime.Scenes.Current.FindObjectsOfType(_allSprites, includeInactive: true);
+        scene.FindObjectsOfType(_allSprites, includeInactive: true);
         for (int i = 0; i < _allSprites.Count; i++)
         {
-            if (_textures.Prefetch(_allSprites[i].SpriteId)) break;
+            if (_textures.Prefetch(_allSprites[i].SpriteId) && !all) break;
         }
         _allSprites.Clear();
     }
+
+    private Scene? _prefetchScene;
 
     private void RequireLabelGlyphs(RenderWorld world)
     {

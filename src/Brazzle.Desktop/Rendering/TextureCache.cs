@@ -49,7 +49,7 @@ internal sealed class TextureCache : IDisposable
             return null;
         }
         var image = Raylib.LoadImage(path);
-        var tex = WithMipmaps(ref image);
+        var tex = CpuMipmaps.Upload(ref image);
         Raylib.UnloadImage(image);
         if (tex is null) GameLog.Warning("Texture {Id} could not be loaded from {Path}", id, path);
         return tex;
@@ -74,22 +74,10 @@ internal sealed class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var image = Raylib.ImageCopy(view);
-            tex = WithMipmaps(ref image);
+            tex = CpuMipmaps.Upload(ref image);
             Raylib.UnloadImage(image);
         }
         if (tex is null) GameLog.Warning("Flag {Code} could not be made into a texture", code);
-        return tex;
-    }
-
-    // The smaller levels are made on the CPU before the upload: asking the GL to make them runs a blit that a
-    // software rasteriser compiles on first use, a long stall in the frame that first shows the picture.
-    private static Texture2D? WithMipmaps(ref Image image)
-    {
-        if (image.Width <= 0 || image.Height <= 0) return null;
-        Raylib.ImageMipmaps(ref image);
-        var tex = Raylib.LoadTextureFromImage(image);
-        if (tex.Id == 0) return null;
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }
 

@@ -44,11 +44,12 @@ internal sealed class UiIconAtlas : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
-        Raylib.GenTextureMipmaps(ref rt.Texture);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
-        // Only the picture is kept: the frame buffer and its depth buffer go, which is over half of what the target held.
-        Rlgl.UnloadFramebuffer(rt.Id);
-        return rt.Texture;
+        // Only the picture is kept, read back for its smaller levels: the target and its depth buffer go.
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.UnloadRenderTexture(rt);
+        var texture = CpuMipmaps.Upload(ref image);
+        Raylib.UnloadImage(image);
+        return texture ?? default;
     }
 
     private static void DrawShape(IconShape s, float k)

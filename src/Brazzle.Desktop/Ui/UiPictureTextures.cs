@@ -1,3 +1,4 @@
+using Brazzle.Desktop.Rendering;
 using Brazzle.Engine.Logging;
 using Brazzle.Engine.UI.Pictures;
 using Raylib_cs;
@@ -27,7 +28,7 @@ internal sealed class UiPictureTextures : IDisposable
 
     private static unsafe Texture2D? Upload(string id, UiPicture picture)
     {
-        Texture2D tex;
+        Image image;
         if (picture.FilePath is { } path)
         {
             if (!File.Exists(path))
@@ -35,7 +36,7 @@ internal sealed class UiPictureTextures : IDisposable
                 GameLog.Warning("Picture {Id} not found at {Path}; drawing it plain", id, path);
                 return null;
             }
-            tex = Raylib.LoadTexture(path);
+            image = Raylib.LoadImage(path);
         }
         else
         {
@@ -43,7 +44,7 @@ internal sealed class UiPictureTextures : IDisposable
             if (pixels is null) return null;
             fixed (byte* data = pixels)
             {
-                var image = new Image
+                var view = new Image
                 {
                     Data = data,
                     Width = picture.Width,
@@ -51,16 +52,12 @@ internal sealed class UiPictureTextures : IDisposable
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                tex = Raylib.LoadTextureFromImage(image);
+                image = Raylib.ImageCopy(view);
             }
         }
-        if (tex.Id == 0)
-        {
-            GameLog.Warning("Picture {Id} could not be made into a texture", id);
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        var tex = CpuMipmaps.Upload(ref image);
+        Raylib.UnloadImage(image);
+        if (tex is null) GameLog.Warning("Picture {Id} could not be made into a texture", id);
         return tex;
     }
 

@@ -92,23 +92,45 @@ public static class GameLog
     public static void Warning(string template, params object?[] args) => _logger.Warning(template, args);
 
     /// <summary>Logs information.</summary>
-    public static void Info(string template, params object?[] args) => _logger.Information(template, args);
+    public static void Info(string template, params object?[] args)
+    {
+        if (_quiet == 0) _logger.Information(template, args);
+    }
 
     /// <summary>Logs detail for debugging.</summary>
     public static void Debug(string template, params object?[] args)
     {
-        if (DebugHeard) _logger.Debug(template, args);
+        if (_quiet == 0 && DebugHeard) _logger.Debug(template, args);
     }
 
     /// <summary>Logs detail for debugging with two values; when nobody listens at that level, nothing is built.</summary>
     public static void Debug<T0, T1>(string template, T0 value0, T1 value1)
     {
-        if (DebugHeard) _logger.Debug(template, value0, value1);
+        if (_quiet == 0 && DebugHeard) _logger.Debug(template, value0, value1);
     }
 
     // Detail is built only for a console or file that writes it, or for a capture on this thread; the game logs
     // some detail every race.
     private static bool DebugHeard => _written <= LogEventLevel.Debug || CaptureSink.Capturing;
+
+    [ThreadStatic] private static int _quiet;
+
+    /// <summary>
+    /// Until disposed, drops information and detail logged on the calling thread (warnings and errors still go out):
+    /// for work whose everyday messages would only repeat, or misreport, the game's own.
+    /// </summary>
+    public static QuietScope BeginQuiet()
+    {
+        _quiet++;
+        return new QuietScope();
+    }
+
+    /// <summary>Ends a <see cref="BeginQuiet"/> on the thread that began it.</summary>
+    public readonly struct QuietScope : IDisposable
+    {
+        /// <summary>Lets information through again, once every scope begun on this thread has ended.</summary>
+        public void Dispose() => _quiet = Math.Max(0, _quiet - 1);
+    }
 
     /// <summary>Starts recording messages logged on the calling thread until the capture is disposed.</summary>
     public static LogCapture BeginCapture() => Capture.Begin();

@@ -86,4 +86,17 @@ public class HostHelpersTests
         var afternoon = Screenshots.NextPath(dir, now.AddHours(12));
         Assert.EndsWith("__2025-03-04-05-06-07-3.png", afternoon, StringComparison.Ordinal);
     }
+
+    // A run the loader times builds the game scene once beside the frames; a fixed-step run (scripts count its frames) does not.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.033f, false)]
+    public void The_loader_warms_the_game_scene_up_only_in_a_run_it_times(float frameStep, bool warms)
+    {
+        var steps = WindowHost.LoaderSteps(new DesktopOptions { FrameStep = frameStep }, new Brazzle.Game.Progression.ManualWallClock(new DateTime(2026, 3, 9)));
+        Assert.Equal(["fonts", "icons"], steps.Where(s => !s.OffFrame).Select(s => s.Name));
+        Assert.Equal(warms ? ["warm-up"] : [], steps.Where(s => s.OffFrame).Select(s => s.Name));
+        // The game does not wait for it.
+        Assert.All(steps.Where(s => s.OffFrame), s => Assert.True(s.Optional));
+    }
 }

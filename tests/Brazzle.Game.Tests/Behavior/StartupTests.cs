@@ -49,6 +49,18 @@ public sealed class StartupTests : IDisposable
 
     private bool InGame => _host.Runtime.Scenes.Current.Name == GameScene.Name;
 
+    // The loader's workers are threads of their own: frames are stepped, and the work the game waits for is waited
+    // for, rather than counting on it ending within some number of frames.
+    private void StepUntilInGame()
+    {
+        _host.StepUntil("the loader opens the game", () =>
+        {
+            if (InGame) return true;
+            Assert.True(_host.Scene.FindObjectOfType<Preload>()?.WaitForOffFrameWork(TimeSpan.FromSeconds(30)) ?? true, "the loader's worker never finished");
+            return false;
+        }, 200);
+    }
+
     [Fact]
     public void The_loader_fills_its_bar_through_the_host_work_and_opens_the_game_scene_once_it_is_full()
     {
@@ -69,39 +81,187 @@ public sealed class StartupTests : IDisposable
         Assert.NotNull(_host.Scene.Find("Game Manager"));
     }
 
-    // Steps given as (name, chunks); every chunk costs `cost` ms on the work clock, the call that says a step is done nothing.
+    // Steps given as (name, chunks); every chunk costs `cost` ms on the work clock (a step may give its own after
+    // '@'), the call that says a step is done nothing. The budget is 12 ms; a chunk like its step's last that would
+    // end past it waits for the next frame, a step's first chunk is tried whenever time is left.
     [Theory]
-    [InlineData(5.0, "a:7", "a0 a1 a2|a3 a4 a5|a6")]
-    [InlineData(5.0, "a:2 b:3", "a0 a1 b0|b1 b2")]
+    [InlineData(5.0, "a:7", "a0 a1|a2 a3|a4 a5|a6")]
+    [InlineData(5.0, "a:2 b:3", "a0 a1|b0 b1|b2")]
     [InlineData(4.0, "a:1 b:1 c:4", "a0 b0 c0|c1 c2 c3")]
     [InlineData(20.0, "a:2 b:1", "a0|a1|b0")]
-    [InlineData(11.9, "a:3", "a0 a1|a2")]
+    [InlineData(11.9, "a:3", "a0|a1|a2")]
+    [InlineData(6.0, "a:4", "a0 a1|a2 a3")]
+    [InlineData(1.0, "a:2@9 b:3@2", "a0|a1|b0 b1 b2")]
     public void With_a_work_clock_each_frame_spends_its_budget_and_a_step_goes_on_next_frame_where_it_stopped(double cost, string steps, string expected)
     {
+        MakeSoundsNow();
         double now = 0;
         var done = new List<(long Frame, string Chunk)>();
         var list = new List<PreloadStep>();
         foreach (var spec in steps.Split(' '))
         {
             var name = spec[..spec.IndexOf(':')];
-            int chunks = int.Parse(spec[(spec.IndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+            var rest = spec[(spec.IndexOf(':') + 1)..].Split('@');
+            int chunks = int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture);
+            double each = rest.Length > 1 ? double.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : cost;
             int next = 0;
             list.Add(new PreloadStep(name, chunks, () =>
             {
                 if (next >= chunks) return false;
                 done.Add((_host.Runtime.Time.FrameCount, name + next++));
-                now += cost;
+                now += each;
                 return true;
             }));
         }
         Start(list, clock: () => now);
-        _host.StepUntil("the loader opens the game", () => InGame, 200);
+        StepUntilInGame();
 
         var frames = done.GroupBy(d => d.Frame).OrderBy(g => g.Key).Select(g => string.Join(' ', g.Select(d => d.Chunk)));
         Assert.Equal(expected, string.Join('|', frames));
         // One frame after another, none skipped.
         var numbers = done.Select(d => d.Frame).Distinct().ToList();
         Assert.Equal(Enumerable.Range(0, numbers.Count).Select(i => numbers[0] + i), numbers);
+    }
+
+    // The loader's own sounds go to a worker too when there is a work clock; made first, they leave only the test's steps.
+    private static void MakeSoundsNow()
+    {
+        while (Brazzle.Game.Content.Sounds.SoundBank.MakeNext()) { }
+    }
+
+    [Fact]
+    public void With_a_work_clock_an_off_frame_step_runs_on_a_worker_beside_the_frames_and_the_game_waits_for_it()
+    {
+        MakeSoundsNow();
+        double now = 0;
+        using var gate = new ManualResetEventSlim();
+        using var finished = new ManualResetEventSlim();
+        int testThread = Environment.CurrentManagedThreadId;
+        int workerThread = testThread;
+        int offChunks = 0, frameChunks = 0;
+        var offOrder = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        bool warmed = false;
+        Start(
+        [
+            new PreloadStep("samples", 3, () =>
+            {
+                workerThread = Environment.CurrentManagedThreadId;
+                gate.Wait(TimeSpan.FromSeconds(30));
+                offOrder.Enqueue("samples");
+                return ++offChunks <= 3;
+            }, OffFrame: true),
+            new PreloadStep("pictures", 4, () => { now += 1; return ++frameChunks <= 4; }),
+            // The second off-frame step waits for the first, and is asked until it says it is done, once.
+            new PreloadStep("warm-up", 1, () =>
+            {
+                offOrder.Enqueue("warm-up");
+                if (warmed)
+                {
+                    finished.Set();
+                    return false;
+                }
+                warmed = true;
+                return true;
+            }, OffFrame: true),
+        ], clock: () => now);
+
+        // The frames' own step finishes while the worker is held; the game does not open without it.
+        _host.Step(20);
+        Assert.Equal(5, frameChunks);
+        Assert.False(InGame);
+        Assert.True(_host.Scene.FindObjectOfType<Preload>()!.Progress < 1f);
+
+        gate.Set();
+        Assert.True(finished.Wait(TimeSpan.FromSeconds(30)), "the worker never finished");
+        StepUntilInGame();
+        Assert.Equal(4, offChunks);
+        Assert.NotEqual(testThread, workerThread);
+        Assert.Equal(["samples", "samples", "samples", "samples", "warm-up", "warm-up"], offOrder);
+    }
+
+    [Fact]
+    public void With_a_work_clock_the_game_opens_without_waiting_for_optional_off_frame_work_which_carries_on_beside_it()
+    {
+        MakeSoundsNow();
+        double now = 0;
+        using var gate = new ManualResetEventSlim();
+        using var finished = new ManualResetEventSlim();
+        int calls = 0;
+        Start(
+        [
+            new PreloadStep("pictures", 2, () => { now += 1; return ++calls <= 2; }),
+            new PreloadStep("warm-up", 1, () =>
+            {
+                gate.Wait(TimeSpan.FromSeconds(30));
+                finished.Set();
+                return false;
+            }, OffFrame: true, Optional: true),
+        ], clock: () => now);
+        var preload = _host.Scene.FindObjectOfType<Preload>()!;
+        var fill = preload.progressFill!;
+        StepUntilInGame();
+        // The bar was full without it, and the game is up while it is still held.
+        Assert.Equal(1f, fill.FillAmount);
+        Assert.False(finished.IsSet);
+        gate.Set();
+        Assert.True(finished.Wait(TimeSpan.FromSeconds(30)), "the optional work never finished");
+        _host.Step(3);
+        Assert.NotNull(_host.Scene.Find("Game Manager"));
+    }
+
+    [Fact]
+    public void Without_a_work_clock_an_off_frame_step_runs_on_the_frames_in_its_turn()
+    {
+        int testThread = Environment.CurrentManagedThreadId;
+        var order = new List<(string Chunk, int Thread)>();
+        int a = 0, b = 0;
+        Start(
+        [
+            new PreloadStep("first", 2, () => { if (a >= 2) return false; order.Add(("first" + a++, Environment.CurrentManagedThreadId)); return true; }),
+            new PreloadStep("samples", 2, () => { if (b >= 2) return false; order.Add(("samples" + b++, Environment.CurrentManagedThreadId)); return true; }, OffFrame: true),
+        ]);
+        _host.StepUntil("the loader opens the game", () => InGame, 200);
+        Assert.Equal(["first0", "first1", "samples0", "samples1"], order.Select(o => o.Chunk));
+        Assert.All(order, o => Assert.Equal(testThread, o.Thread));
+    }
+
+    // A run without a work clock (headless, or a window moving a fixed time a frame) opens the game on the frame its
+    // scripts were written for: an off-frame step takes its chunks on the frames exactly as any other step.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_work_clock_the_game_opens_on_the_same_frame_whether_a_step_may_go_off_frame_or_not(bool offFrame)
+    {
+        MakeSoundsNow();
+        int a = 0, b = 0;
+        Start(
+        [
+            new PreloadStep("fonts", 2, () => ++a <= 2),
+            new PreloadStep("samples", 12, () => ++b <= 12, OffFrame: offFrame),
+            new PreloadStep("icons", 9, () => ++a <= 11),
+        ]);
+        long first = _host.Runtime.Time.FrameCount;
+        _host.StepUntil("the loader opens the game", () => InGame, 200);
+        // 1 + 3 + 13 + 10 calls, seven a frame: five frames of work after the empty bar's, then the full bar's.
+        Assert.Equal(7, _host.Runtime.Time.FrameCount - first);
+    }
+
+    [Fact]
+    public void An_off_frame_step_that_fails_on_its_worker_is_logged_on_a_frame_and_the_game_opens_all_the_same()
+    {
+        MakeSoundsNow();
+        using var log = GameLog.BeginCapture();
+        double now = 0;
+        using var thrown = new ManualResetEventSlim();
+        Start([new PreloadStep("samples", 3, () =>
+        {
+            thrown.Set();
+            throw new InvalidOperationException("no samples");
+        }, OffFrame: true)], clock: () => now);
+        StepUntilInGame();
+        Assert.True(thrown.IsSet);
+        Assert.Single(log.Errors, e => e.Message.Contains("samples", StringComparison.Ordinal));
+        Assert.NotNull(_host.Scene.Find("Game Manager"));
     }
 
     [Fact]
