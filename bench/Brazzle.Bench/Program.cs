@@ -17,5 +17,12 @@ if (args.Length > 0 && args[0] == "soak")
     bool ok = r.ExceptionsLogged == 0 && r.HandlersLeft == 0 && Math.Abs(r.GrowthPercent) <= 10;
     return ok ? 0 : 1;
 }
+if (args.Length > 0 && args[0] == "phases")
+{
+    Brazzle.Bench.RacePhaseBytes.Run(args.Length > 1 ? long.Parse(args[1], CultureInfo.InvariantCulture) : 100_000,
+        args.Length > 2 ? long.Parse(args[2], CultureInfo.InvariantCulture) : 600,
+        args.Length > 3 ? long.Parse(args[3], CultureInfo.InvariantCulture) : 0);
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -6,7 +6,9 @@ namespace Brazzle.Bench;
 /// <summary>
 /// One headless frame of a running race: the game scene on the desert's second stage (a cactus in front of
 /// the hoop, a wind of -50), three racers throwing, the scripted user swiping; balls are in the air most of
-/// the time. Races follow one another through CancelGame, so the figure is the mean of every kind of frame.
+/// the time. Races follow one another through CancelGame, so the figure is the mean of every kind of frame;
+/// after a user's win the simulator stores the stage again and builds it there, as the game builds its next
+/// stage, so no scene is loaded between races.
 /// </summary>
 [MemoryDiagnoser]
 public class RaceBench

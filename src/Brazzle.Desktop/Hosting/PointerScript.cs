@@ -13,7 +13,8 @@ namespace Brazzle.Desktop.Hosting;
 /// "FRAME press NAME" clicks the middle of the shown interface element of that name as laid out at that frame
 /// (the same line works at any window size), "FRAME swipe X1 Y1 X2 Y2 FRAMES" drags from
 /// one point of it to another over that many frames, "FRAME shot PATH" saves the picture of that frame,
-/// "FRAME aim" swipes from the user's racer toward the hoop as the camera draws them, and "FRAME slowshot PATH"
+/// "FRAME aim" swipes from the user's racer toward the hoop as the camera draws them, where the moving board
+/// will have carried it when the ball arrives and allowing for the wind the HUD shows, and "FRAME slowshot PATH"
 /// saves the picture a few frames into the first match-point slow motion after that frame.
 /// Lines starting with '#' are comments.
 /// </summary>
@@ -211,18 +212,32 @@ internal sealed class PointerScript
         foreach (var path in _dueNow) yield return path;
     }
 
-    // The user's swipe toward the hoop as drawn, in pixels, or null when there is no race to aim in.
-    private static (Vector2 From, Vector2 To)? AimSwipe(GameRuntime runtime)
+    // The user's swipe from its racer toward where the hoop will be when the ball gets there, as drawn, allowing
+    // for the wind the HUD shows; in pixels, or null when there is no race to aim in. The board's motion over the
+    // flight is read from its ghost, posed ahead as the simulator's player reads it.
+    private (Vector2 From, Vector2 To)? AimSwipe(GameRuntime runtime)
     {
         if (Brazzle.Game.Match.GameManager.Instance is not { players.Length: > 0 } gm || gm.players[0] is not { } racer) return null;
-        if (Brazzle.Game.Match.LevelManager.Instance?.levelBoard is not Brazzle.Game.Match.LevelBoard { visualTarget: { } hoop }) return null;
+        if (Brazzle.Game.Match.LevelManager.Instance is not { levelBoard: Brazzle.Game.Match.LevelBoard { visualTarget: { } hoop } board } lm) return null;
         if (Brazzle.Engine.Rendering.RenderWorld.Of(runtime).MainCamera is not { } camera) return null;
+        var ball = (racer.Launcher as Brazzle.Game.Throwing.PlayerLauncher)?.CurrentBall;
+        float flight = lm.GetBallTavelTime(racer.CurrentSlotIndex);
+        string? stage = lm.CurrentLevel?.stageAnimation;
+        var feet = racer.Transform.Position;
+        float ahead = flight + AIM_THROW_FRAMES * runtime.Time.DeltaTime;
+        var moved = _predictor.PredictScoringPoint(board, stage, ahead, feet) - _predictor.PredictScoringPoint(board, stage, 0f, feet);
+        float wind = Brazzle.Game.Simulation.ScriptedSwipeUser.WindAsShown(lm.CurrentLevel?.wind ?? 0f);
+        float drift = Brazzle.Game.Simulation.ScriptedSwipeUser.WindDrift(wind, flight, runtime.Time.FixedDeltaTime, ball?.Body?.Mass ?? 1f);
         var (from, dir) = Brazzle.Game.Simulation.ScriptedSwipeUser.ScreenSwipe(camera, runtime.Input.ScreenWidth, runtime.Input.ScreenHeight,
-            racer.Transform.Position, hoop.Position, Vector2.Zero, 0f);
+            feet, hoop.Position + moved, Vector2.Zero, drift);
         return (from, from + dir * AIM_SWIPE_PIXELS);
     }
 
     private readonly Dictionary<int, (Vector2 From, Vector2 To)> _aimSwipes = new();
+    private readonly Brazzle.Game.Simulation.ScriptedSwipeUser _predictor = new();
+    // Frames from planning an aim to the launcher's aim ray: the swipe passes the launcher's half inch in its
+    // second frame, and the ray is cast two frame ends after the throw.
+    private const int AIM_THROW_FRAMES = 3;
 
     private void PlanSlowShots(int frame, GameRuntime runtime)
     {

@@ -41,8 +41,9 @@ internal sealed class RaylibTextMeasurer(GameFonts fonts) : ITextMeasurer
                 // A joined word is as wide as its shaped glyphs, not as its letters alone; its letters share that width.
                 int end = RtlRunShaper.RunEnd(text, i);
                 float each = fonts.MeasureRun(text[i..end], fontSize, spacing) / (end - i);
-                for (int j = i; j < end; j++) advances[j] = each + extra;
+                for (int j = i; j < end; j++) advances[j] = each;
                 i = end;
+                Embolden(text, advances, i - 1, extra);
                 continue;
             }
             if (c == '\n')
@@ -51,9 +52,20 @@ internal sealed class RaylibTextMeasurer(GameFonts fonts) : ITextMeasurer
                 continue;
             }
             int len = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
-            advances[i] = Measure(text.Slice(i, len), fontSize, bold, fontId);
+            advances[i] = Measure(text.Slice(i, len), fontSize, false, fontId);
             if (len == 2) advances[i + 1] = 0f;
             i += len;
+            Embolden(text, advances, i - len, extra);
         }
+    }
+
+    // A bold line is drawn grown at its two ends, not at every letter: the extra goes on a line's last letter
+    // only, or a long bold title would be measured wider than drawn and sit left of its centre.
+    private static void Embolden(ReadOnlySpan<char> text, Span<float> advances, int at, float extra)
+    {
+        if (extra == 0f) return;
+        int next = at + 1;
+        if (next < text.Length && char.IsLowSurrogate(text[next])) next++;
+        if (next >= text.Length || text[next] == '\n') advances[at] += extra;
     }
 }

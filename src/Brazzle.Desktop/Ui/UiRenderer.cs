@@ -303,6 +303,16 @@ public static class UiRenderer
     {
         var color = cmd.Color.ToRaylib();
         var r = cmd.Rect;
+        if (cmd.Fill == FillMethod.Horizontal && cmd.FillAmount < 1f && cmd.CornerRadius > 0.5f && cmd.Rotation == 0f)
+        {
+            // A rounded bar's fill keeps the bar's round ends instead of starting square.
+            float w = r.Width * Math.Clamp(cmd.FillAmount, 0f, 1f);
+            if (w <= 0f) return;
+            float x = cmd.FillOrigin == 1 ? r.X + r.Width - w : r.X;
+            float round = Math.Min(1f, 2f * cmd.CornerRadius / Math.Max(1f, Math.Min(w, r.Height)));
+            Raylib.DrawRectangleRounded(new Rectangle(x, r.Y, w, r.Height), round, 12, color);
+            return;
+        }
         if (cmd.Fill != FillMethod.None && cmd.FillAmount < 1f)
         {
             DrawFilled(cmd, default, false, color);

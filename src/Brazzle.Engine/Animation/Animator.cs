@@ -139,6 +139,17 @@ public sealed partial class Animator : Component, ISystemSlot
         }
     }
 
+    /// <summary>Restarts every layer at its default state with the parameters at their defaults, as a new animator would, keeping its buffers.</summary>
+    public void StartOver()
+    {
+        var c = _controller;
+        if (c is null) return;
+        Sync(c);
+        for (int i = 0; i < _layers.Length; i++) InitLayer(c, i);
+        for (int i = 0; i < _floats.Length; i++) InitParameter(c, i);
+        _windowCount = 0;
+    }
+
     /// <summary>Looks the animated nodes up again by path (after children were added, replaced or renamed).</summary>
     public void Rebind() => _binding?.Rebind();
 

@@ -14,6 +14,9 @@ public static class GameLog
 {
     private static readonly CaptureSink Capture = new();
     private static Logger _logger = Build(null, console: false);
+    // The least level the console or the file writes; nothing below it is built into a message unless a capture listens.
+    private static LogEventLevel _written = Silent;
+    private const LogEventLevel Silent = (LogEventLevel)int.MaxValue;
 
     /// <summary>Points the log at a data folder (rolling file "logs/brazzle-.log") and optionally the console.</summary>
     public static void Configure(string? dataDirectory, bool console = true, LogEventLevel minimum = LogEventLevel.Information)
@@ -22,11 +25,13 @@ public static class GameLog
         try
         {
             _logger = Build(dataDirectory, console, minimum);
+            _written = console || dataDirectory is not null ? minimum : Silent;
         }
         catch (Exception e)
         {
             // A log folder that cannot be made must not stop the game; the console still hears everything.
             _logger = Build(null, console, minimum);
+            _written = console ? minimum : Silent;
             _logger.Error("The log file in {Folder} cannot be written: {Reason}", dataDirectory, e.Message);
         }
         DisposeQuietly(old);
@@ -37,6 +42,7 @@ public static class GameLog
     {
         var old = _logger;
         _logger = Build(null, console: false);
+        _written = Silent;
         DisposeQuietly(old);
     }
 
@@ -89,7 +95,20 @@ public static class GameLog
     public static void Info(string template, params object?[] args) => _logger.Information(template, args);
 
     /// <summary>Logs detail for debugging.</summary>
-    public static void Debug(string template, params object?[] args) => _logger.Debug(template, args);
+    public static void Debug(string template, params object?[] args)
+    {
+        if (DebugHeard) _logger.Debug(template, args);
+    }
+
+    /// <summary>Logs detail for debugging with two values; when nobody listens at that level, nothing is built.</summary>
+    public static void Debug<T0, T1>(string template, T0 value0, T1 value1)
+    {
+        if (DebugHeard) _logger.Debug(template, value0, value1);
+    }
+
+    // Detail is built only for a console or file that writes it, or for a capture on this thread; the game logs
+    // some detail every race.
+    private static bool DebugHeard => _written <= LogEventLevel.Debug || CaptureSink.Capturing;
 
     /// <summary>Starts recording messages logged on the calling thread until the capture is disposed.</summary>
     public static LogCapture BeginCapture() => Capture.Begin();
@@ -100,6 +119,8 @@ public static class GameLog
         private static readonly MessageTemplateTextFormatter MessageOnly = new("{Message:l}");
 
         [ThreadStatic] private static List<LogCapture>? _captures;
+
+        public static bool Capturing => _captures is { Count: > 0 };
 
         public LogCapture Begin()
         {

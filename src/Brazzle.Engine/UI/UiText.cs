@@ -35,6 +35,25 @@ public sealed class UiText : UiGraphic
         set => _text = value ?? "";
     }
 
+    /// <summary>Shows a whole number; the number already shown keeps its text, so a screen shown again allocates nothing.</summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        if (!_text.AsSpan().SequenceEqual(digits[..n])) _text = new string(digits[..n]);
+    }
+
+    /// <summary>Shows "part/whole"; the pair already shown keeps its text.</summary>
+    public void SetRatio(int part, int whole)
+    {
+        Span<char> chars = stackalloc char[23];
+        part.TryFormat(chars, out int a, default, System.Globalization.CultureInfo.InvariantCulture);
+        chars[a] = '/';
+        whole.TryFormat(chars[(a + 1)..], out int b, default, System.Globalization.CultureInfo.InvariantCulture);
+        var shown = chars[..(a + 1 + b)];
+        if (!_text.AsSpan().SequenceEqual(shown)) _text = new string(shown);
+    }
+
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 48f;
 

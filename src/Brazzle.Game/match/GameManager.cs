@@ -11,14 +11,15 @@ namespace Brazzle.Game.Match;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    // Handlers belong to the runtime that added them.
+    // Handlers belong to the runtime that added them. Racers and screens add and remove theirs every game, so
+    // they are kept in lists that do not allocate for it, called in the order a delegate would call them.
     private sealed class StaticEvents
     {
-        public Action? onGameInitialized;
-        public Action? onGameStarted;
-        public Action<PlayerController, ThrowResult>? onPlayerFinishedHisTurn;
-        public Action<PlayerController>? onGameFinished;
-        public Action? onGameCanceled;
+        public readonly HandlerList<Action> onGameInitialized = new();
+        public readonly HandlerList<Action> onGameStarted = new();
+        public readonly HandlerList<Action<PlayerController, ThrowResult>> onPlayerFinishedHisTurn = new();
+        public readonly HandlerList<Action<PlayerController>> onGameFinished = new();
+        public readonly HandlerList<Action> onGameCanceled = new();
     }
 
     private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
@@ -29,36 +30,36 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Set up done: every racer stands on slot 0 holding its first ball.</summary>
     public static event Action? onGameInitialized
     {
-        add => Events.onGameInitialized += value;
-        remove => Events.onGameInitialized -= value;
+        add => Events.onGameInitialized.Add(value);
+        remove => Events.onGameInitialized.Remove(value);
     }
 
     /// <summary>The user's first throw of the game.</summary>
     public static event Action? onGameStarted
     {
-        add => Events.onGameStarted += value;
-        remove => Events.onGameStarted -= value;
+        add => Events.onGameStarted.Add(value);
+        remove => Events.onGameStarted.Remove(value);
     }
 
     /// <summary>After every throw result of any racer.</summary>
     public static event Action<PlayerController, ThrowResult>? onPlayerFinishedHisTurn
     {
-        add => Events.onPlayerFinishedHisTurn += value;
-        remove => Events.onPlayerFinishedHisTurn -= value;
+        add => Events.onPlayerFinishedHisTurn.Add(value);
+        remove => Events.onPlayerFinishedHisTurn.Remove(value);
     }
 
     /// <summary>The first racer finished; carries the winner.</summary>
     public static event Action<PlayerController>? onGameFinished
     {
-        add => Events.onGameFinished += value;
-        remove => Events.onGameFinished -= value;
+        add => Events.onGameFinished.Add(value);
+        remove => Events.onGameFinished.Remove(value);
     }
 
     /// <summary>The game is torn down; the next level is built and the next game set up right after.</summary>
     public static event Action? onGameCanceled
     {
-        add => Events.onGameCanceled += value;
-        remove => Events.onGameCanceled -= value;
+        add => Events.onGameCanceled.Add(value);
+        remove => Events.onGameCanceled.Remove(value);
     }
 
     /// <summary>The three racers, the user's first.</summary>
@@ -86,7 +87,8 @@ public sealed class GameManager : Singleton<GameManager>
     public void InitializeNewGame()
     {
         DidPlayerThrowFirstBall = false;
-        InGamePlayers = new List<PlayerController>(players.Length);
+        // The same list every game: only this manager changes it.
+        InGamePlayers.Clear();
         for (int i = 0; i < players.Length; i++) players[i].DeinitializePlayer();
         bool bonus = LevelManager.Instance?.IsInBonusLevel ?? false;
         if (bonus)
@@ -100,7 +102,7 @@ public sealed class GameManager : Singleton<GameManager>
         for (int i = 0; i < InGamePlayers.Count; i++) InGamePlayers[i].InitializePlayer();
         RunNextRound();
         leaderboard.Clear();
-        Events.onGameInitialized?.Invoke();
+        Events.onGameInitialized.Invoke();
     }
 
     /// <summary>Sends every unfinished racer to its current slot; one already there gets its ball at once.</summary>
@@ -117,7 +119,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void OnPlayerStartedGame()
     {
         DidPlayerThrowFirstBall = true;
-        Events.onGameStarted?.Invoke();
+        Events.onGameStarted.Invoke();
     }
 
     /// <summary>A racer's walk has ended: its next turn begins unless it has finished.</summary>
@@ -130,7 +132,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void OnPlayerFinishedHisTurn(PlayerController player, ThrowResult result)
     {
         if (!player.FinishedGame) player.MovePlayerToCurrentSlotSlot(false, _onReachedSlot ??= OnPlayerReachedNewSlot);
-        Events.onPlayerFinishedHisTurn?.Invoke(player, result);
+        Events.onPlayerFinishedHisTurn.Invoke(player, result);
     }
 
     /// <summary>A racer has finished; only the first finisher ends the game.</summary>
@@ -139,7 +141,7 @@ public sealed class GameManager : Singleton<GameManager>
         leaderboard.Add(player);
         if (leaderboard.Count > 1) return;
         if (!(LevelManager.Instance?.IsInBonusLevel ?? false)) AchievementManager.Report(AchievementType.CompleteGames, 1);
-        Events.onGameFinished?.Invoke(leaderboard[0]);
+        Events.onGameFinished.Invoke(leaderboard[0]);
     }
 
     /// <summary>Removes every ball of the scene at once, in the air or in a hand.</summary>
@@ -155,7 +157,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void CancelGame()
     {
         CrossPlatformVibration.SingleVibration(VibrationIntensity.Medium);
-        Events.onGameCanceled?.Invoke();
+        Events.onGameCanceled.Invoke();
         for (int i = 0; i < players.Length; i++) players[i].Reset();
         DestroyAllBalls();
         InitializeNewGame();
@@ -165,22 +167,20 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Number of handlers on each game event, in declaration order; a torn-down scene leaves none.</summary>
     internal static int[] CountEventHandlers() =>
     [
-        Count(Events.onGameInitialized),
-        Count(Events.onGameStarted),
-        Count(Events.onPlayerFinishedHisTurn),
-        Count(Events.onGameFinished),
-        Count(Events.onGameCanceled),
+        Events.onGameInitialized.Count,
+        Events.onGameStarted.Count,
+        Events.onPlayerFinishedHisTurn.Count,
+        Events.onGameFinished.Count,
+        Events.onGameCanceled.Count,
     ];
-
-    private static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
 
     /// <summary>Drops every handler; tests use it so one test's leak cannot fail the next.</summary>
     internal static void ClearEventHandlersForTests()
     {
-        Events.onGameInitialized = null;
-        Events.onGameStarted = null;
-        Events.onPlayerFinishedHisTurn = null;
-        Events.onGameFinished = null;
-        Events.onGameCanceled = null;
+        Events.onGameInitialized.Clear();
+        Events.onGameStarted.Clear();
+        Events.onPlayerFinishedHisTurn.Clear();
+        Events.onGameFinished.Clear();
+        Events.onGameCanceled.Clear();
     }
 }

@@ -26,6 +26,7 @@ public sealed class LevelBoard : Component, IStageBoard
     public FxParticles? bonusGemParticle;
 
     private GameObject? _currentObstacle;
+    private ObstacleTemplate? _currentTemplate;
 
     /// <summary>The obstacle of the current stage, or null.</summary>
     public GameObject? CurrentObstacle => _currentObstacle is { IsDestroyed: false } ? _currentObstacle : null;
@@ -42,19 +43,35 @@ public sealed class LevelBoard : Component, IStageBoard
     /// <summary>Places the stage's obstacle and starts the board animation on both boards.</summary>
     public void InitializeLevel(string obstacleAnimationName, string boardAnimationName, ObstacleTemplate? obstacle)
     {
-        if (_currentObstacle is not null && !_currentObstacle.IsDestroyed) Runtime.DestroyImmediate(_currentObstacle);
-        _currentObstacle = null;
-        if (obstacle is not null && obstacleContainer is not null)
-        {
-            var go = GameObject.Scene.Instantiate(obstacle.Prefab, obstacleContainer);
-            go.Transform.LocalPosition = Vector3.Zero;
-            // Obstacle pieces take the holder's layer, which decides what passes through them.
-            go.SetLayerRecursively(obstacleContainer.GameObject.Layer);
-            _currentObstacle = go;
-            go.GetComponent<Obstacle>()?.PlayAnimation(obstacleAnimationName);
-        }
+        if (!TryStartObstacleOver(obstacleAnimationName, obstacle)) PlaceNewObstacle(obstacleAnimationName, obstacle);
         mainAnimator?.Play(boardAnimationName, 0, 0f);
         ghostAnimator?.Play(boardAnimationName, 0, 0f);
+    }
+
+    // Another game on a stage with the same obstacle keeps it when nothing of it broke: a new copy would be built
+    // from scratch for every race.
+    private bool TryStartObstacleOver(string animationName, ObstacleTemplate? obstacle)
+    {
+        if (obstacle is null || obstacle != _currentTemplate || _currentObstacle is not { IsDestroyed: false, IsBeingDestroyed: false } go) return false;
+        if (go.GetComponent<Obstacle>() is not { IsIntact: true } kept) return false;
+        go.Transform.LocalPosition = Vector3.Zero;
+        kept.StartOver(animationName);
+        return true;
+    }
+
+    private void PlaceNewObstacle(string animationName, ObstacleTemplate? obstacle)
+    {
+        if (_currentObstacle is not null && !_currentObstacle.IsDestroyed) Runtime.DestroyImmediate(_currentObstacle);
+        _currentObstacle = null;
+        _currentTemplate = null;
+        if (obstacle is null || obstacleContainer is null) return;
+        var go = GameObject.Scene.Instantiate(obstacle.Prefab, obstacleContainer);
+        go.Transform.LocalPosition = Vector3.Zero;
+        // Obstacle pieces take the holder's layer, which decides what passes through them.
+        go.SetLayerRecursively(obstacleContainer.GameObject.Layer);
+        _currentObstacle = go;
+        _currentTemplate = obstacle;
+        go.GetComponent<Obstacle>()?.PlayAnimation(animationName);
     }
 
     /// <summary>The point of the loop the visible board reaches <paramref name="secondsAhead"/> from normalized time <paramref name="normalizedTime"/>.</summary>

@@ -88,6 +88,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         BuildCurrentLevel();
     }
 
+    /// <summary>Reads the stored progress again; the next <see cref="BuildCurrentLevel"/> builds the stage it names.</summary>
+    internal void ReloadProgress() => ReadProgress();
+
     private void ReadProgress()
     {
         CurrentGlobalLevelId = PlayerPrefs.GetInt(CURRENT_GLOBAL_LEVEL_ID_KEY, 1);

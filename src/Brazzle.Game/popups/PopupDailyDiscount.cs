@@ -130,7 +130,12 @@ public sealed class PopupDailyDiscount : BasePopup
         if (watched) Reward();
         if (IsDestroyed) return;
         openBtn?.GameObject.SetActive(false);
-        if (closeBtn is not null) closeBtn.Interactable = true;
+        if (closeBtn is not null)
+        {
+            closeBtn.Interactable = true;
+            // Alone on the card, close moves to the middle instead of keeping its half.
+            closeBtn.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, closeBtn.Rect.AnchoredPosition.Y);
+        }
         if (_taken) unlockFx?.SetActive(true);
     }
 

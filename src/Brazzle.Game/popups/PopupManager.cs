@@ -21,6 +21,8 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     private Transform? _containerPopups;
     private Transform? _containerTooltips;
+    private int _tooltipHolds;
+    private readonly List<string> _heldTooltips = new();
 
     /// <summary>The popup templates, one per type (filled by the authors).</summary>
     public List<PopupTemplate> popups = new();
@@ -89,9 +91,28 @@ public sealed class PopupManager : Singleton<PopupManager>
         return popup;
     }
 
+    /// <summary>True while tooltips wait (see <see cref="HoldTooltips"/>).</summary>
+    public bool IsHoldingTooltips => _tooltipHolds > 0;
+
+    /// <summary>Tooltips asked for from now on wait, in order, until every hold is released: a screen's own headline plays first.</summary>
+    public void HoldTooltips() => _tooltipHolds++;
+
+    /// <summary>Ends one hold; the last one shows the tooltips that waited, in the order they came.</summary>
+    public void ReleaseTooltips()
+    {
+        if (_tooltipHolds == 0 || --_tooltipHolds > 0) return;
+        for (int i = 0; i < _heldTooltips.Count; i++) ShowTooltip(_heldTooltips[i]);
+        _heldTooltips.Clear();
+    }
+
     /// <summary>Shows a tooltip with an already translated text; skipped when the scene has no tooltip container.</summary>
     public void ShowTooltip(string text)
     {
+        if (_tooltipHolds > 0)
+        {
+            _heldTooltips.Add(text);
+            return;
+        }
         var container = TooltipContainer();
         if (container is null) return;
         if (tooltipTemplate is null)

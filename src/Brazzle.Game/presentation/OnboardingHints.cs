@@ -136,9 +136,41 @@ public sealed class OnboardingHints : Component
         if (swipeText is not null)
         {
             swipeText.Text = Localization.Current.Translate("_HINT_SWIPE");
-            // On the lane ahead of the racer, where the hand is going.
-            swipeText.Transform.Position = racer.Transform.Position + new Vector3(0f, 0.5f, 40f);
+            // On the lane ahead of the racer, where the hand is going: standing on the lane between two lines, so
+            // no line's mark runs through the words.
+            var feet = racer.Transform.Position;
+            swipeText.Transform.Position = new Vector3(feet.X, feet.Y + swipeText.FontSize * 0.5f + SWIPE_TEXT_LIFT, BetweenLinesAhead(feet.Z));
         }
+    }
+
+    /// <summary>How far the swipe hint's words stand clear of the lane.</summary>
+    public const float SWIPE_TEXT_LIFT = 0.3f;
+
+    /// <summary>The swipe hint stands this far ahead of the racer when the stage has fewer than two lines ahead.</summary>
+    public const float SWIPE_TEXT_AHEAD = 30f;
+
+    /// <summary>
+    /// Share of the way from the first line ahead to the second where the swipe hint stands: upright words seen
+    /// from above rise on the screen toward the farther line, so they stand nearer the first.
+    /// </summary>
+    public const float SWIPE_TEXT_SHARE = 0.3f;
+
+    // Between the first and second lines ahead of the racer.
+    private static float BetweenLinesAhead(float racerZ)
+    {
+        float first = float.MaxValue, second = float.MaxValue;
+        if (LevelManager.Instance?.CurrentLevel?.slots is { } slots)
+        {
+            foreach (var slot in slots)
+            {
+                if (slot is null) continue;
+                float z = slot.Transform.Position.Z;
+                if (z <= racerZ + 1f) continue;
+                if (z < first) (first, second) = (z, first);
+                else if (z < second) second = z;
+            }
+        }
+        return second < float.MaxValue ? first + (second - first) * SWIPE_TEXT_SHARE : racerZ + SWIPE_TEXT_AHEAD;
     }
 
     private void PlaceWindArrow(Transform hoop, float wind, float flight)

@@ -13,7 +13,7 @@ public static class DataProvider
     // Handlers belong to the runtime that added them.
     private sealed class StaticEvents
     {
-        public Action<int>? onGemAmountChanged;
+        public readonly HandlerList<Action<int>> onGemAmountChanged = new();
     }
 
     private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
@@ -53,8 +53,8 @@ public static class DataProvider
     /// <summary>Raised after every gem write with the balance just stored.</summary>
     public static event Action<int>? onGemAmountChanged
     {
-        add => Events.onGemAmountChanged += value;
-        remove => Events.onGemAmountChanged -= value;
+        add => Events.onGemAmountChanged.Add(value);
+        remove => Events.onGemAmountChanged.Remove(value);
     }
 
     /// <summary>Hands in the calendar clock "today" comes from, and optionally the player's time zone.</summary>
@@ -89,7 +89,7 @@ public static class DataProvider
     private static void WriteGems(int gems)
     {
         PlayerPrefs.SetInt(PLAYER_GEMS_KEY, gems);
-        Events.onGemAmountChanged?.Invoke(gems);
+        Events.onGemAmountChanged.Invoke(gems);
     }
 
     /// <summary>True when the item's entry holds a value above 0.</summary>
@@ -97,9 +97,15 @@ public static class DataProvider
 
     public static void AddPlayerInventoryItem(string itemId) => PlayerPrefs.SetInt(PLAYER_INVENTORY_PREPEND + itemId, 1);
 
-    public static int GetAchievementProgress(string achievementID) => Math.Max(0, PlayerPrefs.GetInt(ACHIEVEMENT_PREFIX + achievementID, 0));
+    public static int GetAchievementProgress(string achievementID) => Math.Max(0, PlayerPrefs.GetInt(AchievementKey(achievementID), 0));
 
-    public static void SaveAchievementProgress(string achievementID, int progress) => PlayerPrefs.SetInt(ACHIEVEMENT_PREFIX + achievementID, progress);
+    public static void SaveAchievementProgress(string achievementID, int progress) => PlayerPrefs.SetInt(AchievementKey(achievementID), progress);
+
+    // Achievements report after every game; their stored keys are made once per authored id.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> AchievementKeys = new(StringComparer.Ordinal);
+
+    private static string AchievementKey(string? achievementID) =>
+        achievementID is null ? ACHIEVEMENT_PREFIX : AchievementKeys.GetOrAdd(achievementID, static id => ACHIEVEMENT_PREFIX + id);
 
     public static int GetPlayerTrophies() => StoredLimits.Count(PlayerPrefs.GetInt(PLAYER_TROPHIES_KEY, 0), StoredLimits.MAX_TROPHIES);
 
@@ -138,7 +144,7 @@ public static class DataProvider
     public static void SetLastDiscountDate() =>
         PlayerPrefs.SetString(LAST_DISCOUNT_DATE, Today.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
 
-    internal static void ClearEventHandlersForTests() => Events.onGemAmountChanged = null;
+    internal static void ClearEventHandlersForTests() => Events.onGemAmountChanged.Clear();
 
-    internal static int GemListenerCount => Events.onGemAmountChanged?.GetInvocationList().Length ?? 0;
+    internal static int GemListenerCount => Events.onGemAmountChanged.Count;
 }

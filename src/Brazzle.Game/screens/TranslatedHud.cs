@@ -15,16 +15,25 @@ public abstract class TranslatedHud : Component
     /// <summary>True when the language changed (or the piece was just enabled) since the last refresh.</summary>
     protected bool LanguageDirty { get; set; } = true;
 
+    // The piece stays subscribed while hidden (a language change then only marks it), so a HUD shown and hidden
+    // every race allocates nothing; only a new translation service or the piece's end changes the subscription.
     protected override void OnEnable()
     {
         _onLanguage ??= () => LanguageDirty = true;
-        _subscribed = Localization.Current;
-        _subscribed.LanguageChanged += _onLanguage;
+        var current = Localization.Current;
+        if (!ReferenceEquals(_subscribed, current))
+        {
+            Unsubscribe();
+            _subscribed = current;
+            current.LanguageChanged += _onLanguage;
+        }
         LanguageDirty = true;
         Refresh();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         if (_subscribed is not null && _onLanguage is not null) _subscribed.LanguageChanged -= _onLanguage;
         _subscribed = null;

@@ -28,12 +28,42 @@ public sealed class TranslatedText : Component
         Refresh();
     }
 
+    /// <summary>Sets a number as the value put into the text's "{0}"; the same number again changes nothing.</summary>
+    public void SetArgument(int argument)
+    {
+        if (_argument is int same && same == argument)
+        {
+            Refresh();
+            return;
+        }
+        SetArgument((object)argument);
+    }
+
+    // What the label was last given, and from what: a screen shown again every race writes the same text, which
+    // needs no new string.
+    private string? _written;
+    private string _writtenKey = "";
+    private object? _writtenArgument;
+    private Localization? _writtenBy;
+
     /// <summary>Writes the translated text now.</summary>
     public void Refresh()
     {
         if (Label is not { } label || key.Length == 0) return;
         var loc = Localization.Current;
+        if (_written is not null && ReferenceEquals(label.Text, _written) && ReferenceEquals(_writtenBy, loc)
+            && string.Equals(_writtenKey, key, StringComparison.Ordinal) && Equals(_writtenArgument, _argument)) return;
         label.Text = _argument is null ? loc.Translate(key) : loc.TranslateFormat(key, _argument);
+        _written = label.Text;
+        _writtenKey = key;
+        _writtenArgument = _argument;
+        _writtenBy = loc;
+    }
+
+    private void OnLanguageChanged()
+    {
+        _written = null;
+        Refresh();
     }
 
     private Action? _refresh;
@@ -47,7 +77,7 @@ public sealed class TranslatedText : Component
         if (!ReferenceEquals(_subscribed, current))
         {
             Unsubscribe();
-            _refresh ??= Refresh;
+            _refresh ??= OnLanguageChanged;
             _subscribed = current;
             current.LanguageChanged += _refresh;
         }

@@ -114,7 +114,7 @@ public sealed class UiPanelInGame : MView<UiPanelType>
             currentLevelLabel.key = bonus ? "_BONUS_LEVEL" : "_LEVEL_X";
             currentLevelLabel.SetArgument(level);
         }
-        if (nextLevelLabel is not null) nextLevelLabel.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (nextLevelLabel is not null) nextLevelLabel.SetNumber(level + 1);
     }
 
     /// <summary>Gives up the match once the player has said so (asked as Esc asks); the menu follows from the cancel event.</summary>

@@ -26,6 +26,7 @@ public sealed class UiPanelMenu : MView<UiPanelType>
     public UiWindPanel? windPanel;
 
     private bool _gemSubscribed;
+    private Action<int>? _onGems;
 
     /// <inheritdoc />
     public override UiPanelType Type => UiPanelType.Menu;
@@ -55,11 +56,11 @@ public sealed class UiPanelMenu : MView<UiPanelType>
             bonusLevelLabelContainer?.SetActive(false);
         }
         if (globalLevelIdLabel is not null)
-            globalLevelIdLabel.Text = (levels?.CurrentGlobalLevelId ?? 1).ToString(CultureInfo.InvariantCulture);
+            globalLevelIdLabel.SetNumber(levels?.CurrentGlobalLevelId ?? 1);
         Quorlix.ShowCrossPromo();
         if (!_gemSubscribed)
         {
-            DataProvider.onGemAmountChanged += OnGemAmountChanged;
+            DataProvider.onGemAmountChanged += _onGems ??= OnGemAmountChanged;
             _gemSubscribed = true;
         }
         OnGemAmountChanged(DataProvider.GetPlayerGems());
@@ -106,13 +107,13 @@ public sealed class UiPanelMenu : MView<UiPanelType>
 
     private void OnGemAmountChanged(int gems)
     {
-        if (currentGemAmount is not null) currentGemAmount.Text = gems.ToString(CultureInfo.InvariantCulture);
+        if (currentGemAmount is not null) currentGemAmount.SetNumber(gems);
     }
 
     private void Unsubscribe()
     {
         if (!_gemSubscribed) return;
-        DataProvider.onGemAmountChanged -= OnGemAmountChanged;
+        DataProvider.onGemAmountChanged -= _onGems;
         _gemSubscribed = false;
     }
 }

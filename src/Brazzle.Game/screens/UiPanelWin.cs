@@ -77,6 +77,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
 
     private bool _animateScroll;
     private bool _isLeagueCompleted;
+    private bool _holdingTooltips;
     private UiRect? playerStaticEntryTransform;
     private LevelManager.LevelCompleteReward _resultScreenReward;
     private bool _pauseAnimation;
@@ -131,7 +132,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
         if (LeagueManager.Instance?.CurrentLeagueData is { } league)
         {
             _currentLeagueData = league;
-            if (leaugeAwardLabel is not null) leaugeAwardLabel.Text = league.leagueReward.ToString(CultureInfo.InvariantCulture);
+            if (leaugeAwardLabel is not null) leaugeAwardLabel.SetNumber(league.leagueReward);
             if (leaugeNameLabel is not null) leaugeNameLabel.Text = league.leagueName;
             if (leaugeColorImage is not null) leaugeColorImage.Color = league.leagueColor;
         }
@@ -199,7 +200,10 @@ public sealed class UiPanelWin : MView<UiPanelType>
         if (_awardPaid) return;
         _awardPaid = true;
         Unsubscribe();
+        // A completed league's banner comes first: what the payment unlocks waits until it has played.
+        HoldTooltips();
         var (league, completed) = WinRewards.PayAward(rewardedVideoWatched, _payMatchGems ??= PayMatchGems, holdLeaguePrize: true);
+        if (!completed) ReleaseTooltips();
         var stats = PlayerSessionStats.Instance;
         _awardGems = stats?.CollectedInGameGems ?? _awardGems;
         _awardTrophies = stats?.TrophiesInSession ?? _awardTrophies;
@@ -226,6 +230,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
     {
         if (leaugeAwardLabel is not null) leaugeAwardLabel.Text = "0";
         WinRewards.PayLeaguePrize(_payLeagueGems ??= PayLeagueGems);
+        ReleaseTooltips();
     }
 
     /// <summary>The close button: an interstitial, and at its end, whatever it was, the match ends.</summary>
@@ -236,6 +241,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
         Unsubscribe();
         // Leaving before the banner has played still pays the league's prize.
         WinRewards.PayLeaguePrize();
+        ReleaseTooltips();
         Quorlix.ShowInterstitial(InterstitialCallback, false);
     }
 
@@ -335,7 +341,11 @@ public sealed class UiPanelWin : MView<UiPanelType>
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        ReleaseTooltips();
+    }
 
     private IEnumerator AnimateResultScreen()
     {
@@ -524,7 +534,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
         SetActive(leaugeCompleteFx, false);
         SetActive(awardContainer, false);
         int balance = DataProvider.GetPlayerGems();
-        if (gemContainerTotalGemsLabel is not null) gemContainerTotalGemsLabel.Text = balance.ToString(CultureInfo.InvariantCulture);
+        if (gemContainerTotalGemsLabel is not null) gemContainerTotalGemsLabel.SetNumber(balance);
         if (gemCounter is not null) gemCounter.cachedGems = balance;
         SetScrollAlpha(0f);
         _isLeagueCompleted = false;
@@ -551,6 +561,21 @@ public sealed class UiPanelWin : MView<UiPanelType>
             WinRewards.PayAward(false);
         }
         WinRewards.PayLeaguePrize();
+        ReleaseTooltips();
+    }
+
+    private void HoldTooltips()
+    {
+        if (_holdingTooltips || PopupManager.Instance is not { } popups) return;
+        _holdingTooltips = true;
+        popups.HoldTooltips();
+    }
+
+    private void ReleaseTooltips()
+    {
+        if (!_holdingTooltips) return;
+        _holdingTooltips = false;
+        PopupManager.Instance?.ReleaseTooltips();
     }
 
     private void PayMatchGems(int gems)
@@ -581,14 +606,14 @@ public sealed class UiPanelWin : MView<UiPanelType>
 
     private void OnGemsChanged(int balance)
     {
-        if (gemContainerTotalGemsLabel is not null) gemContainerTotalGemsLabel.Text = balance.ToString(CultureInfo.InvariantCulture);
+        if (gemContainerTotalGemsLabel is not null) gemContainerTotalGemsLabel.SetNumber(balance);
         if (gemCounter is not null) gemCounter.cachedGems = balance;
     }
 
     private void WriteAward(int gems, int trophies)
     {
-        if (awardGemLabel is not null) awardGemLabel.Text = gems.ToString(CultureInfo.InvariantCulture);
-        if (awardTropheLabel is not null) awardTropheLabel.Text = trophies.ToString(CultureInfo.InvariantCulture);
+        if (awardGemLabel is not null) awardGemLabel.SetNumber(gems);
+        if (awardTropheLabel is not null) awardTropheLabel.SetNumber(trophies);
     }
 
     private void SetScrollAlpha(float alpha)

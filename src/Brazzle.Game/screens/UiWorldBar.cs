@@ -69,7 +69,7 @@ public sealed class UiWorldBar : Component
     {
         // The count ends on the stage just won: the label catches up with the filled bar.
         if (progressLabel is not null)
-            progressLabel.Text = cachedLevel.ToString(CultureInfo.InvariantCulture) + "/" + cachedLevelsInWorld.ToString(CultureInfo.InvariantCulture);
+            progressLabel.SetRatio(cachedLevel, cachedLevelsInWorld);
         progress?.Show(cachedLevel, cachedLevelsInWorld, FirstGlobalLevel(cachedLevel));
         if (cachedLevel == cachedLevelsInWorld)
         {
@@ -93,7 +93,7 @@ public sealed class UiWorldBar : Component
     {
         GameObject.SetActive(true);
         if (progressLabel is not null)
-            progressLabel.Text = level.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+            progressLabel.SetRatio(level, total);
         if (bar is not null) bar.FillAmount = total > 0 ? (float)level / total : 0f;
         progress?.Show(level, total, first);
     }

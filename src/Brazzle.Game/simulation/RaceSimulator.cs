@@ -391,17 +391,23 @@ public sealed class RaceSimulator : IDisposable
         var lm = LevelManager.Instance;
         var gm = GameManager.Instance;
         // Completing the world (even when the list wraps back to it) changes how many stages it has.
-        if (gm is null || lm is null || lm.CurrentWorldIndex != _world || lm.NumberOfUnlockedWorlds != _worldsCompletedAtLoad
-            || (_options.Stage is int stage && lm.CurrentLocalLevelIndex != stage))
+        if (gm is null || lm is null || lm.CurrentWorldIndex != _world || lm.NumberOfUnlockedWorlds != _worldsCompletedAtLoad)
         {
             LoadWorldFromItsStart();
             return;
         }
+        if (_options.Stage is int stage && lm.CurrentLocalLevelIndex != stage)
+        {
+            // The user's win moved on to the next stage of the same world. The game builds the next stage between
+            // races in the same scene, so the held stage is stored again and built there, as the next one would be.
+            StoreProgress();
+            lm.ReloadProgress();
+        }
         gm.CancelGame();
     }
 
-    /// <summary>Stores progress at the first (or the chosen) stage of the simulated world and loads the game scene.</summary>
-    private void LoadWorldFromItsStart()
+    /// <summary>Stores progress at the first (or the chosen) stage of the simulated world.</summary>
+    private void StoreProgress()
     {
         int world = _world;
         PlayerPrefs.SetInt(LevelManager.CURRENT_WORLD_INDEX_KEY, world);
@@ -409,6 +415,13 @@ public sealed class RaceSimulator : IDisposable
         PlayerPrefs.SetInt(LevelManager.NUMBER_OF_UNLOCKED_WORLDS_KEY, world);
         // Three stages in the first world and five in each one after it.
         PlayerPrefs.SetInt(LevelManager.CURRENT_GLOBAL_LEVEL_ID_KEY, world == 0 ? 1 : 4 + 5 * (world - 1));
+    }
+
+    /// <summary>Stores progress at the first (or the chosen) stage of the simulated world and loads the game scene.</summary>
+    private void LoadWorldFromItsStart()
+    {
+        int world = _world;
+        StoreProgress();
         User.Reset();
         _raceStarted = false;
         _raceFinished = false;

@@ -71,6 +71,13 @@ public sealed class ObstaclePart : Component
         DestroyObstacle();
     }
 
+    /// <summary>A new game on the same stage: a pending break or flash is dropped and the flash is off.</summary>
+    public void StartOver()
+    {
+        StopAllCoroutines();
+        Unhighlight();
+    }
+
     /// <summary>Switches the flash off.</summary>
     public void Unhighlight()
     {

@@ -74,6 +74,54 @@ public sealed class PointerScriptTests : IDisposable
         Assert.IsType<PopupConfirm>(PopupManager.Instance!.TopPopup());
     }
 
+    // Aims every 50 frames, started at different moments of the board's slide.
+    [Theory]
+    [InlineData(1, 0, 540, 960)]
+    [InlineData(3, 14, 540, 960)]
+    [InlineData(5, 28, 540, 960)]
+    [InlineData(7, 42, 540, 960)]
+    [InlineData(9, 7, 1280, 720)]
+    [InlineData(11, 21, 1280, 720)]
+    public void Aim_lines_lead_the_sliding_board_of_level_two_and_win_the_race(int seed, int offset, int width, int height)
+    {
+        using var host = new HeadlessHost(seed);
+        GameBootstrap.Start(host.Runtime, GameServices.InMemory(SystemWallClock.Instance));
+        DesktopScenes.Register(host.Runtime);
+        using (host.Runtime.Context.Enter())
+        {
+            // The second stage of the first world, whose board slides from side to side.
+            Brazzle.Game.Progression.PlayerPrefs.SetInt(LevelManager.CURRENT_WORLD_INDEX_KEY, 0);
+            Brazzle.Game.Progression.PlayerPrefs.SetInt(LevelManager.CURRENT_STAGE_INDEX_KEY, 1);
+            Brazzle.Game.Progression.PlayerPrefs.SetInt(LevelManager.CURRENT_GLOBAL_LEVEL_ID_KEY, 2);
+        }
+        host.Input.SetScreen(width, height);
+        var script = PointerScript.Parse(Enumerable.Range(0, 24).Select(i => $"{60 + offset + 50 * i} aim").ToArray());
+        host.Runtime.Input.Source = script.Wrap(host.Input);
+        host.Runtime.Scenes.LoadSceneNow(DesktopScenes.Game);
+
+        int scores = 0, throws = 0, line = 0;
+        bool armed = false;
+        PlayerType? first = null;
+        string? stage = null;
+        for (int frame = 0; frame <= script.LastFrame && first is null; frame++)
+        {
+            script.BeforeFrame(frame, host.Runtime);
+            host.Step();
+            using var entered = host.Runtime.Context.Enter();
+            if (GameManager.Instance is not { players.Length: > 0 } gm) continue;
+            stage ??= LevelManager.Instance?.CurrentLevel?.stageAnimation;
+            var user = gm.players[0];
+            if (user.CurrentSlotIndex > line) scores++;
+            line = user.CurrentSlotIndex;
+            bool holds = (user.Launcher as Brazzle.Game.Throwing.PlayerLauncher)?.IsArmed ?? false;
+            if (armed && !holds) throws++;
+            armed = holds;
+            first = gm.players.FirstOrDefault(p => p.FinishedGame)?.Type;
+        }
+        Assert.Equal("ALeftRight", stage);
+        Assert.True(first == PlayerType.User, $"{first?.ToString() ?? "nobody"} finished first; the user scored {scores} of {throws} throws");
+    }
+
     [Fact]
     public void Every_script_the_docs_ship_reads()
     {

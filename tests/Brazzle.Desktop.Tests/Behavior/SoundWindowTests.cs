@@ -48,14 +48,18 @@ public class SoundWindowTests(DisplayFixture display, ITestOutputHelper log)
 
     private static bool IsDark((byte R, byte G, byte B, byte A) p) => p.R < 60 && p.G < 80 && p.B > 80 && p.B < 140;
 
+    // The middle row of the bar: its ends are round, so its top and bottom rows hold less of the fill.
     private static int FindBarRow(PngImage image)
     {
+        int top = -1, bottom = -1;
         for (int y = image.Height / 3; y < image.Height * 3 / 4; y++)
         {
             var (gold, dark) = BarParts(image, y);
-            if (gold + dark > image.Width / 3) return y;
+            if (gold + dark <= image.Width / 3) continue;
+            if (top < 0) top = y;
+            bottom = y;
         }
-        return -1;
+        return top < 0 ? -1 : (top + bottom) / 2;
     }
 
     private static (int Gold, int Dark) BarParts(PngImage image, int y)

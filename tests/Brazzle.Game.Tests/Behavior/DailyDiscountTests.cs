@@ -111,6 +111,30 @@ public class DailyDiscountTests
         Assert.False(f.Shop.TryGetDailyDiscountedSkin(out _));
     }
 
+    [Theory]
+    [InlineData(AdAvailability.Always)]
+    [InlineData(AdAvailability.ClosedEarly)]
+    [InlineData(AdAvailability.FailsToLoad)]
+    public void Once_the_video_button_is_gone_close_sits_in_the_middle_of_the_card(AdAvailability ads)
+    {
+        var (f, _) = Make(ads);
+        using var __ = f;
+        var popup = f.Discount(Offer(f));
+        f.Host.StepSeconds(0.5);
+        var card = popup.closeBtn!.Rect.Transform.Parent!.GameObject.GetComponent<Brazzle.Engine.UI.UiRect>()!.ScreenRect;
+        Assert.True(popup.closeBtn.Rect.ScreenRect.Center.X > card.Center.X + 1f, "close starts in the card's right half");
+        popup.OnOpenPressed();
+        f.PlayVideo();
+        f.Host.Step();
+
+        Assert.False(popup.openBtn!.GameObject.ActiveSelf);
+        var close = popup.closeBtn.Rect.ScreenRect;
+        Assert.True(MathF.Abs(close.Center.X - card.Center.X) < 1f, $"close at {close.Center.X:F0}, the card's middle at {card.Center.X:F0}");
+        f.Click(popup.closeBtn);
+        f.Host.StepSeconds(0.5);
+        Assert.Equal(["discount"], f.Closed);
+    }
+
     [Fact]
     public void Without_videos_the_button_stays_disabled_and_the_player_can_close()
     {

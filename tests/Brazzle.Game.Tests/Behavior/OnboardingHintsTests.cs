@@ -44,6 +44,44 @@ public class OnboardingHintsTests
         Assert.False(Hints(again).ShowingSwipeHint);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void The_swipe_hints_words_stand_on_the_lane_clear_of_every_lines_mark(int width, int height)
+    {
+        using var f = new GameSceneFixture(seed: 2);
+        f.Host.Input.SetScreen(width, height, 96f);
+        f.Host.StepSeconds(2.5);
+        var hints = Hints(f);
+        Assert.True(hints.ShowingSwipeHint);
+        var camera = f.Parts.Rig.GameCamera;
+        var text = hints.swipeText!;
+        var centre = text.Transform.Position;
+        Assert.True(centre.Y - text.FontSize * 0.5f > f.User.Transform.Position.Y, "the words' foot is under the lane");
+
+        // The words face the camera, upright on its screen.
+        var up = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation) * (text.FontSize * 0.5f);
+        float top = camera.WorldToScreenPoint(centre + up, width, height).Y, bottom = camera.WorldToScreenPoint(centre - up, width, height).Y;
+        (top, bottom) = (MathF.Min(top, bottom), MathF.Max(top, bottom));
+        int marks = 0;
+        var meshes = new List<Brazzle.Engine.Rendering.MeshRenderer>();
+        f.Host.Scene.FindObjectsOfType(meshes);
+        foreach (var mark in meshes.Select(m => m.GameObject).Where(g => g.Name == "Line Mark"))
+        {
+            if (!mark.ActiveInHierarchy) continue;
+            var at = mark.Transform.Position;
+            // A unit box scaled to the mark's depth.
+            var depth = new Vector3(0f, 0f, 0.5f * mark.Transform.LossyScale.Z);
+            float near = camera.WorldToScreenPoint(at - depth, width, height).Y, far = camera.WorldToScreenPoint(at + depth, width, height).Y;
+            float a = MathF.Min(near, far), b = MathF.Max(near, far);
+            marks++;
+            Assert.False(a < bottom && top < b, $"the line at z {at.Z:F0} ({a:F0}..{b:F0} on screen) runs through the words ({top:F0}..{bottom:F0}) at {width}x{height}");
+        }
+        Assert.True(marks >= 3, $"only {marks} line marks");
+    }
+
     [Fact]
     public void The_hand_goes_from_the_racer_toward_the_hoop_as_drawn()
     {

@@ -149,4 +149,38 @@ public class RaceFrameAllocationTests
         string what = $"{quietest.Frames} frames, {quietest.Launches} throws, {quietest.TakenAgain} balls taken again, {quietest.Contacts} contacts, {quietest.Scores} scores ({quietest.UserScores} the user's)";
         Assert.True(quietest.Bytes == 0, $"{quietest.Bytes} B in {what}");
     }
+    [Fact]
+    public void The_next_race_on_the_same_stage_is_set_up_without_allocating_once_warm()
+    {
+        GameStatics.Reset();
+        // The desert's second stage keeps its cactus from race to race; the menu and the match screens switch.
+        var options = new SimulationOptions { Races = 50, Seed = 4, AimErrorDegrees = 6f, PerfectAimThrows = 0, World = 1, Stage = 1 };
+        using var sim = new RaceSimulator(options, SimulatedGameScene.Build);
+        while (sim.RacesPlayed < 2 && sim.Step()) { }
+        var scene = sim.Host.Runtime.Scene;
+        bool kept = true;
+
+        long CancelOnce()
+        {
+            // Into the next race's throws, where every racer has a ball, then a new game on the same stage.
+            for (int guard = 0; guard < 5_000 && !(sim.RaceRunning && AllBallsInAir()); guard++) sim.Step();
+            for (int i = 0; i < 30; i++) sim.Step();
+            using var entered = sim.Host.Runtime.Context.Enter();
+            var obstacle = ((LevelBoard)LevelManager.Instance!.levelBoard!).CurrentObstacle;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            GameManager.Instance!.CancelGame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotNull(obstacle);
+            kept &= ReferenceEquals(obstacle, ((LevelBoard)LevelManager.Instance.levelBoard!).CurrentObstacle);
+            return bytes;
+        }
+
+        // The first cancels fill the ball pool to what a cancel in mid-flight needs; after that one is quiet.
+        long quietest = long.MaxValue;
+        for (int i = 0; i < 6 && quietest != 0; i++) quietest = Math.Min(quietest, CancelOnce());
+
+        Assert.Same(scene, sim.Host.Runtime.Scene);
+        Assert.Equal(0, quietest);
+        Assert.True(kept, "the cactus was built anew");
+    }
 }

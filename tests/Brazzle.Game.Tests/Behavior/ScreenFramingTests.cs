@@ -80,13 +80,8 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
             if (string.IsNullOrEmpty(text.Text)) continue;
             var r = text.GetComponent<UiRect>()!.ScreenRect;
             // The words, not the box: a centred label may have a wide box around short words.
-            float w = text.TextSize.X * f.Parts.Ui.GameObject.GetComponent<Canvas>()!.Scale;
-            float left = text.Alignment switch
-            {
-                TextAlignment.Left or TextAlignment.TopLeft or TextAlignment.BottomLeft => r.X,
-                TextAlignment.Right or TextAlignment.TopRight or TextAlignment.BottomRight => r.X + r.Width - w,
-                _ => r.X + (r.Width - w) * 0.5f,
-            };
+            var words = Words(text, CanvasScale(f));
+            float left = words.X, w = words.Width;
             Assert.True(left >= -0.5f && left + w <= width + 0.5f && r.Y >= -0.5f && r.Y + r.Height <= height + 0.5f,
                 $"'{text.Text}' at {left:F0}..{left + w:F0}, {r.Y:F0}..{r.Y + r.Height:F0} leaves the {width}x{height} window");
         }
@@ -151,5 +146,149 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
         rig.OnGameFinished(f.User);
         f.Host.Step();
         Assert.Same(before, rig.positionTarget);
+    }
+
+    // The words of a label as drawn: a centred label may have a wide box around short words.
+    private static RectF Words(UiText text, float scale)
+    {
+        // Nothing draws in a headless run, so the layout is made here with the approximate letters.
+        text.Refresh(HeadlessTextMeasurer.Instance);
+        var r = text.GetComponent<UiRect>()!.ScreenRect;
+        float w = text.TextSize.X * scale, h = text.TextSize.Y * scale;
+        float left = text.Alignment switch
+        {
+            TextAlignment.Left or TextAlignment.TopLeft or TextAlignment.BottomLeft => r.X,
+            TextAlignment.Right or TextAlignment.TopRight or TextAlignment.BottomRight => r.X + r.Width - w,
+            _ => r.X + (r.Width - w) * 0.5f,
+        };
+        return new RectF(left, r.Y + (r.Height - h) * 0.5f, w, h);
+    }
+
+    private static float CanvasScale(GameSceneFixture f) => f.Parts.Ui.GameObject.GetComponent<Canvas>()!.Scale;
+
+    private static string Show(RectF r) => $"{r.X:F0}..{r.X + r.Width:F0} x {r.Y:F0}..{r.Y + r.Height:F0}";
+
+    /// <summary>Canvas units every button and caption keeps from the window's edges (the settings button's own margin).</summary>
+    private const float EdgeMargin = 40f;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_menu_button_and_its_caption_keeps_a_margin_from_the_window_edges(int width, int height) =>
+        ButtonsKeepTheirMargin(width, height, "English");
+
+    [Theory]
+    [InlineData("Spanish")]
+    [InlineData("French")]
+    [InlineData("German")]
+    [InlineData("Portuguese")]
+    [InlineData("Russian")]
+    [InlineData("Turkish")]
+    [InlineData("Japanese")]
+    [InlineData("Chinese (Simplified)")]
+    [InlineData("Arabic")]
+    public void In_every_language_the_menu_buttons_and_their_captions_keep_their_margin(string language) =>
+        ButtonsKeepTheirMargin(540, 960, language);
+
+    private void ButtonsKeepTheirMargin(int width, int height, string language)
+    {
+        using var f = Menu(width, height);
+        Brazzle.Engine.Text.Localization.Current.CurrentLanguage = language;
+        f.Host.Step(2);
+        float scale = CanvasScale(f), margin = EdgeMargin * scale - 0.5f;
+        var menu = f.Parts.Ui.GetPanel(UiPanelType.Menu)!;
+        foreach (var b in menu.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false))
+        {
+            // A button's clickable face is a child named "Face"; the button is its parent.
+            string name = b.GameObject.Name == "Face" ? b.Transform.Parent!.GameObject.Name : b.GameObject.Name;
+            var boxes = new List<(string, RectF)> { (name, b.GetComponent<UiRect>()!.ScreenRect) };
+            foreach (var t in b.GameObject.GetComponentsInChildren<UiText>(includeInactive: false))
+                if (!string.IsNullOrEmpty(t.Text)) boxes.Add(($"'{t.Text}' of {name}", Words(t, scale)));
+            foreach (var (what, r) in boxes)
+                Assert.True(r.X >= margin && r.Y >= margin && r.X + r.Width <= width - margin && r.Y + r.Height <= height - margin,
+                    $"{what} at {Show(r)} is closer than {EdgeMargin * scale:F0} px to an edge of the {width}x{height} window in {language}");
+        }
+    }
+
+    public static readonly TheoryData<UiPanelType, int, int> ClosableScreens = new()
+    {
+        { UiPanelType.Leaderboard, 540, 960 }, { UiPanelType.Leaderboard, 1280, 720 }, { UiPanelType.Leaderboard, 720, 1280 },
+        { UiPanelType.Shop, 540, 960 }, { UiPanelType.Shop, 1280, 720 },
+        { UiPanelType.Settings, 540, 960 }, { UiPanelType.Settings, 1280, 720 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosableScreens))]
+    public void A_screens_title_ends_before_its_close_button(UiPanelType type, int width, int height)
+    {
+        using var f = Menu(width, height);
+        f.Parts.Ui.SwitchPanel(type);
+        f.Host.StepSeconds(1.0);
+        var panel = f.Parts.Ui.GetPanel(type)!;
+        var title = panel.GameObject.GetComponentsInChildren<UiText>(includeInactive: false).First(t => t.GameObject.Name == "Title");
+        var words = Words(title, CanvasScale(f));
+        var close = panel.GameObject.GetComponentsInChildren<UiButton>(includeInactive: false)
+            .Single(b => (b.GameObject.Name == "Face" ? b.Transform.Parent!.GameObject.Name : b.GameObject.Name) == "CloseButton");
+        var r = close.GetComponent<UiRect>()!.ScreenRect;
+        Assert.False(Overlaps(words, r), $"'{title.Text}' at {Show(words)} runs under the close button at {Show(r)} ({width}x{height})");
+    }
+
+    public enum Counter { Menu, Shop, Win }
+
+    public static readonly TheoryData<Counter, int, int, int> GemCounters = new()
+    {
+        { Counter.Menu, 540, 960, 7 }, { Counter.Menu, 1280, 720, 12_345_678 },
+        { Counter.Shop, 540, 960, 7 }, { Counter.Shop, 540, 960, 12_345_678 }, { Counter.Shop, 1280, 720, 0 },
+        { Counter.Win, 540, 960, 7 }, { Counter.Win, 540, 960, 12_345_678 }, { Counter.Win, 1280, 720, 120 },
+    };
+
+    // The gem balance: its number clear of its icon and of any button on it (the shop's "+"), inside its back where
+    // it has one, and beside the icon where it has none, so the two read as one.
+    [Theory]
+    [MemberData(nameof(GemCounters))]
+    public void A_gem_counter_shows_its_number_whole_beside_its_gem(Counter screen, int width, int height, int balance)
+    {
+        using var f = new GameSceneFixture(3, statics: UiFixture.ResetStatics, storedProgress: s =>
+        {
+            GameSceneFixture.AtWorld(0, stage: 0, level: 2)(s);
+            s.SetInt(Brazzle.Game.Progression.DataProvider.PLAYER_GEMS_KEY, balance);
+        });
+        f.Host.Input.SetScreen(width, height, 96f);
+        f.Host.StepSeconds(2.5);
+        var type = screen switch { Counter.Menu => UiPanelType.Menu, Counter.Shop => UiPanelType.Shop, _ => UiPanelType.Win };
+        if (screen == Counter.Shop) f.Parts.Ui.SwitchPanel(UiPanelType.Shop);
+        if (screen == Counter.Win)
+        {
+            f.Game.OnPlayerStartedGame();
+            f.Host.Step();
+            f.Game.OnPlayerFinishedGame(f.User);
+        }
+        var panel = f.Parts.Ui.GetPanel(type)!;
+        var gems = panel.Transform.Find("Gems")!.GameObject;
+        f.Host.StepUntil("the gem balance", () => gems.ActiveInHierarchy && (f.Parts.Ui.CurrentView as MView<UiPanelType>)?.Type == type, 600);
+        f.Host.StepSeconds(1.0);
+
+        float scale = CanvasScale(f);
+        var icon = gems.GetComponentsInChildren<UiImage>(includeInactive: false).Single(i => i.SpriteId == Brazzle.Engine.UI.Icons.IconIds.Gem);
+        var label = gems.GetComponentsInChildren<UiText>(includeInactive: false).Single(t => t.GetComponentInParent<UiButton>() is null);
+        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        var words = Words(label, scale);
+        var gem = icon.GetComponent<UiRect>()!.ScreenRect;
+        output.WriteLine($"{screen} {width}x{height} {balance}: gem {Show(gem)}, number {Show(words)}");
+        Assert.True(words.X >= gem.X + gem.Width, $"the number at {Show(words)} runs into its gem at {Show(gem)}");
+        Assert.True(words.X + words.Width <= width, $"the number at {Show(words)} leaves the {width}x{height} window");
+        foreach (var b in gems.GetComponentsInChildren<UiButton>(includeInactive: false))
+        {
+            var r = b.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(Overlaps(words, r), $"the number at {Show(words)} lies under {b.GameObject.Name} at {Show(r)}");
+        }
+        if (gems.Transform.Find("Back")?.GameObject.GetComponent<UiImage>() is { } back)
+        {
+            var r = back.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(words.X + words.Width <= r.X + r.Width, $"the number at {Show(words)} runs past its back at {Show(r)}");
+        }
+        else
+        {
+            Assert.True(words.X - (gem.X + gem.Width) <= gem.Width * 0.5f, $"the number at {Show(words)} stands far from its gem at {Show(gem)}");
+        }
     }
 }

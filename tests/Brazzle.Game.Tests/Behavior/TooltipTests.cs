@@ -55,6 +55,33 @@ public class TooltipTests
     }
 
     [Fact]
+    public void Tooltips_asked_for_while_held_wait_for_the_last_release_and_then_show_in_order()
+    {
+        using var f = new PopupFixture();
+        f.Manager.HoldTooltips();
+        f.Manager.HoldTooltips();
+        PopupManager.CreateTooltip("Achievement unlocked!");
+        PopupManager.CreateTooltip("Item unlocked!");
+        f.Host.StepSeconds(0.5);
+        Assert.Empty(Live(f));
+
+        f.Manager.ReleaseTooltips();
+        f.Host.StepSeconds(0.2);
+        Assert.Empty(Live(f));
+        Assert.True(f.Manager.IsHoldingTooltips);
+
+        f.Manager.ReleaseTooltips();
+        f.Host.StepSeconds(0.2);
+        Assert.Equal(["Achievement unlocked!", "Item unlocked!"], Live(f).Select(t => t.Text));
+        // A release too many neither throws nor holds what comes next.
+        f.Manager.ReleaseTooltips();
+        PopupManager.CreateTooltip("Selected");
+        f.Host.StepSeconds(0.2);
+        Assert.Equal(3, Live(f).Count);
+        f.Host.StepUntil("every tooltip to clear itself", () => Live(f).Count == 0, 240);
+    }
+
+    [Fact]
     public void Two_tooltips_in_one_frame_both_appear_one_above_the_other()
     {
         using var f = new PopupFixture();

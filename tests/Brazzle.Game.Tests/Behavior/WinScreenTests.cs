@@ -264,6 +264,45 @@ public sealed class WinScreenTests
         Assert.Equal((3 * MATCH_GEMS).ToString(System.Globalization.CultureInfo.InvariantCulture), win.gemContainerTotalGemsLabel!.Text);
     }
 
+    private static List<string> ToldNow(GameSceneFixture f)
+    {
+        var tips = new List<Tooltip>();
+        f.Host.Scene.FindObjectsOfType(tips);
+        return tips.Select(t => t.Text).ToList();
+    }
+
+    [Fact]
+    public void What_completing_the_league_unlocks_is_told_only_after_its_banner_has_played()
+    {
+        using var f = Start(wonLevel: 1, trophies: FIRST_LEAGUE_TROPHIES - 15);
+        var win = Win(f);
+        int wins = 0;
+        win.leagueDoneAnimator!.StateEnded += s => { if (s == "Win") wins++; };
+        ToTheOffer(f, win);
+        var unlocked = Brazzle.Engine.Text.Localization.Current.Translate(AchievementProgress.UNLOCKED_TEXT_KEY);
+
+        win.btnNoThanks!.Click();
+        Assert.True(win.IsLeagueCompleted);
+        bool early = false;
+        // The banner's end and the tooltip come in one frame.
+        f.Host.StepUntil("the banner", () => { early |= wins == 0 && ToldNow(f).Contains(unlocked); return wins == 1; }, 240);
+        Assert.False(early, "the achievement's tooltip showed while the league banner played");
+        Assert.Equal([unlocked], ToldNow(f));
+    }
+
+    [Fact]
+    public void Leaving_before_the_banner_still_tells_what_the_league_unlocked()
+    {
+        using var f = Start(wonLevel: 1, trophies: FIRST_LEAGUE_TROPHIES - 15);
+        var win = Win(f);
+        ToTheOffer(f, win);
+        var unlocked = Brazzle.Engine.Text.Localization.Current.Translate(AchievementProgress.UNLOCKED_TEXT_KEY);
+        win.btnNoThanks!.Click();
+        win.btnClose!.Click();
+        f.Host.Step();
+        Assert.Contains(unlocked, ToldNow(f));
+    }
+
     [Fact]
     public void A_completed_league_is_shown_once_with_the_player_on_top_and_its_prize_paid_once()
     {

@@ -40,10 +40,10 @@ public static class ScreenLayouts
         public const int NameLimit = 14;
         public static readonly UiBox Settings = UiBox.At(0f, 1f, 150f, 150f, 40f, -40f);
         // Shop and leaderboard sit in the bottom corners beside the name field, under the racers' feet; their
-        // captions shrink to stay inside the window.
+        // captions shrink to keep the settings button's 40 units from the window's edges.
         public static readonly UiBox Shop = UiBox.At(0f, 0f, 200f, 200f, 50f, 110f);
         public static readonly UiBox Leaderboard = UiBox.At(1f, 0f, 200f, 200f, -50f, 110f);
-        public static readonly UiBox ButtonCaption = UiBox.At(0.5f, 0f, 240f, 70f, 0f, -78f);
+        public static readonly UiBox ButtonCaption = UiBox.At(0.5f, 0f, 220f, 70f, 0f, -78f);
         /// <summary>The first-run hint, between the shop and leaderboard buttons, above the name field.</summary>
         public static readonly UiBox FirstRunHint = UiBox.At(0.5f, 0f, 580f, 150f, 0f, 170f);
         public const float FirstRunHintFont = 46f;
@@ -125,7 +125,8 @@ public static class ScreenLayouts
     public static class Leaderboard
     {
         public static readonly UiBox Card = UiBox.At(0.5f, 0.5f, 980f, 1500f, 0f, -60f);
-        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 960f, 130f, 0f, -40f);
+        // Narrow enough to end before the close button in the window's corner; a long word shrinks.
+        public static readonly UiBox Title = UiBox.At(0.5f, 1f, 680f, 130f, 0f, -40f);
         public static readonly UiBox Banner = UiBox.At(0.5f, 1f, 820f, 150f, 0f, -30f);
         public static readonly UiBox LeagueName = UiBox.At(0.5f, 0.55f, 600f, 90f);
         public const float LeagueFont = 64f;
@@ -176,6 +177,8 @@ public static class ScreenLayouts
     {
         public static readonly UiBox Gems = UiBox.At(0f, 1f, 300f, 100f, 40f, -60f);
         public static readonly UiBox FreeGemsPlus = UiBox.At(1f, 0.5f, 80f, 80f, 50f, 0f);
+        // The number ends left of the "+" that sits on the counter's right end.
+        public static readonly UiBox GemsLabel = UiBox.At(1f, 0.5f, 150f, 90f, -44f, 0f);
         public static readonly UiBox Card = UiBox.At(0.5f, 0f, 1040f, 1040f, 0f, 20f);
         public static readonly UiBox SkinsTab = UiBox.At(0.5f, 0f, 440f, 130f, -235f, 1080f);
         public static readonly UiBox BallsTab = UiBox.At(0.5f, 0f, 440f, 130f, 235f, 1080f);

@@ -53,8 +53,10 @@ public static class ShopPanelBuilder
         var gemIcon = UiBuilder.Image(gems.GameObject, "Icon", new Vector2(84f), Color.White, IconIds.Gem);
         gemIcon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(84f), new Vector2(12f, 0f));
         gemIcon.RaycastTarget = false;
-        var gemLabel = UiKit.Label(gems.GameObject, "Amount", UiBox.At(1f, 0.5f, 190f, 90f, -16f, 0f), null, C.ButtonFont);
+        var gemLabel = UiKit.Label(gems.GameObject, "Amount", S.GemsLabel, null, C.ButtonFont);
         gemLabel.Alignment = TextAlignment.Right;
+        gemLabel.Wrap = false;
+        gemLabel.Overflow = TextOverflow.Shrink;
         var plus = UiKit.Button(gems.GameObject, "FreeGemsPlus", S.FreeGemsPlus, UiRole.Go, onClick: () => panel.OnButtonGetFreeGems());
         UiKit.Label(plus.GameObject, "Plus", UiBox.At(0.5f, 0.5f, 80f, 80f), null, 64f).Text = "+";
 

@@ -15,7 +15,8 @@ public static class WinLayout
 
     public static readonly UiBox Gems = UiBox.At(1f, 1f, 300f, 100f, -30f, -40f);
     public static readonly UiBox GemsIcon = UiBox.At(0f, 0.5f, 90f, 90f);
-    public static readonly UiBox GemsLabel = UiBox.At(1f, 0.5f, 200f, 90f);
+    // The number starts right after the icon, so a small balance does not leave the gem standing alone.
+    public static readonly UiBox GemsLabel = UiBox.At(0f, 0.5f, 200f, 90f, 100f, 0f);
     public const float GemsFont = 56f;
     public const float FlyingGemSize = 64f;
 

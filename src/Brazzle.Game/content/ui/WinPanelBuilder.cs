@@ -151,7 +151,9 @@ public static class WinPanelBuilder
         UiKit.Place(node, W.Gems);
         var icon = Icon(node.GameObject, "Gem", W.GemsIcon, IconIds.Gem, Color.White);
         var label = UiKit.Label(node.GameObject, "Total", W.GemsLabel, null, W.GemsFont);
-        label.Alignment = TextAlignment.Right;
+        label.Alignment = TextAlignment.Left;
+        label.Wrap = false;
+        label.Overflow = TextOverflow.Shrink;
         return (node, label, icon);
     }
 

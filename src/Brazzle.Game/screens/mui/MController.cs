@@ -1,4 +1,3 @@
-using System.Collections;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Logging;
 
@@ -76,7 +75,9 @@ public class MController<T> : MBaseController where T : struct, Enum
             GameLog.Warning("{Controller} is inactive and cannot switch to {Type}", ToString(), panelToOpen.ToString());
             return;
         }
-        StartCoroutine(SwitchPanelOverTime(panel));
+        var routine = _switch ??= new SwitchSequence(this);
+        routine.Target = panel;
+        StartCoroutine(routine);
     }
 
     /// <summary>The panel of a type, or null.</summary>
@@ -104,25 +105,45 @@ public class MController<T> : MBaseController where T : struct, Enum
         return GetPanel(defaultPanel);
     }
 
-    private IEnumerator SwitchPanelOverTime(MView<T> newView)
+    private SwitchSequence? _switch;
+
+    // Hides the old panel completely, then shows the new one; a request made meanwhile follows at once. Panels
+    // switch several times a race, so the sequence is kept and started again.
+    private sealed class SwitchSequence(MController<T> controller) : ReusableRoutine
     {
-        _switching = true;
-        _switchTarget = newView;
-        var old = _currentView;
-        if (old is not null)
+        public MView<T>? Target;
+        private MBaseView? _old;
+
+        protected override bool Advance(ref object? wait)
         {
-            old.Hide();
-            while (old.isInTransition) yield return null;
-        }
-        _currentView = newView;
-        newView.Show();
-        while (newView.isInTransition) yield return null;
-        _switching = false;
-        _switchTarget = null;
-        if (_pending is { } next)
-        {
-            _pending = null;
-            if (next != _currentView) StartCoroutine(SwitchPanelOverTime(next));
+            var c = controller;
+            while (true)
+            {
+                if (State == 0)
+                {
+                    c._switching = true;
+                    c._switchTarget = Target;
+                    _old = c._currentView;
+                    _old?.Hide();
+                    State = 1;
+                }
+                if (State == 1)
+                {
+                    if (_old is { isInTransition: true }) return true;
+                    _old = null;
+                    c._currentView = Target;
+                    Target?.Show();
+                    State = 2;
+                }
+                if (Target is { isInTransition: true }) return true;
+                c._switching = false;
+                c._switchTarget = null;
+                if (c._pending is not { } next) return false;
+                c._pending = null;
+                if (next == c._currentView) return false;
+                Target = next;
+                State = 0;
+            }
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.UI;
 
@@ -24,6 +23,8 @@ public abstract class MView<T> : MBaseView where T : struct, Enum
     protected UiGroup? _canvasGroup;
 
     private Coroutine? _sequence;
+    private ShowSequence? _show;
+    private HideSequence? _hide;
 
     /// <summary>The panel's type.</summary>
     public abstract T Type { get; }
@@ -40,7 +41,7 @@ public abstract class MView<T> : MBaseView where T : struct, Enum
         GameObject.SetActive(true);
         isInTransition = true;
         StopSequence();
-        _sequence = StartCoroutine(ShowOverTime());
+        _sequence = StartCoroutine(_show ??= new ShowSequence(this));
     }
 
     /// <inheritdoc />
@@ -53,7 +54,7 @@ public abstract class MView<T> : MBaseView where T : struct, Enum
         }
         isInTransition = true;
         StopSequence();
-        _sequence = StartCoroutine(HideOverTime());
+        _sequence = StartCoroutine(_hide ??= new HideSequence(this));
     }
 
     /// <inheritdoc />
@@ -81,60 +82,109 @@ public abstract class MView<T> : MBaseView where T : struct, Enum
         _sequence = null;
     }
 
-    private IEnumerator ShowOverTime()
+    // Fades in, plays the extra transitions in order, then tells the panel it is shown. A panel shows and hides
+    // every race, so the sequence is kept and started again.
+    private sealed class ShowSequence(MView<T> view) : ReusableRoutine
     {
-        yield return ShowAnimation();
-        OnShowed();
-        isInTransition = false;
+        private double _start;
+        private float _startAlpha;
+        private int _transition;
+
+        protected override bool Advance(ref object? wait)
+        {
+            var group = view.CanvasGroup;
+            if (State == 0)
+            {
+                _start = view.Time.RealTime;
+                _startAlpha = group.Alpha;
+                State = 1;
+            }
+            if (State == 1)
+            {
+                if (view.Time.RealTime < _start + view.fadeinTime)
+                {
+                    group.Alpha = view.Fade(_startAlpha, 1f, _start, view.fadeinTime);
+                    return true;
+                }
+                group.Alpha = 1f;
+                group.Interactable = true;
+                _transition = 0;
+                State = 2;
+            }
+            var transitions = view.additionalTransitions;
+            while (_transition < transitions.Count)
+            {
+                var t = transitions[_transition];
+                if (t is null)
+                {
+                    _transition++;
+                    continue;
+                }
+                if (State == 2)
+                {
+                    t.Show();
+                    State = 3;
+                }
+                if (t.isInTransition) return true;
+                _transition++;
+                State = 2;
+            }
+            view.OnShowed();
+            view.isInTransition = false;
+            return false;
+        }
     }
 
-    private IEnumerator HideOverTime()
+    // Plays the extra transitions' hiding in order, fades out, then tells the panel it is hidden.
+    private sealed class HideSequence(MView<T> view) : ReusableRoutine
     {
-        yield return HideAnimation();
-        OnHided();
-    }
+        private double _start;
+        private float _startAlpha;
+        private int _transition;
 
-    private IEnumerator ShowAnimation()
-    {
-        var group = CanvasGroup;
-        double start = Time.RealTime;
-        float startAlpha = group.Alpha;
-        while (Time.RealTime < start + fadeinTime)
+        protected override bool Advance(ref object? wait)
         {
-            group.Alpha = Fade(startAlpha, 1f, start, fadeinTime);
-            yield return null;
+            var group = view.CanvasGroup;
+            var transitions = view.additionalTransitions;
+            if (State == 0)
+            {
+                group.Interactable = false;
+                _transition = 0;
+                State = 1;
+            }
+            while (State is 1 or 2 && _transition < transitions.Count)
+            {
+                var t = transitions[_transition];
+                if (t is null)
+                {
+                    _transition++;
+                    continue;
+                }
+                if (State == 1)
+                {
+                    t.Hide();
+                    State = 2;
+                }
+                if (t.isInTransition) return true;
+                _transition++;
+                State = 1;
+            }
+            if (State is 1 or 2)
+            {
+                _start = view.Time.RealTime;
+                _startAlpha = group.Alpha;
+                State = 3;
+            }
+            if (view.Time.RealTime < _start + view.fadeOutTime)
+            {
+                group.Alpha = view.Fade(_startAlpha, 0f, _start, view.fadeOutTime);
+                return true;
+            }
+            group.Alpha = 0f;
+            group.Interactable = false;
+            view.OnHided();
+            return false;
         }
-        group.Alpha = 1f;
-        group.Interactable = true;
-        for (int i = 0; i < additionalTransitions.Count; i++)
-        {
-            var t = additionalTransitions[i];
-            if (t is null) continue;
-            t.Show();
-            while (t.isInTransition) yield return null;
-        }
-    }
-
-    private IEnumerator HideAnimation()
-    {
-        var group = CanvasGroup;
-        group.Interactable = false;
-        for (int i = 0; i < additionalTransitions.Count; i++)
-        {
-            var t = additionalTransitions[i];
-            if (t is null) continue;
-            t.Hide();
-            while (t.isInTransition) yield return null;
-        }
-        double start = Time.RealTime;
-        float startAlpha = group.Alpha;
-        while (Time.RealTime < start + fadeOutTime)
-        {
-            group.Alpha = Fade(startAlpha, 0f, start, fadeOutTime);
-            yield return null;
-        }
-        group.Alpha = 0f;
-        group.Interactable = false;
     }
 
     private float Fade(float from, float to, double start, float duration)
