@@ -13,7 +13,7 @@ namespace Brazzle.Desktop.Rendering;
 /// <summary>
 /// Draws a runtime's render world into the window: every enabled camera by depth, its sky or background,
 /// lit meshes and mesh particles, blob shadows, sprites, transparent meshes, then trails, quad particles
-/// and 3D text labels.
+/// and 3D text labels, each pass in the raster state <see cref="ScenePassStates"/> gives it.
 /// </summary>
 /// <remarks>
 /// The game's axes are left-handed. Rather than mirroring the world, the projection from the engine's
@@ -94,16 +94,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            bool skyBehind = Clear(cam, settings, w, h, first: !any);
+            Clear(cam, settings, w, h, first: !any);
             any = true;
-            DrawWorld(cam, world, settings, w, h, skyBehind);
+            DrawWorld(cam, world, settings, w, h);
         }
         if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
-    // A camera that shows the sky clears colour and depth; a perspective one then draws the gradient behind
-    // its solid meshes (true returned), so only the sky that shows is filled; any other lays it over the colour now.
-    private static bool Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
+    // A camera that shows the sky clears depth and lays the gradient over every sample at once, as a clear
+    // would: nothing is drawn yet, so it needs neither multisampling nor blending.
+    private static void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
     {
         var flags = cam.ClearFlags;
         if (flags == CameraClearMode.DepthOnly && first) flags = CameraClearMode.Sky;
@@ -111,8 +111,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             case CameraClearMode.Sky:
                 Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
-                if (!cam.Orthographic) return true;
+                Enter(ScenePass.Sky);
                 DrawSky(settings, w, h);
+                Leave();
                 break;
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(cam.BackgroundColor.WithAlpha(1f).ToRaylib());
@@ -122,7 +123,23 @@ internal sealed class SceneRenderer : IDisposable
                 GlDepthClear.Clear();
                 break;
         }
-        return false;
+    }
+
+    /// <summary>Draws what is batched, then takes the raster state <paramref name="pass"/> draws in.</summary>
+    private static void Enter(ScenePass pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlMultisample.Set(ScenePassStates.Multisampled(pass));
+        if (ScenePassStates.Blended(pass)) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>Draws what is batched and goes back to the window library's usual state.</summary>
+    private static void Leave()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlMultisample.Set(true);
+        Rlgl.EnableColorBlend();
     }
 
     // The three-colour sky in one pass: two bands of one screen-filling batch, drawn without depth.
@@ -149,47 +166,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// The sky as a wall just inside the far plane, filling the view exactly, with the screen-space gradient's
-    /// colours along its top, middle and bottom; drawn after the solid meshes with depth testing, so the pixels
-    /// they cover are rejected before they are shaded.
-    /// </summary>
-    private static void DrawSkyBehind(Camera cam, RenderSettings settings, float aspect)
-    {
-        var t = cam.Transform;
-        float d = MathF.Max(cam.FarClip, cam.NearClip + 1e-3f) * 0.98f;
-        float halfH = d * MathF.Tan(cam.VerticalFieldOfView(aspect) * MathF.PI / 360f);
-        var centre = t.Position + t.Forward * d;
-        // A little wider than the view, so rounding never leaves a gap at the edges.
-        var right = t.Right * (halfH * aspect * 1.01f);
-        var up = t.Up * (halfH * 1.01f);
-        var top = settings.SkyTop.ToRaylib();
-        var middle = settings.SkyMiddle.ToRaylib();
-        var bottom = settings.SkyBottom.ToRaylib();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Band(centre + up, top, centre, middle);
-        Band(centre, middle, centre - up, bottom);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-
-        void Band(Vector3 upper, Raylib_cs.Color cu, Vector3 lower, Raylib_cs.Color cl)
-        {
-            Corner(upper - right, cu);
-            Corner(lower - right, cl);
-            Corner(lower + right, cl);
-            Corner(upper + right, cu);
-        }
-
-        static void Corner(Vector3 v, Raylib_cs.Color c)
-        {
-            Rlgl.Color4ub(c.R, c.G, c.B, 255);
-            Rlgl.TexCoord2f(0f, 0f);
-            Rlgl.Vertex3f(v.X, v.Y, v.Z);
-        }
-    }
-
-    private void DrawWorld(Camera cam, RenderWorld world, RenderSettings settings, int w, int h, bool skyBehind)
+    private void DrawWorld(Camera cam, RenderWorld world, RenderSettings settings, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -207,7 +184,9 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         _batcher.Build(world.Meshes, _view, cam.Transform.Position, _transparent);
         var batches = _batcher.Batches;
+        Enter(ScenePass.Solids);
         for (int i = 0; i < batches.Length; i++) DrawBatch(batches[i]);
+        Enter(ScenePass.MeshParticles);
         DrawnMeshes = _drawn;
         MeshDrawCalls = _drawCalls;
         MeshTriangles = _triangles;
@@ -218,10 +197,11 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        if (skyBehind) DrawSkyBehind(cam, settings, w / (float)h);
+        Enter(ScenePass.Shadows);
         DrawShadows(world);
+        Enter(ScenePass.Sprites);
         DrawSprites(cam, world);
-        Rlgl.DrawRenderBatchActive();
+        Enter(ScenePass.Transparent);
         Rlgl.EnableBackfaceCulling();
 
         if (_transparent.Count > 0)
@@ -239,10 +219,13 @@ internal sealed class SceneRenderer : IDisposable
 
         // Glowing and fading bits last, over everything solid, without hiding one another.
         Rlgl.DisableBackfaceCulling();
+        Enter(ScenePass.Trails);
         _effects.DrawTrails(cam);
+        Enter(ScenePass.QuadParticles);
         _effects.DrawQuads(cam);
+        Enter(ScenePass.Labels);
         DrawLabels(cam, world);
-        Rlgl.DrawRenderBatchActive();
+        Leave();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
