@@ -27,7 +27,8 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
             $"92 shot {Shot("flight")}",
             $"124 shot {Shot("after")}",
         ]);
-        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--script", script, "--seed", "1",
+        // Fixed game time a frame: the loader then opens the game on the same frame however busy the machine is.
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--script", script, "--seed", "1", "--frame-step", "0.0166667",
             "--width", width.ToString(Inv), "--height", height.ToString(Inv), "--data-dir", tmp.Path);
         log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.Equal(0, result.ExitCode);
@@ -49,7 +50,7 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
     {
         using var tmp = new TempDir();
         var png = tmp.File("menu.png");
-        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--seed", "1", "--frames", "60", "--frame-stats",
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--seed", "1", "--frames", "60", "--frame-step", "0.0166667", "--frame-stats",
             "--screenshot", png, "--width", "540", "--height", "960", "--data-dir", tmp.Path);
         log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.Equal(0, result.ExitCode);
