@@ -71,6 +71,27 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
     }
 
     [WindowFact]
+    public void A_screenshot_keeps_the_smoothed_edges_the_window_shows()
+    {
+        using var tmp = new TempDir();
+        string Take(string name, params string[] extra)
+        {
+            var png = tmp.File(name + ".png");
+            var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), [.. extra, "--seed", "1", "--frame-step", "0.0166667",
+                "--frames", "90", "--screenshot", png, "--width", "540", "--height", "960", "--data-dir", tmp.Path]);
+            log.WriteLine($"{name}: exit {result.ExitCode}\n{result.Error}");
+            Assert.Equal(0, result.ExitCode);
+            return png;
+        }
+        // The same frame of the menu drawn with and without multisampling: smoothed silhouettes leave many more
+        // pixels standing between their two neighbours' colours (read straight back, both pictures had about as many).
+        int smooth = InBetweenPixels(PngImage.Load(Take("smooth")));
+        int jagged = InBetweenPixels(PngImage.Load(Take("jagged", "--no-msaa")));
+        log.WriteLine($"in-between pixels: {smooth} multisampled, {jagged} without");
+        Assert.True(smooth > jagged * 1.15, $"the screenshot shows the window's smoothing ({smooth} in-between pixels against {jagged} without it)");
+    }
+
+    [WindowFact]
     public void The_item_contact_sheet_shows_every_skin_and_ball_in_many_colours()
     {
         using var tmp = new TempDir();
@@ -120,6 +141,30 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
                 var (r, g, b, _) = image[i % 8 * size + x, i / 8 * size + y];
                 Assert.True(r >= 250 && g >= 250 && b >= 250, $"{ids[i]} has no backdrop at its corner ({r}, {g}, {b})");
             }
+        }
+    }
+
+    /// <summary>Pixels on a clear edge whose colour lies between their left and right neighbours'.</summary>
+    private static int InBetweenPixels(PngImage image)
+    {
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 1; x < image.Width - 1; x++)
+            {
+                var l = image[x - 1, y];
+                var c = image[x, y];
+                var r = image[x + 1, y];
+                if (Math.Abs(l.R - r.R) + Math.Abs(l.G - r.G) + Math.Abs(l.B - r.B) < 90) continue;
+                if (Between(l.R, c.R, r.R) && Between(l.G, c.G, r.G) && Between(l.B, c.B, r.B)) count++;
+            }
+        }
+        return count;
+
+        static bool Between(byte a, byte v, byte b)
+        {
+            int lo = Math.Min(a, b), hi = Math.Max(a, b);
+            return hi - lo >= 20 ? v >= lo + 5 && v <= hi - 5 : v >= lo - 3 && v <= hi + 3;
         }
     }
 
