@@ -15,7 +15,7 @@ internal static class Screenshots
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = ResolvedFrame.Read();
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (ok) GameLog.Info("Screenshot saved to {Path}", path);
@@ -54,7 +54,7 @@ internal static class Screenshots
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = ResolvedFrame.Read();
             Raylib.ImageResize(ref image, image.Width * scale, image.Height * scale);
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);

@@ -27,7 +27,8 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
             $"92 shot {Shot("flight")}",
             $"124 shot {Shot("after")}",
         ]);
-        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--script", script, "--seed", "1",
+        // Fixed game time a frame: the loader then opens the game on the same frame however busy the machine is.
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--script", script, "--seed", "1", "--frame-step", "0.0166667",
             "--width", width.ToString(Inv), "--height", height.ToString(Inv), "--data-dir", tmp.Path);
         log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.Equal(0, result.ExitCode);
@@ -49,7 +50,7 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
     {
         using var tmp = new TempDir();
         var png = tmp.File("menu.png");
-        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--seed", "1", "--frames", "60", "--frame-stats",
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), "--seed", "1", "--frames", "60", "--frame-step", "0.0166667", "--frame-stats",
             "--screenshot", png, "--width", "540", "--height", "960", "--data-dir", tmp.Path);
         log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.Equal(0, result.ExitCode);
@@ -67,6 +68,27 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
         var low = image[30, 300];
         int step = Math.Abs(high.R - low.R) + Math.Abs(high.G - low.G) + Math.Abs(high.B - low.B);
         Assert.True(step >= 12, $"the sky is graded ({high} over {low})");
+    }
+
+    [WindowFact]
+    public void A_screenshot_keeps_the_smoothed_edges_the_window_shows()
+    {
+        using var tmp = new TempDir();
+        string Take(string name, params string[] extra)
+        {
+            var png = tmp.File(name + ".png");
+            var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(2), [.. extra, "--seed", "1", "--frame-step", "0.0166667",
+                "--frames", "90", "--screenshot", png, "--width", "540", "--height", "960", "--data-dir", tmp.Path]);
+            log.WriteLine($"{name}: exit {result.ExitCode}\n{result.Error}");
+            Assert.Equal(0, result.ExitCode);
+            return png;
+        }
+        // The same frame of the menu drawn with and without multisampling: smoothed silhouettes leave many more
+        // pixels standing between their two neighbours' colours (read straight back, both pictures had about as many).
+        int smooth = InBetweenPixels(PngImage.Load(Take("smooth")));
+        int jagged = InBetweenPixels(PngImage.Load(Take("jagged", "--no-msaa")));
+        log.WriteLine($"in-between pixels: {smooth} multisampled, {jagged} without");
+        Assert.True(smooth > jagged * 1.15, $"the screenshot shows the window's smoothing ({smooth} in-between pixels against {jagged} without it)");
     }
 
     [WindowFact]
@@ -119,6 +141,30 @@ public class GameWindowTests(DisplayFixture display, ITestOutputHelper log)
                 var (r, g, b, _) = image[i % 8 * size + x, i / 8 * size + y];
                 Assert.True(r >= 250 && g >= 250 && b >= 250, $"{ids[i]} has no backdrop at its corner ({r}, {g}, {b})");
             }
+        }
+    }
+
+    /// <summary>Pixels on a clear edge whose colour lies between their left and right neighbours'.</summary>
+    private static int InBetweenPixels(PngImage image)
+    {
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 1; x < image.Width - 1; x++)
+            {
+                var l = image[x - 1, y];
+                var c = image[x, y];
+                var r = image[x + 1, y];
+                if (Math.Abs(l.R - r.R) + Math.Abs(l.G - r.G) + Math.Abs(l.B - r.B) < 90) continue;
+                if (Between(l.R, c.R, r.R) && Between(l.G, c.G, r.G) && Between(l.B, c.B, r.B)) count++;
+            }
+        }
+        return count;
+
+        static bool Between(byte a, byte v, byte b)
+        {
+            int lo = Math.Min(a, b), hi = Math.Max(a, b);
+            return hi - lo >= 20 ? v >= lo + 5 && v <= hi - 5 : v >= lo - 3 && v <= hi + 3;
         }
     }
 
