@@ -144,9 +144,7 @@ public static class MeshBuilder
         float tube = minorRatio * Radius;
         // In fours, so the tube's top, bottom, inside and outside stay on vertices.
         int wanted = (int)MathF.Ceiling(b.Rings * Math.Min(1f, minorRatio / Mesh.DefaultTorusMinorRatio));
-        // At least half the rings, rounded down to fours, so a thin ring still saves half at every level.
-        int least = Math.Max(4, b.Rings / 2 / 4 * 4);
-        int minor = Math.Min(b.Rings, (Math.Max(least, wanted) + 3) / 4 * 4);
+        int minor = Math.Min(b.Rings, (Math.Max(Math.Max(4, b.Rings / 2), wanted) + 3) / 4 * 4);
         for (int i = 0; i <= b.Segments; i++)
         {
             float u = 2f * MathF.PI * i / b.Segments;

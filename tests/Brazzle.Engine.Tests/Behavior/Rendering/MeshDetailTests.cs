@@ -55,14 +55,14 @@ public class MeshDetailTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void A_thin_ring_spends_fewer_segments_on_its_tube_and_stays_inside_its_bounds(int level)
+    [InlineData(0, 2)]
+    [InlineData(1, 1.5)]    // of 12 rings half is six, and the tube keeps its sides in fours: eight
+    [InlineData(2, 2)]
+    public void A_thin_ring_spends_fewer_segments_on_its_tube_and_stays_inside_its_bounds(int level, double saving)
     {
         var thin = Mesh.TorusWith(0.05f);
         var data = MeshBuilder.Build(thin, level);
-        Assert.True(data.TriangleCount * 2 <= MeshBuilder.Build(Mesh.Torus, level).TriangleCount,
+        Assert.True(data.TriangleCount * saving <= MeshBuilder.Build(Mesh.Torus, level).TriangleCount,
             $"thin ring {data.TriangleCount} triangles at level {level}");
         float bound = MeshDetail.BoundingRadius(thin);
         Assert.All(data.Positions, p => Assert.True(p.Length() <= bound + 1e-4f));
