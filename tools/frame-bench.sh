@@ -26,13 +26,7 @@ work=$(mktemp -d)
 xvfb=""
 cleanup() { [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  exec 3> "$work/display"
-  Xvfb -displayfd 3 -noreset -screen 0 1920x1200x24 -nolisten tcp >/dev/null 2>&1 &
-  xvfb=$!
-  for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-  export DISPLAY=":$(cat "$work/display")"
-fi
+. tools/private-display.sh
 
 # The race: a swipe up the lane from the racer every 120 frames, from the menu on.
 race="$work/race.script"
