@@ -5,25 +5,27 @@ namespace Brazzle.Engine.Rendering;
 /// <summary>Builds the triangles of each procedural <see cref="Mesh"/>.</summary>
 public static class MeshBuilder
 {
-    private const int FullSegments = 32;
-    private const int FullRings = 16;
-    private const int FullFaceDivisions = 8;
+    // Per level of detail: segments around a round shape, rings from pole to pole, grid cells per flat face side.
+    // Round shapes step 32, 24, 16, 8 so a mid-sized one does not pay for the full circle.
+    private static readonly int[] SegmentsAt = [32, 24, 16, 8];
+    private static readonly int[] RingsAt = [16, 12, 8, 4];
+    private static readonly int[] FaceDivisionsAt = [8, 4, 2, 1];
     private const float Radius = 0.5f;
 
-    /// <summary>Levels of detail <see cref="Build(Mesh, int)"/> knows: 0 is the full mesh, each level halves the segments.</summary>
-    public const int DetailLevels = 3;
+    /// <summary>Levels of detail <see cref="Build(Mesh, int)"/> knows: 0 is the full mesh, each level has fewer segments.</summary>
+    public const int DetailLevels = 4;
 
     /// <summary>The triangles of a mesh at full detail; call once per distinct mesh and keep the result.</summary>
     public static MeshData Build(Mesh mesh) => Build(mesh, 0);
 
     /// <summary>
     /// The triangles of a mesh at a level of detail (0 full, up to <see cref="DetailLevels"/> - 1): round shapes
-    /// get half the segments and rings per level, flat faces a quarter of the grid cells per side.
+    /// get 32, 24, 16 or 8 segments around, flat faces 8, 4, 2 or 1 grid cells per side.
     /// </summary>
     public static MeshData Build(Mesh mesh, int detail)
     {
         detail = Math.Clamp(detail, 0, DetailLevels - 1);
-        var b = new Builder(Math.Max(8, FullSegments >> detail), Math.Max(4, FullRings >> detail), FullFaceDivisions >> (2 * detail));
+        var b = new Builder(SegmentsAt[detail], RingsAt[detail], FaceDivisionsAt[detail]);
         switch (mesh.Primitive)
         {
             case PrimitiveType.Sphere: Sphere(b, 0f); break;

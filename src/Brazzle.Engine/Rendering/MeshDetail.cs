@@ -3,8 +3,10 @@ namespace Brazzle.Engine.Rendering;
 /// <summary>How many triangles a mesh needs for its size: bounds for culling and a level of detail by screen size.</summary>
 public static class MeshDetail
 {
-    // A circle of n segments strays r(1 - cos(pi/n)) from the true edge: half a pixel at about these radii.
-    private const float FullDetailPixels = 24f;
+    // A circle of n segments strays r(1 - cos(pi/n)) from the true edge: half a pixel at about these radii
+    // for 24, 16 and 8 segments; beyond the first a shape takes the full 32.
+    private const float FullDetailPixels = 58f;
+    private const float ThreeQuarterDetailPixels = 24f;
     private const float HalfDetailPixels = 6f;
     // Flat faces are cut into a grid only so light worked out per vertex follows them; cells of a few
     // dozen pixels do that, so the finer grids wait for faces far larger on screen.
@@ -23,10 +25,10 @@ public static class MeshDetail
 
     /// <summary>The level of detail (0 full) for a round shape showing <paramref name="screenRadius"/> pixels in radius.</summary>
     public static int LevelFor(float screenRadius) =>
-        screenRadius >= FullDetailPixels ? 0 : screenRadius >= HalfDetailPixels ? 1 : MeshBuilder.DetailLevels - 1;
+        screenRadius >= FullDetailPixels ? 0 : screenRadius >= ThreeQuarterDetailPixels ? 1 : screenRadius >= HalfDetailPixels ? 2 : MeshBuilder.DetailLevels - 1;
 
     /// <summary>The level of detail (0 full) for <paramref name="mesh"/> showing <paramref name="screenRadius"/> pixels in radius.</summary>
     public static int LevelFor(Mesh mesh, float screenRadius) => mesh.Primitive is PrimitiveType.Box or PrimitiveType.Plane or PrimitiveType.Quad
-        ? screenRadius >= FlatFullDetailPixels ? 0 : screenRadius >= FlatHalfDetailPixels ? 1 : MeshBuilder.DetailLevels - 1
+        ? screenRadius >= FlatFullDetailPixels ? 0 : screenRadius >= FlatHalfDetailPixels ? 2 : MeshBuilder.DetailLevels - 1
         : LevelFor(screenRadius);
 }

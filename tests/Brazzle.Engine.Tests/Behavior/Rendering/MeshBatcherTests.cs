@@ -114,7 +114,7 @@ public class MeshBatcherTests
     {
         using var stage = new Stage();
         // Spheres at 30, 12 and 20; cylinders at 40 and 15; one cone at 50; all large enough for full detail.
-        var big = new Vector3(4f);
+        var big = new Vector3(10f);
         stage.Add(new Vector3(0, 0, 30f), scale: big);
         stage.Add(new Vector3(0, 0, 12f), scale: big);
         stage.Add(new Vector3(0, 0, 20f), scale: big);

@@ -29,22 +29,25 @@ public class MeshDetailTests
 
     [Theory]
     [InlineData(500f, 0)]
-    [InlineData(24f, 0)]
-    [InlineData(23f, 1)]
-    [InlineData(6f, 1)]
-    [InlineData(5f, 2)]
-    [InlineData(0f, 2)]
+    [InlineData(58f, 0)]
+    [InlineData(57f, 1)]    // a racer's head or a held ball: 24 segments stay within half a pixel
+    [InlineData(24f, 1)]
+    [InlineData(23f, 2)]
+    [InlineData(6f, 2)]
+    [InlineData(5f, 3)]
+    [InlineData(0f, 3)]
     public void The_level_follows_the_size_on_screen(float pixels, int level) => Assert.Equal(level, MeshDetail.LevelFor(pixels));
 
     [Theory]
-    [InlineData(PrimitiveType.Sphere, 30f, 0)]
-    [InlineData(PrimitiveType.Torus, 30f, 0)]
-    [InlineData(PrimitiveType.Box, 30f, 2)]   // a small box needs no grid on its faces
-    [InlineData(PrimitiveType.Box, 40f, 1)]
-    [InlineData(PrimitiveType.Box, 159f, 1)]
+    [InlineData(PrimitiveType.Sphere, 30f, 1)]
+    [InlineData(PrimitiveType.Sphere, 60f, 0)]
+    [InlineData(PrimitiveType.Torus, 30f, 1)]
+    [InlineData(PrimitiveType.Box, 30f, 3)]   // a small box needs no grid on its faces
+    [InlineData(PrimitiveType.Box, 40f, 2)]
+    [InlineData(PrimitiveType.Box, 159f, 2)]
     [InlineData(PrimitiveType.Box, 160f, 0)]
     [InlineData(PrimitiveType.Plane, 5000f, 0)] // the ground keeps its full grid for the fog
-    [InlineData(PrimitiveType.Quad, 100f, 1)]
+    [InlineData(PrimitiveType.Quad, 100f, 2)]
     public void Flat_shapes_cut_their_faces_finer_only_when_far_larger_on_screen_than_round_ones_need(PrimitiveType shape, float pixels, int level)
     {
         var mesh = shape == PrimitiveType.Torus ? Mesh.Torus : (Mesh)typeof(Mesh).GetProperty(shape.ToString())!.GetValue(null)!;
@@ -52,13 +55,14 @@ public class MeshDetailTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void A_thin_ring_spends_fewer_segments_on_its_tube_and_stays_inside_its_bounds(int level)
+    [InlineData(0, 2)]
+    [InlineData(1, 1.5)]    // of 12 rings half is six, and the tube keeps its sides in fours: eight
+    [InlineData(2, 2)]
+    public void A_thin_ring_spends_fewer_segments_on_its_tube_and_stays_inside_its_bounds(int level, double saving)
     {
         var thin = Mesh.TorusWith(0.05f);
         var data = MeshBuilder.Build(thin, level);
-        Assert.True(data.TriangleCount * 2 <= MeshBuilder.Build(Mesh.Torus, level).TriangleCount,
+        Assert.True(data.TriangleCount * saving <= MeshBuilder.Build(Mesh.Torus, level).TriangleCount,
             $"thin ring {data.TriangleCount} triangles at level {level}");
         float bound = MeshDetail.BoundingRadius(thin);
         Assert.All(data.Positions, p => Assert.True(p.Length() <= bound + 1e-4f));
