@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Brazzle.Desktop.Rendering;
 using Brazzle.Engine.Logging;
 using Raylib_cs;
 
@@ -44,30 +44,8 @@ internal static unsafe class ResolvedFrame
     private static void Look()
     {
         _looked = true;
-        var fn = GlFunction("glBlitFramebuffer");
+        var fn = GlEntryPoints.Find("glBlitFramebuffer");
         if (fn == 0) GameLog.Warning("OpenGL's glBlitFramebuffer was not found; screenshots read the window's samples as they are");
         _glBlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)fn;
-    }
-
-    // Newer GL entry points are not exported by every GL library; the window system hands them out.
-    private static nint GlFunction(string name)
-    {
-        string[] libs = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var libName in libs)
-        {
-            if (!NativeLibrary.TryLoad(libName, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, name, out var fn) && fn != 0) return fn;
-            string loader = OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB";
-            if (OperatingSystem.IsMacOS() || !NativeLibrary.TryGetExport(lib, loader, out var getProc)) continue;
-            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-            fixed (byte* p = bytes)
-            {
-                var found = ((delegate* unmanaged<byte*, nint>)getProc)(p);
-                if (found != 0) return found;
-            }
-        }
-        return 0;
     }
 }

@@ -8,26 +8,7 @@ namespace Brazzle.Desktop.Hosting;
 internal static class Screenshots
 {
     /// <summary>Reads the frame being drawn (call before it is presented) and writes it; false on failure.</summary>
-    public static bool SaveCurrentFrame(string path)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
-            var image = ResolvedFrame.Read();
-            bool ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (ok) GameLog.Info("Screenshot saved to {Path}", path);
-            else GameLog.Error("Screenshot could not be written to {Path}", path);
-            return ok;
-        }
-        catch (Exception e)
-        {
-            GameLog.Error(e, "Screenshot to {Path} failed", path);
-            return false;
-        }
-    }
+    public static bool SaveCurrentFrame(string path) => SaveCurrentFrame(path, 1);
 
     /// <summary>A new file in the screenshot folder, named after the local time as the game names its pictures.</summary>
     public static string NextPath(string dir, DateTime now) => NextPath(dir, ScreenShoot.FileName(now));
@@ -48,14 +29,12 @@ internal static class Screenshots
     /// <summary>Saves the frame being drawn enlarged <paramref name="scale"/> times; false on failure.</summary>
     public static bool SaveCurrentFrame(string path, int scale)
     {
-        if (scale <= 1) return SaveCurrentFrame(path);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
             var image = ResolvedFrame.Read();
-            Raylib.ImageResize(ref image, image.Width * scale, image.Height * scale);
+            if (scale > 1) Raylib.ImageResize(ref image, image.Width * scale, image.Height * scale);
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (ok) GameLog.Info("Screenshot saved to {Path}", path);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Brazzle.Engine.Logging;
 
 namespace Brazzle.Desktop.Rendering;
@@ -22,17 +21,8 @@ internal static unsafe class GlDepthClear
     private static void Look()
     {
         _looked = true;
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
-            {
-                _glClear = (delegate* unmanaged<uint, void>)fn;
-                return;
-            }
-        }
-        GameLog.Warning("OpenGL's glClear was not found; depth-only cameras draw without clearing depth");
+        var fn = GlEntryPoints.Find("glClear");
+        if (fn != 0) _glClear = (delegate* unmanaged<uint, void>)fn;
+        else GameLog.Warning("OpenGL's glClear was not found; depth-only cameras draw without clearing depth");
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Brazzle.Engine.Logging;
 using Raylib_cs;
 
@@ -32,18 +31,12 @@ internal static unsafe class GlMultisample
     private static void Look()
     {
         _looked = true;
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
+        nint on = GlEntryPoints.Find("glEnable"), off = GlEntryPoints.Find("glDisable");
+        if (on != 0 && off != 0)
         {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glEnable", out var on)
-                && NativeLibrary.TryGetExport(lib, "glDisable", out var off))
-            {
-                _glEnable = (delegate* unmanaged<uint, void>)on;
-                _glDisable = (delegate* unmanaged<uint, void>)off;
-                return;
-            }
+            _glEnable = (delegate* unmanaged<uint, void>)on;
+            _glDisable = (delegate* unmanaged<uint, void>)off;
+            return;
         }
         GameLog.Warning("OpenGL's glEnable was not found; every pass draws multisampled");
     }
