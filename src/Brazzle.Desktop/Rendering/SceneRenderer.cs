@@ -37,6 +37,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitProgram _lit;
     private readonly LitProgram _instanced;
+    private readonly LitProgram _plain;
+    private readonly LitProgram _instancedPlain;
     private readonly Func<GameFonts> _fontsOf;
     private readonly EffectsRenderer _effects = new();
     private readonly MeshBatcher _batcher = new();
@@ -61,6 +63,9 @@ internal sealed class SceneRenderer : IDisposable
         if (!_lit.Valid) GameLog.Error("The scene shader failed to compile; meshes draw with the default shader");
         _instanced = new LitProgram(LitShaderSource.InstancedVertex, LitShaderSource.Fragment, "instanceTransform");
         if (!_instanced.Valid) GameLog.Error("The instanced scene shader failed to compile; every mesh draws on its own");
+        _plain = new LitProgram(LitShaderSource.PlainVertex, LitShaderSource.PlainFragment);
+        _instancedPlain = new LitProgram(LitShaderSource.PlainInstancedVertex, LitShaderSource.PlainFragment, "instanceTransform");
+        if (!_plain.Valid || !_instancedPlain.Valid) GameLog.Warning("The scene shader without pictures failed to compile; plain meshes draw with the textured one");
     }
 
     /// <summary>Distinct meshes (at each level of detail) uploaded so far.</summary>
@@ -249,6 +254,8 @@ internal sealed class SceneRenderer : IDisposable
             new Vector2(settings.FogStart, settings.FogEnd));
         _lit.SetScene(scene);
         _instanced.SetScene(scene);
+        _plain.SetScene(scene);
+        _instancedPlain.SetScene(scene);
         return (dir, light);
     }
 
@@ -258,22 +265,24 @@ internal sealed class SceneRenderer : IDisposable
         var key = batch.Key;
         var members = _batcher.InstancesOf(batch);
         var gpu = _meshes.Get(key.Mesh, key.Detail);
+        var texture = _textures.Get(key.TextureId);
         if (batch.Count < InstancedFrom || !_instanced.Valid)
         {
             for (int i = 0; i < members.Length; i++)
-                DrawOne(gpu, key.TextureId, members[i].Color, key.Emission, key.Unlit, members[i].Model);
+                DrawOne(gpu, texture, members[i].Color, key.Emission, key.Unlit, members[i].Model);
             return;
         }
         if (_instanceMatrices.Length < members.Length) _instanceMatrices = new Matrix4x4[Math.Max(members.Length, _instanceMatrices.Length * 2)];
         for (int i = 0; i < members.Length; i++) _instanceMatrices[i] = InstanceMatrix(members[i].Model, members[i].Color);
-        SetAlbedo(ref _instanced.Material, key.TextureId, EColor.White);
-        _instanced.SetSurface(key.Emission.ToVector3(), key.Unlit);
+        var program = Pick(texture, _instanced, _instancedPlain);
+        SetAlbedo(ref program.Material, texture, EColor.White);
+        program.SetSurface(key.Emission.ToVector3(), key.Unlit);
         _drawn += members.Length;
         _drawCalls++;
         _triangles += gpu.TriangleCount * members.Length;
         // A mirrored transform turns the triangles inside out.
         if (key.Mirrored) Rlgl.SetCullFace(0);
-        fixed (Matrix4x4* transforms = _instanceMatrices) Raylib.DrawMeshInstanced(gpu, _instanced.Material, transforms, members.Length);
+        fixed (Matrix4x4* transforms = _instanceMatrices) Raylib.DrawMeshInstanced(gpu, program.Material, transforms, members.Length);
         if (key.Mirrored) Rlgl.SetCullFace(1);
     }
 
@@ -301,26 +310,30 @@ internal sealed class SceneRenderer : IDisposable
         var centre = model.Translation;
         if (!_view.Intersects(centre, radius)) return;
         var gpu = _meshes.Get(m.Mesh, MeshDetail.LevelFor(m.Mesh, _view.ScreenRadius(centre, radius)));
-        DrawOne(gpu, mat.TextureId, mat.Color, mat.Emission, mat.Unlit, model);
+        DrawOne(gpu, _textures.Get(mat.TextureId), mat.Color, mat.Emission, mat.Unlit, model);
     }
 
-    private void DrawOne(RlMesh gpu, string? textureId, EColor color, EColor emission, bool unlit, in Matrix4x4 model)
+    private void DrawOne(RlMesh gpu, Texture2D? texture, EColor color, EColor emission, bool unlit, in Matrix4x4 model)
     {
-        SetAlbedo(ref _lit.Material, textureId, color);
-        _lit.SetSurface(emission.ToVector3(), unlit);
+        var program = Pick(texture, _lit, _plain);
+        SetAlbedo(ref program.Material, texture, color);
+        program.SetSurface(emission.ToVector3(), unlit);
         _drawn++;
         _drawCalls++;
         _triangles += gpu.TriangleCount;
         // A mirrored transform turns the triangles inside out.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
-        Raylib.DrawMesh(gpu, _lit.Material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(model));
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
-    private unsafe void SetAlbedo(ref Material material, string? textureId, EColor color)
+    // A mesh without a picture would read the plain white texture for every pixel; the plain variant skips the read.
+    private static LitProgram Pick(Texture2D? texture, LitProgram textured, LitProgram plain) =>
+        texture is null && plain.Valid ? plain : textured;
+
+    private static unsafe void SetAlbedo(ref Material material, Texture2D? tex, EColor color)
     {
-        var tex = _textures.Get(textureId);
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = color.ToRaylib();
         map->Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -474,6 +487,8 @@ internal sealed class SceneRenderer : IDisposable
         _effects.Dispose();
         _lit.Dispose();
         _instanced.Dispose();
+        _plain.Dispose();
+        _instancedPlain.Dispose();
     }
 
     private sealed class BackToFront : IComparer<MeshRenderer>
