@@ -210,6 +210,7 @@ public static class UiRenderer
         foreach (ref readonly var cmd in list.Commands)
         {
             SetClip(cmd);
+            SetBlending(NeedsBlending(cmd));
             switch (cmd.Kind)
             {
                 case UiDrawKind.Rect: DrawRect(cmd); break;
@@ -217,9 +218,25 @@ public static class UiRenderer
                 case UiDrawKind.Text: DrawText(cmd); break;
             }
         }
+        SetBlending(true);
         if (_clipOn) Raylib.EndScissorMode();
         _clipOn = false;
         LateTextures?.FrameDone();
+    }
+
+    /// <summary>
+    /// Whether a command must be blended with what lies under it. An opaque rectangle hides it wholly (its
+    /// smoothed rim comes from multisampling, not from alpha), so it is written without reading it back.
+    /// </summary>
+    internal static bool NeedsBlending(in UiDrawCommand cmd) => cmd.Kind != UiDrawKind.Rect || cmd.Color.ToRaylib().A < 255;
+
+    private static void SetBlending(bool on)
+    {
+        if (on != _unblended) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _unblended = !on;
     }
 
     /// <summary>
@@ -275,6 +292,8 @@ public static class UiRenderer
         _pictures = null;
         _files = null;
     }
+
+    private static bool _unblended;
 
     private static void SetClip(in UiDrawCommand cmd)
     {
