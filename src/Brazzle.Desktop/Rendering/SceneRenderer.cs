@@ -41,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitProgram _instancedPlain;
     private readonly Func<GameFonts> _fontsOf;
     private readonly EffectsRenderer _effects = new();
+    private readonly PlainColorShader _plainColor = new();
     private readonly MeshBatcher _batcher = new();
     private Matrix4x4[] _instanceMatrices = new Matrix4x4[64];
     private bool _disposed;
@@ -108,7 +109,7 @@ internal sealed class SceneRenderer : IDisposable
 
     // A camera that shows the sky clears depth and lays the gradient over every sample at once, as a clear
     // would: nothing is drawn yet, so it needs neither multisampling nor blending.
-    private static void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
+    private void Clear(Camera cam, RenderSettings settings, int w, int h, bool first)
     {
         var flags = cam.ClearFlags;
         if (flags == CameraClearMode.DepthOnly && first) flags = CameraClearMode.Sky;
@@ -119,7 +120,9 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 GlClear.Depth();
                 Enter(ScenePass.Sky);
+                _plainColor.Begin();
                 DrawSky(settings, w, h);
+                _plainColor.End();
                 Leave();
                 break;
             case CameraClearMode.SolidColor:
@@ -205,7 +208,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Enter(ScenePass.Shadows);
+        _plainColor.Begin();
         DrawShadows(world);
+        _plainColor.End();
         Enter(ScenePass.Sprites);
         DrawSprites(cam, world);
         Enter(ScenePass.Transparent);
@@ -485,6 +490,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _effects.Dispose();
+        _plainColor.Dispose();
         _lit.Dispose();
         _instanced.Dispose();
         _plain.Dispose();

@@ -211,6 +211,8 @@ public static class UiRenderer
         {
             SetClip(cmd);
             SetBlending(NeedsBlending(cmd));
+            if (cmd.Kind == UiDrawKind.Rect) PlainColor.Begin();
+            else PlainColor.End();
             switch (cmd.Kind)
             {
                 case UiDrawKind.Rect: DrawRect(cmd); break;
@@ -218,6 +220,7 @@ public static class UiRenderer
                 case UiDrawKind.Text: DrawText(cmd); break;
             }
         }
+        PlainColor.End();
         SetBlending(true);
         if (_clipOn) Raylib.EndScissorMode();
         _clipOn = false;
@@ -279,6 +282,7 @@ public static class UiRenderer
     /// <summary>Frees fonts and icon textures (call before closing the window).</summary>
     public static void Unload()
     {
+        PlainColor.Dispose();
         _fonts?.Dispose();
         _icons?.Dispose();
         _pictures?.Dispose();
@@ -294,6 +298,8 @@ public static class UiRenderer
     }
 
     private static bool _unblended;
+    // Rectangles are one colour; a run of them draws without reading the white texture for every pixel.
+    private static readonly PlainColorShader PlainColor = new();
 
     private static void SetClip(in UiDrawCommand cmd)
     {
