@@ -137,6 +137,47 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
         }
     }
 
+    public static readonly TheoryData<int, int, bool> LostRaces = new()
+    {
+        { 540, 960, true }, { 540, 960, false }, { 1280, 720, true }, { 720, 1280, false }, { 1920, 1080, true },
+    };
+
+    // A bot wins while the user still stands on the first line, which the next race starts from too; the next
+    // race's menu, after a skipped level or on the same one, frames every racer again.
+    [Theory]
+    [MemberData(nameof(LostRaces))]
+    public void After_a_lost_race_the_next_menu_frames_every_racer(int width, int height, bool skip)
+    {
+        using var f = Menu(width, height);
+        var sdk = (Brazzle.Game.Services.DesktopQuorlixBackend)Brazzle.Game.Services.Quorlix.Backend;
+        sdk.Ads = Brazzle.Game.Services.AdAvailability.Always;
+        sdk.InterstitialInterval = 0f;
+        f.Parts.Ui.SwitchPanel(UiPanelType.InGame);
+        f.Host.StepSeconds(0.5);
+        var winner = f.Racers[2];
+        var firstLine = f.User.CurrentSlot;
+        for (int i = 0; i < f.Levels.CurrentWorld!.GetTotalLines(); i++)
+            winner.OnBallThrowResult(new Brazzle.Game.Throwing.ThrowResultData(Brazzle.Game.Match.ThrowResult.Scored, false));
+        f.Host.StepSeconds(UiPanelGameOver.POPUP_DELAY + 1.5);
+        var panel = (UiPanelGameOver)(MBaseView)f.Parts.Ui.GetPanel(UiPanelType.GameOver)!;
+        int level = f.Levels.CurrentGlobalLevelId;
+        if (skip) panel.OnButtonWatchAdToSkipLevel();
+        else panel.OnButtonCancelGame();
+        f.Host.StepUntil("the next race's menu", () => sdk.CurrentAd is null && (f.Parts.Ui.CurrentView as MView<UiPanelType>)?.Type == UiPanelType.Menu, 1200);
+        Assert.Equal(skip ? level + 1 : level, f.Levels.CurrentGlobalLevelId);
+        Assert.Same(firstLine, f.User.CurrentSlot);
+        f.Host.StepSeconds(2.5);
+
+        var camera = f.Parts.Rig.GameCamera;
+        foreach (var racer in f.Racers)
+        {
+            var r = Projected(camera, racer.GameObject, width, height);
+            output.WriteLine($"{width}x{height} {racer.Type}: {Show(r)}");
+            Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height,
+                $"{racer.Type} at {Show(r)} is cut by the {width}x{height} window's edge after the lost race");
+        }
+    }
+
     [Fact]
     public void When_the_user_wins_the_camera_stays_on_the_user()
     {
