@@ -178,6 +178,40 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
         }
     }
 
+    public static readonly TheoryData<int, int, float> NearAndFar = new()
+    {
+        { 1280, 720, 9f }, { 1280, 720, 14f }, { 1280, 720, 22f }, { 1280, 720, 40f }, { 1280, 720, 80f },
+        { 540, 960, 9f }, { 540, 960, 22f }, { 1920, 1080, 12f }, { 720, 1280, 30f },
+    };
+
+    // A bot that walks close in front of the camera is seen from steeply above; its name still stands over its
+    // cap, not on it. Distances are along the lane from the camera.
+    [Theory]
+    [MemberData(nameof(NearAndFar))]
+    public void A_racers_name_stands_above_its_head_at_any_distance_from_the_camera(int width, int height, float ahead)
+    {
+        using var f = Menu(width, height);
+        // The bots show their names once the race is on.
+        f.Game.OnPlayerStartedGame();
+        f.Host.StepSeconds(1);
+        var camera = f.Parts.Rig.GameCamera;
+        var bot = f.Racers[1];
+        var eye = camera.Transform.Position;
+        bot.Transform.Position = new Vector3(bot.Transform.Position.X, bot.Transform.Position.Y, eye.Z + ahead);
+        f.Host.Step(2);
+        foreach (var racer in new[] { f.User, bot })
+        {
+            var label = racer.GameObject.GetComponentsInChildren<Brazzle.Engine.Rendering.TextLabel3D>(includeInactive: false).Single();
+            Assert.False(string.IsNullOrEmpty(label.Text));
+            if (!label.Enabled) continue;
+            var body = Projected(camera, racer.GameObject, width, height);
+            // The words face the camera: their lower edge is half a line down the camera's up from their centre.
+            var foot = camera.WorldToScreenPoint(label.Transform.Position - camera.Transform.Up * (label.FontSize * 0.5f), width, height);
+            output.WriteLine($"{width}x{height} {racer.Type} {ahead} ahead: head top {body.Y:F0}, name's foot {foot.Y:F0}");
+            Assert.True(foot.Y <= body.Y, $"{racer.Type}'s name (foot at {foot.Y:F0}) lies over its head (top at {body.Y:F0}), {ahead} ahead of the camera at {width}x{height}");
+        }
+    }
+
     [Fact]
     public void When_the_user_wins_the_camera_stays_on_the_user()
     {
