@@ -284,6 +284,41 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
         }
     }
 
+    public static readonly TheoryData<int, int, string, bool> CaptionCases = new()
+    {
+        { 540, 960, "English", false }, { 1280, 720, "English", false }, { 720, 1280, "English", false }, { 1920, 1080, "English", false },
+        { 1080, 1080, "English", false }, { 540, 960, "German", false }, { 540, 960, "French", false }, { 540, 960, "Russian", false },
+        { 540, 960, "Turkish", false }, { 540, 960, "Japanese", false }, { 540, 960, "Chinese (Simplified)", false },
+        { 540, 960, "Arabic", false }, { 540, 960, "Spanish", true }, { 540, 960, "Portuguese", true },
+    };
+
+    // "LEADERBOARD" stands as large as "SHOP" beside it, clear of the name field between them; only a word
+    // longer than the room (Spanish "CLASIFICACIÓN") shrinks.
+    [Theory]
+    [MemberData(nameof(CaptionCases))]
+    public void The_menu_buttons_captions_share_one_size_unless_a_word_is_too_long(int width, int height, string language, bool longWord)
+    {
+        using var f = Menu(width, height);
+        Brazzle.Engine.Text.Localization.Current.CurrentLanguage = language;
+        f.Host.Step(2);
+        float scale = CanvasScale(f);
+        var menu = f.Parts.Ui.GetPanel(UiPanelType.Menu)!;
+        UiText CaptionOf(string button) => menu.Transform.Find(button)!.GameObject.GetComponentsInChildren<UiText>(includeInactive: false)
+            .Single(t => t.GameObject.Name == "Caption");
+        var shop = CaptionOf("ShopButton");
+        var board = CaptionOf("LeaderboardButton");
+        var name = menu.Transform.Find("NameField")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        foreach (var caption in new[] { shop, board })
+        {
+            var words = Words(caption, scale);
+            output.WriteLine($"{width}x{height} {language} '{caption.Text}': size {caption.LaidOutFontSize:F1} at {Show(words)}, name field {Show(name)}");
+            Assert.False(Overlaps(words, name), $"'{caption.Text}' at {Show(words)} runs under the name field at {Show(name)} ({width}x{height}, {language})");
+        }
+        Assert.Equal(Brazzle.Game.Content.Ui.ScreenLayouts.Menu.CaptionFont, shop.LaidOutFontSize, 2);
+        if (longWord) Assert.True(board.LaidOutFontSize < shop.LaidOutFontSize, $"'{board.Text}' should have shrunk to fit");
+        else Assert.Equal(shop.LaidOutFontSize, board.LaidOutFontSize, 2);
+    }
+
     public static readonly TheoryData<UiPanelType, int, int> ClosableScreens = new()
     {
         { UiPanelType.Leaderboard, 540, 960 }, { UiPanelType.Leaderboard, 1280, 720 }, { UiPanelType.Leaderboard, 720, 1280 },
