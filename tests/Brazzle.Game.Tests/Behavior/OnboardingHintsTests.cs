@@ -45,6 +45,16 @@ public class OnboardingHintsTests
         Assert.False(Hints(again).ShowingSwipeHint);
     }
 
+    // The first race's menu in a window of this size, with the hand sweeping.
+    private static GameSceneFixture Sweeping(int width, int height)
+    {
+        var f = new GameSceneFixture(seed: 2);
+        f.Host.Input.SetScreen(width, height, 96f);
+        f.Host.StepSeconds(2.5);
+        Assert.True(Hints(f).ShowingSwipeHint);
+        return f;
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -52,11 +62,8 @@ public class OnboardingHintsTests
     [InlineData(1920, 1080)]
     public void The_swipe_hints_words_stand_on_the_lane_clear_of_every_lines_mark(int width, int height)
     {
-        using var f = new GameSceneFixture(seed: 2);
-        f.Host.Input.SetScreen(width, height, 96f);
-        f.Host.StepSeconds(2.5);
+        using var f = Sweeping(width, height);
         var hints = Hints(f);
-        Assert.True(hints.ShowingSwipeHint);
         var camera = f.Parts.Rig.GameCamera;
         var text = hints.swipeText!;
         var centre = text.Transform.Position;
@@ -133,9 +140,7 @@ public class OnboardingHintsTests
     [InlineData(1080, 1080)]
     public void The_hand_and_its_words_keep_clear_of_the_users_name_through_a_whole_sweep(int width, int height)
     {
-        using var f = new GameSceneFixture(seed: 2);
-        f.Host.Input.SetScreen(width, height, 96f);
-        f.Host.StepSeconds(2.5);
+        using var f = Sweeping(width, height);
         var hints = Hints(f);
         var camera = f.Parts.Rig.GameCamera;
         var name = f.User.GameObject.GetComponentsInChildren<Brazzle.Engine.Rendering.TextLabel3D>(includeInactive: false).Single();
