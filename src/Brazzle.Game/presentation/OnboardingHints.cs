@@ -11,9 +11,10 @@ using Brazzle.Game.Throwing;
 namespace Brazzle.Game.Presentation;
 
 /// <summary>
-/// First-time help. Until the first throw of the first race, a hand swipes over and over from the user's
-/// racer toward the hoop as the camera draws it. On the first stage with wind, an arrow by the hoop shows
-/// which way and how far the wind carries a ball, beside the HUD's figure, until the user has thrown there.
+/// First-time help. Until the first throw of the first race, a hand swipes over and over from beside the
+/// user's racer toward the hoop as the camera draws it, past the racer's name and up to just under its words.
+/// On the first stage with wind, an arrow by the hoop shows which way and how far the wind carries a ball,
+/// beside the HUD's figure, until the user has thrown there.
 /// Each is stored as done once done and never shown again.
 /// </summary>
 public sealed class OnboardingHints : Component
@@ -133,8 +134,9 @@ public sealed class OnboardingHints : Component
     /// </summary>
     public const float HAND_ASIDE = 2.6f;
 
-    /// <summary>How far the fingertip reaches above the hand's middle, and the gap it keeps under the words, in units at the hand.</summary>
+    /// <summary>How far the fingertip reaches above the hand's middle, in world units at the hand.</summary>
     public const float HAND_REACH = 0.1f;
+    /// <summary>The gap the fingertip keeps under the words at the end of a sweep, in world units at the hand.</summary>
     public const float HAND_GAP = 0.04f;
 
     private void Sweep(Camera camera, PlayerController racer, Transform hoop)
