@@ -49,7 +49,9 @@ public static class ScreenLayouts
         public static readonly UiBox LeaderboardCaption = UiBox.At(0.5f, 0f, 260f, 70f, -20f, -78f);
         public const float CaptionFont = 34f;
         /// <summary>The first-run hint, between the shop and leaderboard buttons, above the name field.</summary>
-        public static readonly UiBox FirstRunHint = UiBox.At(0.5f, 0f, 580f, 150f, 0f, 170f);
+        // The buttons leave 580 units between them; the box is narrower so that its words, wrapped or shrunk and
+        // grown by the hint's breath, keep clear of both buttons.
+        public static readonly UiBox FirstRunHint = UiBox.At(0.5f, 0f, 500f, 150f, 0f, 170f);
         public const float FirstRunHintFont = 46f;
         // The next race's wind: in a tall window on the lane between the racers' feet and the bottom buttons, clear
         // of the board and of the wind arrow drawn over it; in a wide window, where the racers stand lower, under
