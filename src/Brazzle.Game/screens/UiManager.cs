@@ -49,6 +49,15 @@ public sealed class UiManager : MController<UiPanelType>
     }
 
     /// <summary>
+    /// A race under way waits while the window is away (minimised or switched from): the leave question opens,
+    /// as Esc opens it, so the player comes back to the race where they left it and not to a bot's win.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && CurrentView is UiPanelInGame) AskToLeaveRace();
+    }
+
+    /// <summary>
     /// Backs out of the topmost thing on screen: the topmost popup first; otherwise the shop, leaderboard or
     /// settings close to the menu, a result screen goes on as its continue button does (the bonus result
     /// takes its reward first, game over leaves once its buttons show), and a race under

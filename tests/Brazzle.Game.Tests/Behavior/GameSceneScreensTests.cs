@@ -188,6 +188,59 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_window_that_goes_away_mid_race_holds_the_race_behind_the_leave_question(bool thrown)
+    {
+        using var log = GameLog.BeginCapture();
+        using var f = Start(7);
+        if (thrown)
+        {
+            f.SwipeAtHoop();
+            f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
+            f.Host.StepSeconds(1);
+            Assert.Equal(UiPanelType.InGame, Current(f));
+        }
+        var clock = f.Host.Runtime.Time;
+
+        f.Host.Runtime.SetPaused(true);
+        f.Host.StepSeconds(0.5);
+        var placed = f.Racers.Select(r => r.Transform.Position).ToArray();
+        double gameTime = clock.Time;
+        // Long enough for a bot to throw and walk on, had the race gone on without the player.
+        f.Host.StepSeconds(6);
+        f.Host.Runtime.SetPaused(false);
+        f.Host.StepSeconds(0.5);
+
+        if (!thrown)
+        {
+            // Before the race starts there is nothing to hold: the menu stays as it was.
+            Assert.Null(PopupManager.Instance!.TopPopup());
+            Assert.Equal(UiPanelType.Menu, Current(f));
+            Assert.Equal(1f, clock.TimeScale);
+            return;
+        }
+        var question = Assert.IsType<PopupConfirm>(PopupManager.Instance!.TopPopup());
+        Assert.Equal(PopupType.LeaveRace, question.Type);
+        Assert.Equal(gameTime, clock.Time);
+        Assert.Equal(placed, f.Racers.Select(r => r.Transform.Position).ToArray());
+        // A second time away asks nothing more.
+        f.Host.Runtime.SetPaused(true);
+        f.Host.StepSeconds(0.2);
+        f.Host.Runtime.SetPaused(false);
+        var container = f.Host.Runtime.Scene.FindWithTag(PopupManager.POPUP_CONTAINER_TAG)!;
+        Assert.Single(container.GetComponentsInChildren<PopupConfirm>(includeInactive: true));
+
+        question.stayButton!.Click();
+        f.Host.StepSeconds(1);
+        Assert.Null(PopupManager.Instance!.TopPopup());
+        Assert.Equal(UiPanelType.InGame, Current(f));
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.True(clock.Time > gameTime);
+        Assert.Empty(log.Errors);
+    }
+
     [Fact]
     public void Esc_on_the_result_screen_pays_the_award_and_goes_on_like_continue()
     {
