@@ -58,8 +58,8 @@ public sealed class UiManager : MController<UiPanelType>
     }
 
     /// <summary>
-    /// Backs out of the topmost thing on screen: the topmost popup first; otherwise the shop, leaderboard or
-    /// settings close to the menu, a result screen goes on as its continue button does (the bonus result
+    /// Backs out of the topmost thing on screen: the topmost popup first; otherwise a key remap under way is
+    /// given up, the shop, leaderboard or settings close to the menu, a result screen goes on as its continue button does (the bonus result
     /// takes its reward first, game over leaves once its buttons show), and a race under
     /// way asks before it is given up. A screen still fading in or out and the menu ignore it.
     /// </summary>
@@ -74,7 +74,7 @@ public sealed class UiManager : MController<UiPanelType>
         if (CurrentView is not { isInTransition: false } view) return;
         switch (view)
         {
-            case UiPanelSettings settings: settings.OnButtonClose(); break;
+            case UiPanelSettings settings: settings.OnBackPressed(); break;
             case UiPlanelShop shop: shop.OnButtonClose(); break;
             case UiPanelLeaderBoard board: board.OnButtonClose(); break;
             case UiPanelWin win: win.OnContinuePressed(); break;
