@@ -1,6 +1,7 @@
 using Brazzle.Engine.Input;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
+using Brazzle.Game.Services;
 using Brazzle.Game.Throwing;
 using MUI;
 
@@ -58,13 +59,15 @@ public sealed class UiManager : MController<UiPanelType>
     }
 
     /// <summary>
-    /// Backs out of the topmost thing on screen: the topmost popup first; otherwise a key remap under way is
+    /// Backs out of the topmost thing on screen, unless an ad plays over it: the topmost popup first; otherwise a key remap under way is
     /// given up, the shop, leaderboard or settings close to the menu, a result screen goes on as its continue button does (the bonus result
     /// takes its reward first, game over leaves once its buttons show), and a race under
     /// way asks before it is given up. A screen still fading in or out and the menu ignore it.
     /// </summary>
     public void OnBack()
     {
+        // An ad lies over everything and has its own close button: nothing under it backs out while it plays.
+        if (Quorlix.Backend is DesktopQuorlixBackend { CurrentAd: not null }) return;
         var popups = PopupManager.Instance;
         if (popups?.TopPopup() is { } popup)
         {

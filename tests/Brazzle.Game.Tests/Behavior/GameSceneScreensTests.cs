@@ -7,6 +7,7 @@ using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
+using Brazzle.Game.Services;
 using Brazzle.Game.Tests.Support;
 using Brazzle.Game.Throwing;
 using MUI;
@@ -239,6 +240,35 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Equal(1f, clock.TimeScale);
         Assert.True(clock.Time > gameTime);
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Esc_while_a_video_plays_leaves_the_video_and_the_screen_under_it_as_they_are()
+    {
+        using var f = Start(4);
+        var ads = (DesktopQuorlixBackend)Quorlix.Backend;
+        ads.Ads = AdAvailability.Always;
+        f.Parts.Ui.SwitchPanel(UiPanelType.Shop);
+        f.Host.StepSeconds(0.6);
+        var shop = Panel<UiPlanelShop>(f, UiPanelType.Shop);
+        int gems = DataProvider.GetPlayerGems();
+
+        shop.OnButtonGetFreeGems();
+        f.Host.StepSeconds(1);
+        var video = ads.CurrentAd;
+        Assert.NotNull(video);
+        Esc(f);
+        Assert.Same(video, ads.CurrentAd);
+        Assert.Equal(UiPanelType.Shop, Current(f));
+        // The video plays to its end and pays, once, into the shop that is still open.
+        f.Host.StepSeconds(DesktopQuorlixBackend.REWARDED_SECONDS + 1);
+        Assert.Null(ads.CurrentAd);
+        Assert.Equal(gems + GameConfig.REWARDED_VDO_FREE_GEMS, DataProvider.GetPlayerGems());
+        Assert.Equal(UiPanelType.Shop, Current(f));
+
+        // With no video on top, Esc backs out of the shop as before.
+        Esc(f);
+        Assert.Equal(UiPanelType.Menu, Current(f));
     }
 
     [Fact]
