@@ -144,14 +144,18 @@ public static class ScreenLayouts
         public const float RowHeight = 108f;
         public const float RowGap = 8f;
         public const float RowWidth = 900f;
-        public static readonly UiBox Position = UiBox.At(0f, 0.5f, 90f, 80f, 20f, 0f);
-        public static readonly UiBox Flag = UiBox.At(0f, 0.5f, 96f, 64f, 120f, 0f);
-        public static readonly UiBox Name = UiBox.At(0f, 0.5f, 440f, 80f, 240f, 0f);
-        public static readonly UiBox Trophies = UiBox.At(1f, 0.5f, 200f, 80f, -80f, 0f);
-        public static readonly UiBox TrophyIcon = UiBox.At(1f, 0.5f, 60f, 60f, -16f, 0f);
         public const float RowFont = 50f;
-        public static readonly Color RivalRow = Color.FromHex("#2E3D66FF");
-        public static readonly Color UserRow = Color.FromHex("#FFB830FF");
+        /// <summary>How a row of the table looks; the won-level screen's rows take their colours from it.</summary>
+        public static readonly LeaderboardRowLook Row = new(
+            Position: UiBox.At(0f, 0.5f, 90f, 80f, 20f, 0f),
+            Flag: UiBox.At(0f, 0.5f, 96f, 64f, 120f, 0f),
+            Name: UiBox.At(0f, 0.5f, 440f, 80f, 240f, 0f),
+            Trophies: UiBox.At(1f, 0.5f, 200f, 80f, -80f, 0f),
+            TrophyIcon: UiBox.At(1f, 0.5f, 60f, 60f, -16f, 0f),
+            Font: RowFont,
+            Rival: Color.FromHex("#2E3D66FF"),
+            User: Color.FromHex("#FFB830FF"),
+            Corner: 28f);
     }
 
     /// <summary>The settings screen: languages in two columns, then the switches.</summary>
