@@ -180,6 +180,11 @@ internal static class WindowHost
         public int Run(TextWriter output)
         {
             var stats = new FrameStats(() => clock.LocalNow);
+            var times = options.FrameTimesPath is not null ? new FrameTimesLog() : null;
+            Action? thrown = times is null ? null : times.Thrown;
+            Action<Brazzle.Game.Throwing.PlayerController, Brazzle.Game.Match.ThrowResult>? turn = times is null ? null : (_, result) => times.Turn(result == Brazzle.Game.Match.ThrowResult.Scored);
+            if (thrown is not null) Brazzle.Game.Throwing.PlayerLauncher.onPlayerLaunchedBall += thrown;
+            if (turn is not null) Brazzle.Game.Match.GameManager.onPlayerFinishedHisTurn += turn;
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed;
             float delta = options.FrameStep > 0f ? options.FrameStep : 1f / Math.Max(1, runtime.Time.TargetFrameRate);
@@ -223,6 +228,7 @@ internal static class WindowHost
                 last = now;
                 delta = options.FrameStep > 0f ? options.FrameStep : (float)(frameMs / 1000.0);
                 stats.FramePresented(frameMs);
+                times?.Add(frame, frameMs, runtime.Scenes.Current.BuildIndex);
                 // The icon is drawn once the first picture is up (the window manager shows it a moment later anyway), and
                 // behind a loader in the frame that opens the game, which is long already, so no loader frame pays for it.
                 if (!iconSet && runtime.Scenes.Current.BuildIndex != Brazzle.Game.Content.GameScenes.Loader)
@@ -234,6 +240,9 @@ internal static class WindowHost
                 if (lastFrame) break;
             }
             signals.LogIfRequested();
+            if (thrown is not null) Brazzle.Game.Throwing.PlayerLauncher.onPlayerLaunchedBall -= thrown;
+            if (turn is not null) Brazzle.Game.Match.GameManager.onPlayerFinishedHisTurn -= turn;
+            if (times is not null && !times.Write(options.FrameTimesPath!)) exitCode = 1;
             if (options.FrameStats) output.WriteLine(stats.Summary(runtime.Time.DroppedFixedSteps));
             return exitCode;
         }
@@ -277,8 +286,9 @@ internal static class WindowHost
     /// </summary>
     internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> LoaderSteps(DesktopOptions options, IWallClock clock)
     {
-        var steps = new List<Brazzle.Game.Services.PreloadStep>(Ui.UiRenderer.PreloadSteps());
-        if (LoaderClock(options) is not null) steps.Add(SceneWarmup.Step(Brazzle.Game.Content.GameScenes.Game, clock, null));
+        bool timed = LoaderClock(options) is not null;
+        var steps = new List<Brazzle.Game.Services.PreloadStep>(Ui.UiRenderer.PreloadSteps(hudSizes: timed));
+        if (timed) steps.Add(SceneWarmup.Step(Brazzle.Game.Content.GameScenes.Game, clock, null));
         return steps;
     }
 
