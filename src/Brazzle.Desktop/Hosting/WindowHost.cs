@@ -31,6 +31,7 @@ internal static class WindowHost
         Ui.UiRenderer.StartFontLookup(latinLater: options.Scene == Brazzle.Game.Content.GameScenes.Loader);
         var clock = SystemWallClock.Instance;
         var preferences = Task.Run(() => PreferenceStoreFactory.Open(options.DataDir, clock, options.Notices));
+        if (options.Scene == Brazzle.Game.Content.GameScenes.Loader && LoaderClock(options) is not null) WarmUpLoader(clock);
         using (var display = DisplayProbe.Hold(out var why))
         {
             if (why is not null)
@@ -128,6 +129,21 @@ internal static class WindowHost
         }
         return exitCode;
     }
+
+    // While the window opens, the loader is built and started once in a runtime of its own on a worker, so the code
+    // the real one runs before its first picture is compiled by then. Its first frame only: no loader work starts. A
+    // fixed-step run goes without it, as it does without the game scene's warm-up.
+    private static void WarmUpLoader(IWallClock clock) => new Thread(() =>
+    {
+        try
+        {
+            SceneWarmup.Run(Brazzle.Game.Content.GameScenes.Loader, clock, null, frames: 1);
+        }
+        catch (Exception e)
+        {
+            GameLog.Warning("Preparing the loader ahead failed ({Reason}); it starts without", e.Message);
+        }
+    }) { IsBackground = true, Name = "Loader warm-up", Priority = ThreadPriority.BelowNormal }.Start();
 
     // The settings opened beside a window that did not come: written out and closed, so nothing is held open.
     private static void CloseUnused(Task<IPreferenceStore> preferences)

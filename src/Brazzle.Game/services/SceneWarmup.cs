@@ -41,10 +41,10 @@ public static class SceneWarmup
     }
 
     /// <summary>
-    /// Builds scene <paramref name="sceneIndex"/> in a runtime of its own and plays <see cref="Frames"/> frames of it, then
+    /// Builds scene <paramref name="sceneIndex"/> in a runtime of its own and plays <paramref name="frames"/> frames of it, then
     /// up to <see cref="RaceFrames"/> of a race where there is one.
     /// </summary>
-    public static Played Run(int sceneIndex, IWallClock clock, ILocaleSource? locales)
+    public static Played Run(int sceneIndex, IWallClock clock, ILocaleSource? locales, int frames = Frames)
     {
         // Its everyday messages (a reminder booked at its quit, a language chosen) are not the player's.
         using var quiet = GameLog.BeginQuiet();
@@ -60,7 +60,7 @@ public static class SceneWarmup
         });
         GameScenes.Register(host.Runtime.Scenes);
         host.Runtime.Scenes.LoadSceneNow(sceneIndex);
-        host.Step(Frames);
+        host.Step(frames);
         var played = PlayRace(host);
         Content.Ui.HudPictures.PaintAhead();
         return played;

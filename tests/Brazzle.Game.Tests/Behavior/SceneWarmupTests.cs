@@ -74,4 +74,22 @@ public sealed class SceneWarmupTests : IDisposable
         Assert.True(played.Missed, "a racer missed");
         Assert.InRange(played.Frames, 1, SceneWarmup.RaceFrames - 1);
     }
+
+    [Fact]
+    public void The_loader_warmed_up_for_its_first_frame_plays_no_race_and_logs_nothing()
+    {
+        SceneWarmup.Played played = new(true, true, true, -1);
+        var messages = new List<LogEntry>();
+        var worker = new Thread(() =>
+        {
+            using var log = GameLog.BeginCapture();
+            played = SceneWarmup.Run(GameScenes.Loader, new ManualWallClock(Morning), null, frames: 1);
+            messages.AddRange(log.Entries);
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal(default, played);
+        Assert.Empty(messages);
+    }
 }
