@@ -166,12 +166,21 @@ public sealed class RacerBadge : Component
         if (cam is not null) StandOverHead(cam.Transform.Position, cam.Transform.Up);
         if (_racer is null || _racer.IsUser) return;
         if (label is not null && !ReferenceEquals(label.Text, _racer.PlayerName)) label.Text = _racer.PlayerName;
-        bool near = cam is not null && Vector3.DistanceSquared(cam.Transform.Position, Transform.Position) < NEAREST_SHOWN * NEAREST_SHOWN;
-        if (label is not null && label.Enabled == near) label.Enabled = !near;
+        bool hidden = cam is not null
+            && (Vector3.DistanceSquared(cam.Transform.Position, Transform.Position) < NEAREST_SHOWN * NEAREST_SHOWN || !HeadInView(cam));
+        if (label is not null && label.Enabled == hidden) label.Enabled = !hidden;
         if (flag is null) return;
         if (!ReferenceEquals(flag.SpriteId, _racer.FlagId)) flag.SpriteId = _racer.FlagId;
-        bool show = _racer.playeName is { ActiveSelf: true } && !near;
+        bool show = _racer.playeName is { ActiveSelf: true } && !hidden;
         if (flag.GameObject.ActiveSelf != show) flag.GameObject.SetActive(show);
+    }
+
+    // A bot that has dropped out of the picture (behind the camera, or under or beside the window's edges)
+    // shows no badge: risen over a head nobody sees, its name and flag would float alone at the edge.
+    private bool HeadInView(Camera cam)
+    {
+        var head = cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, HEAD_CENTRE, 0f));
+        return head.Z > 0f && head.X >= 0f && head.X <= cam.ScreenWidth && head.Y >= 0f && head.Y <= cam.ScreenHeight;
     }
 
     // Set straight up, the name of a racer seen from steeply above (close in front of the camera) would lie on

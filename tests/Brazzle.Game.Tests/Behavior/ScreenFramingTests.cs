@@ -2,6 +2,7 @@ using System.Numerics;
 using Brazzle.Engine.Mathematics;
 using Brazzle.Engine.Rendering;
 using Brazzle.Engine.UI;
+using Brazzle.Game.Content;
 using Brazzle.Game.Screens;
 using Brazzle.Game.Tests.Support;
 using MUI;
@@ -210,6 +211,40 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
             output.WriteLine($"{width}x{height} {racer.Type} {ahead} ahead: head top {body.Y:F0}, name's foot {foot.Y:F0}");
             Assert.True(foot.Y <= body.Y, $"{racer.Type}'s name (foot at {foot.Y:F0}) lies over its head (top at {body.Y:F0}), {ahead} ahead of the camera at {width}x{height}");
         }
+    }
+
+    // A bot the camera has passed (it stays on a line behind the user) must not leave its name and flag floating
+    // at the window's edge over the race's standings, while a bot ahead in the picture keeps them.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void A_bot_shows_its_name_and_flag_only_while_its_head_is_in_the_picture(int width, int height)
+    {
+        using var f = Menu(width, height);
+        f.Game.OnPlayerStartedGame();
+        f.Host.StepSeconds(1);
+        var camera = f.Parts.Rig.GameCamera;
+        var bot = f.Racers[1];
+        var badge = bot.GameObject.GetComponent<RacerBadge>()!;
+        float eyeZ = camera.Transform.Position.Z;
+        int shownFar = 0;
+        for (float ahead = -12f; ahead <= 80f; ahead += 2f)
+        {
+            bot.Transform.Position = new Vector3(bot.Transform.Position.X, bot.Transform.Position.Y, eyeZ + ahead);
+            f.Host.Step(2);
+            var head = camera.WorldToScreenPoint(bot.Transform.Position + new Vector3(0f, RacerBadge.HEAD_CENTRE, 0f), width, height);
+            bool inView = head.Z > 0f && head.X >= 0f && head.X <= width && head.Y >= 0f && head.Y <= height;
+            bool flagShown = badge.flag!.GameObject.ActiveSelf;
+            if (badge.label!.Enabled || flagShown)
+                Assert.True(inView, $"{ahead} ahead at {width}x{height}: the bot's head is out of the picture ({head.X:F0}, {head.Y:F0}, {head.Z:F1}) but its badge shows");
+            if (ahead >= 40f)
+            {
+                Assert.True(badge.label.Enabled && flagShown, $"{ahead} ahead at {width}x{height}: the bot is in the picture but its badge is hidden");
+                shownFar++;
+            }
+        }
+        Assert.True(shownFar > 0);
     }
 
     [Fact]
