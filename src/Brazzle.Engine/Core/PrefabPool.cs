@@ -10,6 +10,9 @@ public interface IPooledComponent
 
     /// <summary>The copy was shown again at its new place.</summary>
     void OnTakenFromPool();
+
+    /// <summary>The copy was built hidden, ahead of need (<see cref="PrefabPool.Reserve"/>): build now what showing it would build.</summary>
+    void OnReserved() { }
 }
 
 /// <summary>
@@ -75,6 +78,7 @@ public sealed class PrefabPool
             Own(go, template);
             go.SetActive(false);
             go.Transform.SetParent(null, worldPositionStays: false);
+            TellReserved(go);
             stack.Push(go);
         }
     }
@@ -119,6 +123,24 @@ public sealed class PrefabPool
         go.Transform.SetParent(null, worldPositionStays: false);
         if (!_idle.TryGetValue(template, out var stack)) _idle[template] = stack = new Stack<GameObject>();
         stack.Push(go);
+    }
+
+    private void TellReserved(GameObject go)
+    {
+        _scratch.Clear();
+        go.GetComponentsInChildren(_scratch, includeInactive: true);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            try
+            {
+                _scratch[i].OnReserved();
+            }
+            catch (Exception e)
+            {
+                Logging.GameLog.Error(e, "{Object} failed to get ready in the pool", go.Name);
+            }
+        }
+        _scratch.Clear();
     }
 
     private void Tell(GameObject go, bool taken)
