@@ -347,12 +347,18 @@ public sealed class UiPanelWin : MView<UiPanelType>
         ReleaseTooltips();
     }
 
+    // The result screen's pauses, the same after every won race.
+    private readonly WaitForSeconds _beforeFade = new(2.5f);
+    private readonly WaitForSeconds _halfSecond = new(0.5f);
+    private readonly WaitForSeconds _beforePopup = new(1f);
+    private readonly WaitForSeconds _beforeNoThanks = new(1.5f);
+
     private IEnumerator AnimateResultScreen()
     {
-        yield return new WaitForSeconds(2.5f);
+        yield return _beforeFade;
         SetActive(screenFade, true);
         SetActive(gemContainer, true);
-        yield return new WaitForSeconds(0.5f);
+        yield return _halfSecond;
 
         SetActive(keysContainer, true);
         if (worldBar is not null && LevelManager.Instance is { } levels)
@@ -375,7 +381,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
             if (icon is null) continue;
             if (_wasKeyAdded && i == keys - 1)
             {
-                yield return new WaitForSeconds(0.5f);
+                yield return _halfSecond;
                 icon.Play("Show");
             }
             else
@@ -388,7 +394,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
         _pauseAnimation = false;
         if (ChooseRewardPopup(out var type, out var data))
         {
-            yield return new WaitForSeconds(1f);
+            yield return _beforePopup;
             var popup = PopupManager.Instance?.CreatePopup(type, data);
             if (popup is not null)
             {
@@ -397,18 +403,18 @@ public sealed class UiPanelWin : MView<UiPanelType>
             }
         }
         while (_pauseAnimation) yield return null;
-        yield return new WaitForSeconds(0.5f);
+        yield return _halfSecond;
 
         SetActive(leaderboardContainer, true);
         if (playerAnimatedEntryTransform is not null && playerStaticEntryTransform is not null)
             playerAnimatedEntryTransform.AnchoredPosition = playerStaticEntryTransform.AnchoredPosition;
-        yield return new WaitForSeconds(0.5f);
+        yield return _halfSecond;
 
         SetActive(awardContainer, true);
         ShowButton(btnDoubleReward, true);
         _countUp = StartCoroutine(AwardCountUp());
         while (_countUp is not null) yield return null;
-        yield return new WaitForSeconds(1.5f);
+        yield return _beforeNoThanks;
         ShowButton(btnNoThanks, true);
         _sequence = null;
     }
