@@ -98,7 +98,7 @@ internal sealed class SceneRenderer : IDisposable
             any = true;
             DrawWorld(cam, world, settings, w, h);
         }
-        if (!any) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (!any) GlClear.All(Raylib_cs.Color.Black);
     }
 
     // A camera that shows the sky clears depth and lays the gradient over every sample at once, as a clear
@@ -110,17 +110,19 @@ internal sealed class SceneRenderer : IDisposable
         switch (flags)
         {
             case CameraClearMode.Sky:
-                Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
+                // The sky covers every pixel, so only depth needs clearing under it.
+                Rlgl.DrawRenderBatchActive();
+                GlClear.Depth();
                 Enter(ScenePass.Sky);
                 DrawSky(settings, w, h);
                 Leave();
                 break;
             case CameraClearMode.SolidColor:
-                Raylib.ClearBackground(cam.BackgroundColor.WithAlpha(1f).ToRaylib());
+                GlClear.All(cam.BackgroundColor.WithAlpha(1f).ToRaylib());
                 break;
             default:
                 Rlgl.DrawRenderBatchActive();
-                GlDepthClear.Clear();
+                GlClear.Depth();
                 break;
         }
     }
