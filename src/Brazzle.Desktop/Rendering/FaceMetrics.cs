@@ -34,6 +34,45 @@ internal readonly record struct FaceMetrics(int UnitsPerEm, int Ascent, int Desc
         return LetterHeight(font, letter) is { } h and > 0 ? m with { CapHeight = h } : m;
     }
 
+    /// <summary>
+    /// Distance between the tops of two lines of this face's letters, as a share of the display font's size when
+    /// the face is sized to <paramref name="display"/>'s capitals: the height of the letters' ink from the highest
+    /// to the lowest, plus <paramref name="gap"/>, and never less than <paramref name="plain"/>. Arabic letters
+    /// reach well above and below Latin capitals, so its wrapped lines need more room than Latin ones.
+    /// </summary>
+    public float LineSpacing(FaceMetrics display, (int Top, int Bottom) ink, float plain, float gap)
+    {
+        float share = (float)display.CapHeight / display.LineSpan / Math.Max(1, CapHeight);
+        return Math.Max(plain, (ink.Top - ink.Bottom) * share + gap);
+    }
+
+    /// <summary>The Arabic letters, in their own and their joined forms, whose ink sets the room between lines.</summary>
+    public static IEnumerable<int> ArabicLetters()
+    {
+        for (int c = 0x0621; c <= 0x064A; c++) yield return c;
+        for (int c = 0xFE70; c <= 0xFEFC; c++) yield return c;
+    }
+
+    /// <summary>The highest and lowest ink of the letters the face has, in font units from the baseline (y up); null when it has none of them.</summary>
+    public static unsafe (int Top, int Bottom)? InkBand(ReadOnlySpan<byte> font, IEnumerable<int> letters)
+    {
+        fixed (byte* bytes = font)
+        {
+            using var blob = new Blob((nint)bytes, font.Length, MemoryMode.ReadOnly);
+            using var face = new Face(blob, 0);
+            using var hb = new Font(face);
+            hb.SetScale(face.UnitsPerEm, face.UnitsPerEm);
+            int top = int.MinValue, bottom = int.MaxValue;
+            foreach (int letter in letters)
+            {
+                if (!hb.TryGetNominalGlyph((uint)letter, out var glyph) || !hb.TryGetGlyphExtents(glyph, out var e) || e.Height == 0) continue;
+                top = Math.Max(top, e.YBearing);
+                bottom = Math.Min(bottom, e.YBearing + e.Height);
+            }
+            return top == int.MinValue ? null : (top, bottom);
+        }
+    }
+
     private static unsafe int? LetterHeight(ReadOnlySpan<byte> font, int letter)
     {
         fixed (byte* bytes = font)

@@ -61,6 +61,12 @@ internal sealed unsafe class GameFonts : IDisposable
     /// <summary>Pixel height glyphs are baked at; text is scaled from it.</summary>
     public int BakeSize => _bakeSize;
 
+    /// <summary>Room between the lowest Arabic letter of a line and the highest of the next, in sizes.</summary>
+    public const float RtlLineGap = 0.12f;
+
+    /// <summary>Distance between the tops of two wrapped lines of Arabic, in sizes, from the Arabic face baked last.</summary>
+    public float RtlLineSpacing { get; private set; } = Ui.RaylibTextMeasurer.PlainLineHeight;
+
     /// <summary>The plan deciding what the atlas holds.</summary>
     public GlyphAtlasPlan Plan => _plan;
 
@@ -148,7 +154,12 @@ internal sealed unsafe class GameFonts : IDisposable
             int shift = 0;
             if (metrics is { } mm && display is { } dd)
                 shift = (int)MathF.Round(dd.Ascent * (float)_bakeSize / dd.LineSpan - mm.Ascent * (float)px / mm.LineSpan);
-            if (part.Role == FontRole.Rtl && metrics is { } rm) _shapedUnit = (float)px / rm.LineSpan;
+            if (part.Role == FontRole.Rtl && metrics is { } rm)
+            {
+                _shapedUnit = (float)px / rm.LineSpan;
+                if (display is { } dl && FaceMetrics.InkBand(data.Bytes, FaceMetrics.ArabicLetters()) is { } ink)
+                    RtlLineSpacing = rm.LineSpacing(dl, ink, Ui.RaylibTextMeasurer.PlainLineHeight, RtlLineGap);
+            }
             Add(data.Pointer, data.Length, part.CodePoints, px, shift, part.Font.Path);
             if (part.Glyphs.Length > 0)
             {

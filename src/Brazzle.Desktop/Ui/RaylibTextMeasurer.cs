@@ -26,7 +26,19 @@ internal sealed class RaylibTextMeasurer(GameFonts fonts) : ITextMeasurer
         return bold ? w + fontSize * 0.04f : w;
     }
 
-    public float LineHeight(float fontSize, string? fontId) => fontSize * 1.2f;
+    /// <summary>Height of a line, in sizes.</summary>
+    public const float PlainLineHeight = 1.2f;
+
+    public float LineHeight(float fontSize, string? fontId) => fontSize * PlainLineHeight;
+
+    public float LineSpacing(ReadOnlySpan<char> text, float fontSize, string? fontId)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (RtlRunShaper.IsRunChar(text[i])) return fontSize * fonts.RtlLineSpacing;
+        }
+        return LineHeight(fontSize, fontId);
+    }
 
     public void MeasureAdvances(ReadOnlySpan<char> text, Span<float> advances, float fontSize, bool bold, string? fontId)
     {

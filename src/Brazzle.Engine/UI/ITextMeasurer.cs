@@ -10,6 +10,12 @@ public interface ITextMeasurer
     float LineHeight(float fontSize, string? fontId);
 
     /// <summary>
+    /// Distance between the tops of two wrapped lines of <paramref name="text"/>: the line height, or more where its
+    /// letters reach further above and below than the line (Arabic), so one line's letters stay clear of the next's.
+    /// </summary>
+    float LineSpacing(ReadOnlySpan<char> text, float fontSize, string? fontId) => LineHeight(fontSize, fontId);
+
+    /// <summary>
     /// The advance of every character of a text in its context, so that the advances add up to the width
     /// the text is drawn with (joined letters are narrower than each letter alone). A surrogate pair's
     /// advance goes to its first half; a line break has none.

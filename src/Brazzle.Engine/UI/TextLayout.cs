@@ -32,6 +32,8 @@ internal sealed class TextLayout
     public float[] Advances = Array.Empty<float>();
     public float FontSize;
     public float LineHeight;
+    /// <summary>From the top of one line to the top of the next.</summary>
+    public float LinePitch;
     public float Width;
     public float Height;
     public float TopOffset;
@@ -46,6 +48,7 @@ internal sealed class TextLayout
         {
             Measure(measurer, fontId, size);
             LineHeight = measurer.LineHeight(size, fontId);
+            LinePitch = Math.Max(LineHeight, measurer.LineSpacing(Plain, size, fontId));
             BreakLines(wrap, boxWidth);
             if (overflow != TextOverflow.Shrink || size <= min || Fits(boxWidth, boxHeight, wrap)) break;
             size = Math.Max(min, size * 0.92f);
@@ -54,7 +57,7 @@ internal sealed class TextLayout
         bool cut = false;
         if (overflow is TextOverflow.Truncate or TextOverflow.Ellipsis)
         {
-            int maxLines = Math.Max(1, (int)((boxHeight + 0.01f) / LineHeight));
+            int maxLines = Math.Max(1, 1 + (int)((boxHeight + 0.01f - LineHeight) / LinePitch));
             if (Lines.Count > maxLines)
             {
                 Lines.RemoveRange(maxLines, Lines.Count - maxLines);
@@ -63,7 +66,7 @@ internal sealed class TextLayout
         }
         Runs.Clear();
         Width = 0f;
-        Height = Lines.Count * LineHeight;
+        Height = StackHeight(Lines.Count);
         float top = alignment switch
         {
             TextAlignment.Left or TextAlignment.Center or TextAlignment.Right => (boxHeight - Height) * 0.5f,
@@ -97,7 +100,7 @@ internal sealed class TextLayout
             };
             Lines[li] = line;
             Width = Math.Max(Width, total);
-            float y = top + li * LineHeight;
+            float y = top + li * LinePitch;
             AddRuns(line, y);
             if (ellipsis)
             {
@@ -252,7 +255,7 @@ internal sealed class TextLayout
 
     private bool Fits(float boxWidth, float boxHeight, bool wrap)
     {
-        if (Lines.Count * LineHeight > boxHeight + 0.01f) return false;
+        if (StackHeight(Lines.Count) > boxHeight + 0.01f) return false;
         if (wrap) return true;
         for (int i = 0; i < Lines.Count; i++)
         {
@@ -260,6 +263,9 @@ internal sealed class TextLayout
         }
         return true;
     }
+
+    // A single line is one line tall; each more adds the spacing between lines.
+    private float StackHeight(int lines) => lines <= 0 ? 0f : LineHeight + (lines - 1) * LinePitch;
 
     private void AddRuns(TextLine line, float y)
     {

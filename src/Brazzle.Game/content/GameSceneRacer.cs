@@ -140,23 +140,53 @@ public sealed class RacerBadge : Component
     /// <summary>The shape over the racer's head that tells the racers apart.</summary>
     public GameObject? marker;
 
-    private PlayerController? _racer;
+    /// <summary>The middle of the head with its cap, above the racer's feet.</summary>
+    public const float HEAD_CENTRE = 4.2f;
 
-    protected override void Awake() => _racer = GetComponent<PlayerController>();
+    private PlayerController? _racer;
+    // How far the name, the flag and the marker stand above the head's middle, as built.
+    private float _labelRise, _flagRise, _markerRise;
+
+    protected override void Awake()
+    {
+        _racer = GetComponent<PlayerController>();
+        _labelRise = Rise(label?.Transform);
+        _flagRise = Rise(flag?.Transform);
+        _markerRise = Rise(marker?.Transform);
+    }
+
+    private static float Rise(Transform? t) => t is null ? 0f : t.LocalPosition.Y - HEAD_CENTRE;
 
     protected override void LateUpdate()
     {
         // Once the race is decided the result screens take the sky; a marker up there would sit in their headline.
         bool decided = GameManager.Instance is { leaderboard.Count: > 0 };
         if (marker is not null && marker.ActiveSelf == decided) marker.SetActive(!decided);
+        var cam = Runtime.RenderWorld.MainCamera;
+        if (cam is not null) StandOverHead(cam.Transform.Position, cam.Transform.Up);
         if (_racer is null || _racer.IsUser) return;
         if (label is not null && !ReferenceEquals(label.Text, _racer.PlayerName)) label.Text = _racer.PlayerName;
-        var cam = Runtime.RenderWorld.MainCamera;
         bool near = cam is not null && Vector3.DistanceSquared(cam.Transform.Position, Transform.Position) < NEAREST_SHOWN * NEAREST_SHOWN;
         if (label is not null && label.Enabled == near) label.Enabled = !near;
         if (flag is null) return;
         if (!ReferenceEquals(flag.SpriteId, _racer.FlagId)) flag.SpriteId = _racer.FlagId;
         bool show = _racer.playeName is { ActiveSelf: true } && !near;
         if (flag.GameObject.ActiveSelf != show) flag.GameObject.SetActive(show);
+    }
+
+    // Set straight up, the name of a racer seen from steeply above (close in front of the camera) would lie on
+    // its cap. The name, flag and marker rise from the head across the line of sight instead, so on the screen
+    // they stand over the head at any distance, as they do from the usual camera.
+    private void StandOverHead(Vector3 eye, Vector3 cameraUp)
+    {
+        var head = Transform.Position + new Vector3(0f, HEAD_CENTRE, 0f);
+        var sight = head - eye;
+        var up = Vector3.UnitY;
+        float seen = sight.LengthSquared();
+        if (seen > 1e-6f) up -= sight * (sight.Y / seen);
+        up = up.LengthSquared() > 1e-6f ? Vector3.Normalize(up) : cameraUp;
+        if (label is not null) label.Transform.Position = head + up * _labelRise;
+        if (flag is not null) flag.Transform.Position = head + up * _flagRise;
+        if (marker is not null) marker.Transform.Position = head + up * _markerRise;
     }
 }

@@ -11,9 +11,10 @@ using Brazzle.Game.Throwing;
 namespace Brazzle.Game.Presentation;
 
 /// <summary>
-/// First-time help. Until the first throw of the first race, a hand swipes over and over from the user's
-/// racer toward the hoop as the camera draws it. On the first stage with wind, an arrow by the hoop shows
-/// which way and how far the wind carries a ball, beside the HUD's figure, until the user has thrown there.
+/// First-time help. Until the first throw of the first race, a hand swipes over and over from beside the
+/// user's racer toward the hoop as the camera draws it, past the racer's name and up to just under its words.
+/// On the first stage with wind, an arrow by the hoop shows which way and how far the wind carries a ball,
+/// beside the HUD's figure, until the user has thrown there.
 /// Each is stored as done once done and never shown again.
 /// </summary>
 public sealed class OnboardingHints : Component
@@ -115,24 +116,40 @@ public sealed class OnboardingHints : Component
         screens?.CurrentView is MView<UiPanelType> view && view.Type is not (UiPanelType.Menu or UiPanelType.InGame);
 
     /// <summary>Where the hand stands on the screen <paramref name="seconds"/> into its loop, between the racer and the hoop as drawn.</summary>
-    public static Vector2 HandOnScreen(Vector2 racer, Vector2 hoop, float seconds)
+    public static Vector2 HandOnScreen(Vector2 racer, Vector2 hoop, float seconds) => HandOnScreen(racer, hoop - racer, SWEEP_SHARE, seconds);
+
+    /// <summary>Where the hand stands <paramref name="seconds"/> into its loop, sweeping from <paramref name="start"/> the given share of <paramref name="way"/>.</summary>
+    public static Vector2 HandOnScreen(Vector2 start, Vector2 way, float share, float seconds)
     {
         float loop = SWEEP_SECONDS + REST_SECONDS;
         float t = seconds % loop / SWEEP_SECONDS;
         t = Math.Clamp(t, 0f, 1f);
         float eased = 1f - (1f - t) * (1f - t);
-        return racer + (hoop - racer) * (SWEEP_SHARE * eased);
+        return start + way * (share * eased);
     }
+
+    /// <summary>
+    /// How far to the right of the racer's middle the hand sweeps, in world units at the racer: beside the racer's
+    /// name over its head rather than through it.
+    /// </summary>
+    public const float HAND_ASIDE = 2.6f;
+
+    /// <summary>How far the fingertip reaches above the hand's middle, in world units at the hand.</summary>
+    public const float HAND_REACH = 0.1f;
+    /// <summary>The gap the fingertip keeps under the words at the end of a sweep, in world units at the hand.</summary>
+    public const float HAND_GAP = 0.04f;
 
     private void Sweep(Camera camera, PlayerController racer, Transform hoop)
     {
         _clock += Time.UnscaledDeltaTime;
-        var r = camera.WorldToScreenPoint(racer.Transform.Position + new Vector3(0f, RACER_BODY_HEIGHT, 0f));
+        var body = racer.Transform.Position + new Vector3(0f, RACER_BODY_HEIGHT, 0f);
+        var r = camera.WorldToScreenPoint(body);
+        var side = camera.WorldToScreenPoint(body + camera.Transform.Right * HAND_ASIDE);
         var h = camera.WorldToScreenPoint(hoop.Position);
-        var at = HandOnScreen(new Vector2(r.X, r.Y), new Vector2(h.X, h.Y), _clock);
-        // Just in front of the camera, so nothing in the scene covers it.
-        hand!.Transform.Position = camera.ScreenToWorldPoint(new Vector3(at.X, at.Y, 3f));
-        hand.Transform.Rotation = camera.Transform.Rotation;
+        var start = new Vector2(side.X, side.Y);
+        // Beside the racer, the same way as from the racer to the hoop.
+        var way = new Vector2(h.X - r.X, h.Y - r.Y);
+        float share = SWEEP_SHARE;
         if (swipeText is not null)
         {
             swipeText.Text = Localization.Current.Translate("_HINT_SWIPE");
@@ -140,7 +157,28 @@ public sealed class OnboardingHints : Component
             // no line's mark runs through the words.
             var feet = racer.Transform.Position;
             swipeText.Transform.Position = new Vector3(feet.X, feet.Y + swipeText.FontSize * 0.5f + SWIPE_TEXT_LIFT, BetweenLinesAhead(feet.Z));
+            // The sweep ends with the fingertip just under the words.
+            var foot = camera.WorldToScreenPoint(swipeText.Transform.Position - camera.Transform.Up * (swipeText.FontSize * 0.5f));
+            float reach = HandReachOnScreen(camera, HAND_REACH + HAND_GAP);
+            if (way.Y < -1f) share = Math.Clamp((foot.Y + reach - start.Y) / way.Y, 0f, SWEEP_SHARE);
         }
+        var at = HandOnScreen(start, way, share, _clock);
+        // Just in front of the camera, so nothing in the scene covers it.
+        hand!.Transform.Position = camera.ScreenToWorldPoint(new Vector3(at.X, at.Y, HAND_DISTANCE));
+        hand.Transform.Rotation = camera.Transform.Rotation;
+    }
+
+    /// <summary>How far in front of the camera the hand is drawn.</summary>
+    public const float HAND_DISTANCE = 3f;
+
+    // Pixels a length across the view spans at the hand's distance.
+    private static float HandReachOnScreen(Camera camera, float length)
+    {
+        var t = camera.Transform;
+        var middle = t.Position + t.Forward * HAND_DISTANCE;
+        var a = camera.WorldToScreenPoint(middle);
+        var b = camera.WorldToScreenPoint(middle + t.Up * length);
+        return MathF.Abs(a.Y - b.Y);
     }
 
     /// <summary>How far the swipe hint's words stand clear of the lane.</summary>

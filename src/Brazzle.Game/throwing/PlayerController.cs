@@ -125,6 +125,8 @@ public sealed class PlayerController : Component
         CurrentSlotIndex = 0;
         FinishedGame = false;
         MovePlayerToCurrentSlotSlot(true, null);
+        // A user who lost on the first line is already there, but the rig went over to the winner: it comes back.
+        if (IsUser) CameraController.Instance?.SetCameraTarget(Transform, true);
     }
 
     /// <summary>Takes the racer out of the game: no handlers, no throws, hidden.</summary>

@@ -127,6 +127,57 @@ public unsafe class TextShapingTests(ITestOutputHelper log)
         Assert.InRange(letter, h - 2, h + 2);
     }
 
+    // Two wrapped lines of any Arabic text stand far enough apart that the lowest letter of one stays clear of
+    // the highest of the next: the spacing the fonts give Arabic lines is taller than the ink of every translation,
+    // shaped as drawn (joined forms, ligatures and marks in place).
+    [Fact]
+    public void Wrapped_lines_of_every_arabic_translation_keep_clear_of_each_other()
+    {
+        var display = FaceMetrics.Read(Bytes(FontRole.Display), 'H')!.Value;
+        var data = Bytes(FontRole.Rtl);
+        var rtlMetrics = FaceMetrics.Read(data, FaceMetrics.SizingLetter(FontRole.Rtl))!.Value;
+        var band = FaceMetrics.InkBand(data, FaceMetrics.ArabicLetters())!.Value;
+        float spacing = rtlMetrics.LineSpacing(display, band, Brazzle.Desktop.Ui.RaylibTextMeasurer.PlainLineHeight, GameFonts.RtlLineGap);
+        float share = (float)display.CapHeight / display.LineSpan / rtlMetrics.CapHeight;
+
+        var rtl = Font(FontRole.Rtl);
+        using var shaper = RtlRunShaper.Open(rtl.Path, rtl.FaceIndex)!;
+        fixed (byte* bytes = data)
+        {
+            using var blob = new HarfBuzzSharp.Blob((nint)bytes, data.Length, HarfBuzzSharp.MemoryMode.ReadOnly);
+            using var face = new HarfBuzzSharp.Face(blob, 0);
+            using var font = new HarfBuzzSharp.Font(face);
+            font.SetScale(face.UnitsPerEm, face.UnitsPerEm);
+            var table = LocalizationController.LoadGameTable();
+            var loc = new Localization(table) { CurrentLanguage = table.Languages.Single(l => l.Code == "ar").Name };
+            float tallest = 0f;
+            string tallestText = "";
+            foreach (var key in table.Keys)
+            {
+                var text = loc.Translate(key);
+                int top = int.MinValue, bottom = int.MaxValue;
+                for (int i = 0; i < text.Length; i++)
+                {
+                    if (!RtlRunShaper.IsRunChar(text[i])) continue;
+                    int end = RtlRunShaper.RunEnd(text, i);
+                    foreach (var g in shaper.Shape(text.AsSpan(i, end - i)))
+                    {
+                        if (!font.TryGetGlyphExtents((uint)g.Glyph, out var e) || e.Height == 0) continue;
+                        top = Math.Max(top, e.YBearing + g.OffsetY);
+                        bottom = Math.Min(bottom, e.YBearing + e.Height + g.OffsetY);
+                    }
+                    i = end - 1;
+                }
+                if (top == int.MinValue) continue;
+                float ink = (top - bottom) * share;
+                if (ink > tallest) (tallest, tallestText) = (ink, key);
+            }
+            log.WriteLine($"Arabic lines {spacing:F3} sizes apart (letters' band {band.Top}..{band.Bottom}); tallest translation {tallestText}: {tallest:F3}");
+            Assert.True(tallest > 0f);
+            Assert.True(tallest < spacing, $"the ink of {tallestText} is {tallest:F3} sizes tall, more than the {spacing:F3} between two lines");
+        }
+    }
+
     private static (int W, int H, int Ink) Bake(byte[] data, int codePoint, int size = 48)
     {
         int cp = codePoint;

@@ -137,6 +137,81 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
         }
     }
 
+    public static readonly TheoryData<int, int, bool> LostRaces = new()
+    {
+        { 540, 960, true }, { 540, 960, false }, { 1280, 720, true }, { 720, 1280, false }, { 1920, 1080, true },
+    };
+
+    // A bot wins while the user still stands on the first line, which the next race starts from too; the next
+    // race's menu, after a skipped level or on the same one, frames every racer again.
+    [Theory]
+    [MemberData(nameof(LostRaces))]
+    public void After_a_lost_race_the_next_menu_frames_every_racer(int width, int height, bool skip)
+    {
+        using var f = Menu(width, height);
+        var sdk = (Brazzle.Game.Services.DesktopQuorlixBackend)Brazzle.Game.Services.Quorlix.Backend;
+        sdk.Ads = Brazzle.Game.Services.AdAvailability.Always;
+        sdk.InterstitialInterval = 0f;
+        f.Parts.Ui.SwitchPanel(UiPanelType.InGame);
+        f.Host.StepSeconds(0.5);
+        var winner = f.Racers[2];
+        var firstLine = f.User.CurrentSlot;
+        for (int i = 0; i < f.Levels.CurrentWorld!.GetTotalLines(); i++)
+            winner.OnBallThrowResult(new Brazzle.Game.Throwing.ThrowResultData(Brazzle.Game.Match.ThrowResult.Scored, false));
+        f.Host.StepSeconds(UiPanelGameOver.POPUP_DELAY + 1.5);
+        var panel = (UiPanelGameOver)(MBaseView)f.Parts.Ui.GetPanel(UiPanelType.GameOver)!;
+        int level = f.Levels.CurrentGlobalLevelId;
+        if (skip) panel.OnButtonWatchAdToSkipLevel();
+        else panel.OnButtonCancelGame();
+        f.Host.StepUntil("the next race's menu", () => sdk.CurrentAd is null && (f.Parts.Ui.CurrentView as MView<UiPanelType>)?.Type == UiPanelType.Menu, 1200);
+        Assert.Equal(skip ? level + 1 : level, f.Levels.CurrentGlobalLevelId);
+        Assert.Same(firstLine, f.User.CurrentSlot);
+        f.Host.StepSeconds(2.5);
+
+        var camera = f.Parts.Rig.GameCamera;
+        foreach (var racer in f.Racers)
+        {
+            var r = Projected(camera, racer.GameObject, width, height);
+            output.WriteLine($"{width}x{height} {racer.Type}: {Show(r)}");
+            Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height,
+                $"{racer.Type} at {Show(r)} is cut by the {width}x{height} window's edge after the lost race");
+        }
+    }
+
+    public static readonly TheoryData<int, int, float> NearAndFar = new()
+    {
+        { 1280, 720, 9f }, { 1280, 720, 14f }, { 1280, 720, 22f }, { 1280, 720, 40f }, { 1280, 720, 80f },
+        { 540, 960, 9f }, { 540, 960, 22f }, { 1920, 1080, 12f }, { 720, 1280, 30f },
+    };
+
+    // A bot that walks close in front of the camera is seen from steeply above; its name still stands over its
+    // cap, not on it. Distances are along the lane from the camera.
+    [Theory]
+    [MemberData(nameof(NearAndFar))]
+    public void A_racers_name_stands_above_its_head_at_any_distance_from_the_camera(int width, int height, float ahead)
+    {
+        using var f = Menu(width, height);
+        // The bots show their names once the race is on.
+        f.Game.OnPlayerStartedGame();
+        f.Host.StepSeconds(1);
+        var camera = f.Parts.Rig.GameCamera;
+        var bot = f.Racers[1];
+        var eye = camera.Transform.Position;
+        bot.Transform.Position = new Vector3(bot.Transform.Position.X, bot.Transform.Position.Y, eye.Z + ahead);
+        f.Host.Step(2);
+        foreach (var racer in new[] { f.User, bot })
+        {
+            var label = racer.GameObject.GetComponentsInChildren<Brazzle.Engine.Rendering.TextLabel3D>(includeInactive: false).Single();
+            Assert.False(string.IsNullOrEmpty(label.Text));
+            if (!label.Enabled) continue;
+            var body = Projected(camera, racer.GameObject, width, height);
+            // The words face the camera: their lower edge is half a line down the camera's up from their centre.
+            var foot = camera.WorldToScreenPoint(label.Transform.Position - camera.Transform.Up * (label.FontSize * 0.5f), width, height);
+            output.WriteLine($"{width}x{height} {racer.Type} {ahead} ahead: head top {body.Y:F0}, name's foot {foot.Y:F0}");
+            Assert.True(foot.Y <= body.Y, $"{racer.Type}'s name (foot at {foot.Y:F0}) lies over its head (top at {body.Y:F0}), {ahead} ahead of the camera at {width}x{height}");
+        }
+    }
+
     [Fact]
     public void When_the_user_wins_the_camera_stays_on_the_user()
     {
@@ -207,6 +282,41 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
                 Assert.True(r.X >= margin && r.Y >= margin && r.X + r.Width <= width - margin && r.Y + r.Height <= height - margin,
                     $"{what} at {Show(r)} is closer than {EdgeMargin * scale:F0} px to an edge of the {width}x{height} window in {language}");
         }
+    }
+
+    public static readonly TheoryData<int, int, string, bool> CaptionCases = new()
+    {
+        { 540, 960, "English", false }, { 1280, 720, "English", false }, { 720, 1280, "English", false }, { 1920, 1080, "English", false },
+        { 1080, 1080, "English", false }, { 540, 960, "German", false }, { 540, 960, "French", false }, { 540, 960, "Russian", false },
+        { 540, 960, "Turkish", false }, { 540, 960, "Japanese", false }, { 540, 960, "Chinese (Simplified)", false },
+        { 540, 960, "Arabic", false }, { 540, 960, "Spanish", true }, { 540, 960, "Portuguese", true },
+    };
+
+    // "LEADERBOARD" stands as large as "SHOP" beside it, clear of the name field between them; only a word
+    // longer than the room (Spanish "CLASIFICACIÓN") shrinks.
+    [Theory]
+    [MemberData(nameof(CaptionCases))]
+    public void The_menu_buttons_captions_share_one_size_unless_a_word_is_too_long(int width, int height, string language, bool longWord)
+    {
+        using var f = Menu(width, height);
+        Brazzle.Engine.Text.Localization.Current.CurrentLanguage = language;
+        f.Host.Step(2);
+        float scale = CanvasScale(f);
+        var menu = f.Parts.Ui.GetPanel(UiPanelType.Menu)!;
+        UiText CaptionOf(string button) => menu.Transform.Find(button)!.GameObject.GetComponentsInChildren<UiText>(includeInactive: false)
+            .Single(t => t.GameObject.Name == "Caption");
+        var shop = CaptionOf("ShopButton");
+        var board = CaptionOf("LeaderboardButton");
+        var name = menu.Transform.Find("NameField")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        foreach (var caption in new[] { shop, board })
+        {
+            var words = Words(caption, scale);
+            output.WriteLine($"{width}x{height} {language} '{caption.Text}': size {caption.LaidOutFontSize:F1} at {Show(words)}, name field {Show(name)}");
+            Assert.False(Overlaps(words, name), $"'{caption.Text}' at {Show(words)} runs under the name field at {Show(name)} ({width}x{height}, {language})");
+        }
+        Assert.Equal(Brazzle.Game.Content.Ui.ScreenLayouts.Menu.CaptionFont, shop.LaidOutFontSize, 2);
+        if (longWord) Assert.True(board.LaidOutFontSize < shop.LaidOutFontSize, $"'{board.Text}' should have shrunk to fit");
+        else Assert.Equal(shop.LaidOutFontSize, board.LaidOutFontSize, 2);
     }
 
     public static readonly TheoryData<UiPanelType, int, int> ClosableScreens = new()

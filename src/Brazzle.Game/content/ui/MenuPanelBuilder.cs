@@ -49,9 +49,9 @@ public static class MenuPanelBuilder
 
         var settings = UiKit.Button(go, "SettingsButton", M.Settings, UiRole.Navigate, icon: IconIds.Settings, onClick: () => panel.OnButtonSettings());
         var shop = UiKit.Button(go, "ShopButton", M.Shop, UiRole.Navigate, icon: IconIds.Shop, onClick: () => panel.OnButtonShop());
-        Caption(UiKit.Label(shop.GameObject, "Caption", M.ButtonCaption, "_SHOP", C.SmallFont));
+        Caption(UiKit.Label(shop.GameObject, "Caption", M.ShopCaption, "_SHOP", M.CaptionFont));
         var board = UiKit.Button(go, "LeaderboardButton", M.Leaderboard, UiRole.Navigate, icon: IconIds.Leaderboard, onClick: () => panel.OnButtonLeaderboard());
-        Caption(UiKit.Label(board.GameObject, "Caption", M.ButtonCaption, "_LEADERBOARD", C.SmallFont));
+        Caption(UiKit.Label(board.GameObject, "Caption", M.LeaderboardCaption, "_LEADERBOARD", M.CaptionFont));
         var badge = Badge(shop.GameObject, content.Badge);
 
         var hint = UiKit.Label(go, "FirstRunHint", M.FirstRunHint, "_HINT_RACE_GOAL", M.FirstRunHintFont);
@@ -90,7 +90,7 @@ public static class MenuPanelBuilder
         return badge.GameObject;
     }
 
-    // A long word in another language shrinks instead of running past the window's edge.
+    // A word too long for the room beside the name field shrinks instead of running past the window's margin.
     private static void Caption(UiText caption)
     {
         caption.Wrap = false;

@@ -35,15 +35,19 @@ public static class ScreenLayouts
         public static readonly UiBox LevelLabel = UiBox.At(0.5f, 1f, 700f, 110f, 0f, -50f);
         public static readonly UiBox BonusCaption = UiBox.At(0.5f, 1f, 520f, 110f, 0f, -50f);
         public static readonly UiBox WorldBar = UiBox.At(0.5f, 1f, 820f, 150f, 0f, -170f);
-        public static readonly UiBox NameField = UiBox.At(0.5f, 0f, 560f, 100f, 0f, 40f);
+        public static readonly UiBox NameField = UiBox.At(0.5f, 0f, 460f, 100f, 0f, 40f);
         public const float NameFont = 56f;
         public const int NameLimit = 14;
         public static readonly UiBox Settings = UiBox.At(0f, 1f, 150f, 150f, 40f, -40f);
-        // Shop and leaderboard sit in the bottom corners beside the name field, under the racers' feet; their
-        // captions shrink to keep the settings button's 40 units from the window's edges.
+        // Shop and leaderboard sit in the bottom corners beside the name field, under the racers' feet. Their
+        // captions share one size, at which the longest English word ("LEADERBOARD") fits the room from the
+        // settings button's 40 units off the window's edge to just short of the name field; a longer word in another
+        // language shrinks. So each caption's box sits a little inward of its button's middle.
         public static readonly UiBox Shop = UiBox.At(0f, 0f, 200f, 200f, 50f, 110f);
         public static readonly UiBox Leaderboard = UiBox.At(1f, 0f, 200f, 200f, -50f, 110f);
-        public static readonly UiBox ButtonCaption = UiBox.At(0.5f, 0f, 220f, 70f, 0f, -78f);
+        public static readonly UiBox ShopCaption = UiBox.At(0.5f, 0f, 260f, 70f, 20f, -78f);
+        public static readonly UiBox LeaderboardCaption = UiBox.At(0.5f, 0f, 260f, 70f, -20f, -78f);
+        public const float CaptionFont = 34f;
         /// <summary>The first-run hint, between the shop and leaderboard buttons, above the name field.</summary>
         public static readonly UiBox FirstRunHint = UiBox.At(0.5f, 0f, 580f, 150f, 0f, 170f);
         public const float FirstRunHintFont = 46f;
