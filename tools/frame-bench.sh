@@ -28,11 +28,11 @@ cleanup() { [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
 . tools/private-display.sh
 
-# The race: a swipe up the lane from the racer every 120 frames, from the menu on.
+# The race: a swipe up the lane from the racer every 120 frames, from the menu on. It ends by --frames, not by a
+# screenshot, whose read-back would be one of the run's longest frames and is no work of the game's.
 race="$work/race.script"
 : > "$race"
 for f in $(seq 70 120 $((frames - 30))); do echo "$f swipe 540 650 540 1250 6" >> "$race"; done
-echo "$frames shot $work/last.png" >> "$race"
 
 rows="$work/rows.tsv"
 run() { # kind scene command...
@@ -57,7 +57,7 @@ PY2
 for i in $(seq "$runs"); do
   run game menu "$game" "${game_ms[@]}" --frames "$frames" --frame-stats --width "$w" --height "$h" --seed 1 --data-dir "$(mktemp -d -p "$work")"
   run bare menu "$bare" "${bare_ms[@]}" --frames "$frames" --width "$w" --height "$h"
-  run game race "$game" "${game_ms[@]}" --script "$race" --frame-stats --width "$w" --height "$h" --seed 1 --data-dir "$(mktemp -d -p "$work")"
+  run game race "$game" "${game_ms[@]}" --script "$race" --frames "$frames" --frame-stats --width "$w" --height "$h" --seed 1 --data-dir "$(mktemp -d -p "$work")"
   run bare race "$bare" "${bare_ms[@]}" --frames "$frames" --width "$w" --height "$h"
   echo "run $i of $runs done" >&2
 done

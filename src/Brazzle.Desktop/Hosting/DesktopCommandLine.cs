@@ -74,11 +74,12 @@ internal static class DesktopCommandLine
         var iconSheet = new Option<string?>("--icon-sheet") { Description = "Save every shop item's picture in one PNG at start" };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without four-sample multisampling: jagged edges, far less work for a software rasteriser" };
         var stateHash = new Option<bool>("--state-hash") { Description = "At exit, print a hash of every object's position, rotation and scale" };
+        var frameTimes = new Option<string?>("--frame-times") { Description = "At exit, write every frame's time to this file, one a line, with what happened on it (a new scene, a throw, a score or miss, a garbage collection)" };
         var audioLog = new Option<string?>("--audio-log") { Description = "Record the sounds instead of playing them and, at exit, write each to this file with its frame" };
 
         var root = new RootCommand($"{Brazzle.Game.GameInfo.Title}: a basketball race for the desktop")
         {
-            dataDir, seed, headless, frames, screenshot, frameStats, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, frameStep, iconSheet, noMsaa,
+            dataDir, seed, headless, frames, screenshot, frameStats, frameTimes, width, height, scene, stateHash, frameTime, script, audioLog, ads, interstitialInterval, frameStep, iconSheet, noMsaa,
         };
         root.Validators.Add(r =>
         {
@@ -88,6 +89,7 @@ internal static class DesktopCommandLine
                 if (isHeadless && r.GetValue(frames) <= 0) r.AddError("--headless needs --frames N.");
                 if (isHeadless && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; drop --headless.");
                 if (isHeadless && r.GetValue(script) is not null) r.AddError("--script needs a window; drop --headless.");
+                if (isHeadless && r.GetValue(frameTimes) is not null) r.AddError("--frame-times needs a window; drop --headless.");
                 if (isHeadless && r.GetValue(audioLog) is not null) r.AddError("--audio-log needs a window; drop --headless.");
             }
             catch (InvalidOperationException)
@@ -116,6 +118,7 @@ internal static class DesktopCommandLine
                 ShowFrameTime = parse.GetValue(frameTime),
                 ScriptPath = parse.GetValue(script),
                 AudioLogPath = parse.GetValue(audioLog),
+                FrameTimesPath = parse.GetValue(frameTimes),
                 Ads = parse.GetValue(ads),
                 IconSheetPath = parse.GetValue(iconSheet),
                 InterstitialInterval = parse.GetValue(interstitialInterval),

@@ -64,6 +64,9 @@ internal sealed record DesktopOptions
     /// <summary>Notices about storage for the player, posted before the game starts (a temporary data folder).</summary>
     public Brazzle.Engine.Preferences.StorageNotices Notices { get; init; } = new();
 
+    /// <summary>Where to write every frame's time and what happened on it at exit, or null.</summary>
+    public string? FrameTimesPath { get; init; }
+
     /// <summary>Where to write the sounds the run played (recorded, not played), or null to play them.</summary>
     public string? AudioLogPath { get; init; }
 

@@ -31,6 +31,7 @@ internal static class WindowHost
         Ui.UiRenderer.StartFontLookup(latinLater: options.Scene == Brazzle.Game.Content.GameScenes.Loader);
         var clock = SystemWallClock.Instance;
         var preferences = Task.Run(() => PreferenceStoreFactory.Open(options.DataDir, clock, options.Notices));
+        if (options.Scene == Brazzle.Game.Content.GameScenes.Loader && LoaderClock(options) is not null) WarmUpLoader(clock);
         using (var display = DisplayProbe.Hold(out var why))
         {
             if (why is not null)
@@ -129,6 +130,21 @@ internal static class WindowHost
         return exitCode;
     }
 
+    // While the window opens, the loader is built and started once in a runtime of its own on a worker, so the code
+    // the real one runs before its first picture is compiled by then. Its first frame only: no loader work starts. A
+    // fixed-step run goes without it, as it does without the game scene's warm-up.
+    private static void WarmUpLoader(IWallClock clock) => new Thread(() =>
+    {
+        try
+        {
+            SceneWarmup.Run(Brazzle.Game.Content.GameScenes.Loader, clock, null, frames: 1);
+        }
+        catch (Exception e)
+        {
+            GameLog.Warning("Preparing the loader ahead failed ({Reason}); it starts without", e.Message);
+        }
+    }) { IsBackground = true, Name = "Loader warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+
     // The settings opened beside a window that did not come: written out and closed, so nothing is held open.
     private static void CloseUnused(Task<IPreferenceStore> preferences)
     {
@@ -180,6 +196,11 @@ internal static class WindowHost
         public int Run(TextWriter output)
         {
             var stats = new FrameStats(() => clock.LocalNow);
+            var times = options.FrameTimesPath is not null ? new FrameTimesLog() : null;
+            Action? thrown = times is null ? null : times.Thrown;
+            Action<Brazzle.Game.Throwing.PlayerController, Brazzle.Game.Match.ThrowResult>? turn = times is null ? null : (_, result) => times.Turn(result == Brazzle.Game.Match.ThrowResult.Scored);
+            if (thrown is not null) Brazzle.Game.Throwing.PlayerLauncher.onPlayerLaunchedBall += thrown;
+            if (turn is not null) Brazzle.Game.Match.GameManager.onPlayerFinishedHisTurn += turn;
             var watch = Stopwatch.StartNew();
             var last = watch.Elapsed;
             float delta = options.FrameStep > 0f ? options.FrameStep : 1f / Math.Max(1, runtime.Time.TargetFrameRate);
@@ -223,6 +244,7 @@ internal static class WindowHost
                 last = now;
                 delta = options.FrameStep > 0f ? options.FrameStep : (float)(frameMs / 1000.0);
                 stats.FramePresented(frameMs);
+                times?.Add(frame, frameMs, runtime.Scenes.Current.BuildIndex);
                 // The icon is drawn once the first picture is up (the window manager shows it a moment later anyway), and
                 // behind a loader in the frame that opens the game, which is long already, so no loader frame pays for it.
                 if (!iconSet && runtime.Scenes.Current.BuildIndex != Brazzle.Game.Content.GameScenes.Loader)
@@ -234,6 +256,9 @@ internal static class WindowHost
                 if (lastFrame) break;
             }
             signals.LogIfRequested();
+            if (thrown is not null) Brazzle.Game.Throwing.PlayerLauncher.onPlayerLaunchedBall -= thrown;
+            if (turn is not null) Brazzle.Game.Match.GameManager.onPlayerFinishedHisTurn -= turn;
+            if (times is not null && !times.Write(options.FrameTimesPath!)) exitCode = 1;
             if (options.FrameStats) output.WriteLine(stats.Summary(runtime.Time.DroppedFixedSteps));
             return exitCode;
         }
@@ -277,8 +302,9 @@ internal static class WindowHost
     /// </summary>
     internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> LoaderSteps(DesktopOptions options, IWallClock clock)
     {
-        var steps = new List<Brazzle.Game.Services.PreloadStep>(Ui.UiRenderer.PreloadSteps());
-        if (LoaderClock(options) is not null) steps.Add(SceneWarmup.Step(Brazzle.Game.Content.GameScenes.Game, clock, null));
+        bool timed = LoaderClock(options) is not null;
+        var steps = new List<Brazzle.Game.Services.PreloadStep>(Ui.UiRenderer.PreloadSteps(hudSizes: timed));
+        if (timed) steps.Add(SceneWarmup.Step(Brazzle.Game.Content.GameScenes.Game, clock, null));
         return steps;
     }
 

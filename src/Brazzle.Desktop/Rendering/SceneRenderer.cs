@@ -409,9 +409,11 @@ internal sealed class SceneRenderer : IDisposable
 
     // A sprite made or hidden ahead of its moment (a racer's flag waits for the race) already names its
     // picture: it is made now, so the frame that first shows it does not stall painting it. A new scene's first
-    // frame, long anyway, makes all it names; after that, at most one a look.
+    // frame starts all it names; after that, at most one a look. Flags are painted on a worker and uploaded one
+    // a frame as they are ready.
     private void PrefetchSprites()
     {
+        _textures.UploadPainted();
         var scene = _runtime.Scenes.Current;
         bool all = !ReferenceEquals(scene, _prefetchScene);
         if (!all && ++_prefetchClock < PrefetchEvery) return;

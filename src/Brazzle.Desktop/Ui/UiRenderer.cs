@@ -107,10 +107,11 @@ public static class UiRenderer
 
     /// <summary>
     /// The interface's start-up work for the loader: the glyphs of every text of the language the game will
-    /// start in, baked into the text atlas; then the icons at the sizes the window's buttons draw them. Other
-    /// languages' glyphs are baked when one is chosen (<see cref="FollowLanguage"/>) or a text brings them.
+    /// start in, baked into the text atlas; then the icons at the sizes the window's buttons draw them, and with
+    /// <paramref name="hudSizes"/> also at the race's smaller sizes (a run whose loader is timed, so its chunk count
+    /// may change). Other languages' glyphs are baked when one is chosen (<see cref="FollowLanguage"/>) or a text brings them.
     /// </summary>
-    internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> PreloadSteps()
+    internal static IReadOnlyList<Brazzle.Game.Services.PreloadStep> PreloadSteps(bool hudSizes = false)
     {
         int fontChunk = 0;
         // The table and the stored choice are read when the work starts: the game's translations are in place by then.
@@ -134,20 +135,22 @@ public static class UiRenderer
             }
         }
         var icons = IconLibrary.All.Select(i => i.Id).ToList();
+        var sizes = hudSizes ? [.. HudIconSizes, .. IconSizes] : IconSizes;
         int next = 0;
-        // One icon at one size a chunk (about a frame's budget of vector drawing on a software rasteriser).
+        // One icon at one size a chunk (about a frame's budget of vector drawing on a software rasteriser); a size
+        // that lands on a texture already made costs nothing.
         bool Icons()
         {
-            if (next >= icons.Count * IconSizes.Length) return false;
+            if (next >= icons.Count * sizes.Length) return false;
             float scale = Math.Min(Raylib.GetScreenWidth() / 1080f, Raylib.GetScreenHeight() / 1920f);
-            UiRenderer.Icons.TryGet(icons[next / IconSizes.Length], IconSizes[next % IconSizes.Length] * scale, out _, out _);
+            UiRenderer.Icons.TryGet(icons[next / sizes.Length], sizes[next % sizes.Length] * scale, out _, out _);
             next++;
             return true;
         }
         return
         [
             new("fonts", 2, Fonts),
-            new("icons", icons.Count * IconSizes.Length, Icons),
+            new("icons", icons.Count * sizes.Length, Icons),
         ];
     }
 
@@ -186,6 +189,9 @@ public static class UiRenderer
 
     // Canvas sizes the game's buttons and option switches give their icons.
     private static readonly float[] IconSizes = [96f, 120f, 140f];
+
+    // Canvas sizes of the race's icons (the pause and close buttons, the HUD's arrows and keys), met at its first throw.
+    private static readonly float[] HudIconSizes = [44f, 64f];
 
     /// <summary>Lays out and draws every canvas of the runtime.</summary>
     public static void Draw(GameRuntime runtime)

@@ -21,6 +21,10 @@ public sealed class LeaderboardUiEntry : Component
     public UiImage? bck;
     public Color normalEntryColor = Color.White;
     public Color userEntryColor = Color.White;
+    /// <summary>The cup beside the trophies, coloured to stand out from the row behind it.</summary>
+    public UiImage? trophyIcon;
+    public Color normalTrophyColor = Color.White;
+    public Color userTrophyColor = Color.White;
     /// <summary>The row shown.</summary>
     public LeaderboardEntry? entry;
 
@@ -36,11 +40,13 @@ public sealed class LeaderboardUiEntry : Component
         if (string.Equals(shown.nick, LeagueManager.PLAYER_NICK, StringComparison.Ordinal))
         {
             if (bck is not null) bck.Color = userEntryColor;
+            if (trophyIcon is not null) trophyIcon.Color = userTrophyColor;
             // The row widgets are reused: one that showed a rival last time must not keep the player's row small.
             Transform.LocalScale = Vector3.One;
             return;
         }
         if (bck is not null) bck.Color = normalEntryColor;
+        if (trophyIcon is not null) trophyIcon.Color = normalTrophyColor;
         Transform.LocalScale = new Vector3(RIVAL_SCALE);
     }
 }

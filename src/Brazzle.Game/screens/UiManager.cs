@@ -1,6 +1,7 @@
 using Brazzle.Engine.Input;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
+using Brazzle.Game.Services;
 using Brazzle.Game.Throwing;
 using MUI;
 
@@ -49,13 +50,24 @@ public sealed class UiManager : MController<UiPanelType>
     }
 
     /// <summary>
-    /// Backs out of the topmost thing on screen: the topmost popup first; otherwise the shop, leaderboard or
-    /// settings close to the menu, a result screen goes on as its continue button does (the bonus result
+    /// A race under way waits while the window is away (minimised or switched from): the leave question opens,
+    /// as Esc opens it, so the player comes back to the race where they left it and not to a bot's win.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && CurrentView is UiPanelInGame) AskToLeaveRace();
+    }
+
+    /// <summary>
+    /// Backs out of the topmost thing on screen, unless an ad plays over it: the topmost popup first; otherwise a key remap under way is
+    /// given up, the shop, leaderboard or settings close to the menu, a result screen goes on as its continue button does (the bonus result
     /// takes its reward first, game over leaves once its buttons show), and a race under
     /// way asks before it is given up. A screen still fading in or out and the menu ignore it.
     /// </summary>
     public void OnBack()
     {
+        // An ad lies over everything and has its own close button: nothing under it backs out while it plays.
+        if (Quorlix.Backend is DesktopQuorlixBackend { CurrentAd: not null }) return;
         var popups = PopupManager.Instance;
         if (popups?.TopPopup() is { } popup)
         {
@@ -65,7 +77,7 @@ public sealed class UiManager : MController<UiPanelType>
         if (CurrentView is not { isInTransition: false } view) return;
         switch (view)
         {
-            case UiPanelSettings settings: settings.OnButtonClose(); break;
+            case UiPanelSettings settings: settings.OnBackPressed(); break;
             case UiPlanelShop shop: shop.OnButtonClose(); break;
             case UiPanelLeaderBoard board: board.OnButtonClose(); break;
             case UiPanelWin win: win.OnContinuePressed(); break;

@@ -82,6 +82,18 @@ public sealed class UiPanelSettings : MView<UiPanelType>
 
     public void OnButtonClose() => uiManager?.SwitchPanel(UiPanelType.Menu);
 
+    /// <summary>Esc: gives up a key remap under way (the keys set so far stay), otherwise closes the settings.</summary>
+    public void OnBackPressed()
+    {
+        if (_rebinding >= 0)
+        {
+            _rebinding = -1;
+            Refresh();
+            return;
+        }
+        OnButtonClose();
+    }
+
     public void OnButtonChangeLanguage(string language)
     {
         if (LocalizationController.Instance is { } controller)
@@ -126,13 +138,8 @@ public sealed class UiPanelSettings : MView<UiPanelType>
 
     protected override void Update()
     {
+        // Esc reaches the panel through the screen controller's back (OnBackPressed), so one press does one thing.
         if (_rebinding < 0) return;
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            _rebinding = -1;
-            Refresh();
-            return;
-        }
         var keys = KeyBindings.Bindable;
         for (int i = 0; i < keys.Length; i++)
         {

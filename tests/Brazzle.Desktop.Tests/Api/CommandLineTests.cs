@@ -20,7 +20,7 @@ public class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--frame-stats", "--width", "--height", "--scene", "--state-hash", "--frame-time", "--no-msaa", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--headless", "--frames", "--screenshot", "--frame-stats", "--frame-times", "--width", "--height", "--scene", "--state-hash", "--frame-time", "--no-msaa", "--help" })
             Assert.Contains(option, output);
         Assert.Contains("0 the loader, which opens the game", output);
     }

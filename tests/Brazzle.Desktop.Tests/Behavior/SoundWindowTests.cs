@@ -18,8 +18,9 @@ public class SoundWindowTests(DisplayFixture display, ITestOutputHelper log)
         var script = tmp.File("race.script");
         var shot = tmp.File("loader.png");
         var audioLog = tmp.File("audio.txt");
+        var frameTimes = tmp.File("frames.tsv");
         File.WriteAllLines(script, ["3 shot " + shot, "70 swipe 540 650 540 1250 6", "420 shot " + tmp.File("race.png")]);
-        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(3), "--script", script, "--seed", "3", "--data-dir", tmp.Path, "--audio-log", audioLog);
+        var result = GameProcess.Run(display.Name, TimeSpan.FromMinutes(3), "--script", script, "--seed", "3", "--data-dir", tmp.Path, "--audio-log", audioLog, "--frame-times", frameTimes);
         log.WriteLine($"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.Equal(0, result.ExitCode);
 
@@ -42,6 +43,15 @@ public class SoundWindowTests(DisplayFixture display, ITestOutputHelper log)
         Assert.Contains(heard, h => h.Clip.StartsWith("bounce-", StringComparison.Ordinal) && h.Frame > firstWhoosh);
         Assert.Contains(heard, h => (h.Clip == "swish" || h.Clip.StartsWith("rim-", StringComparison.Ordinal) || h.Clip == "board") && h.Frame > firstWhoosh);
         Assert.DoesNotContain(heard, h => h.Clip is "swish" or "board" or "bounce-1" && h.Frame < firstWhoosh);
+
+        // The frame times: a line a frame; the game scene opens once, before the swipe, and the throw is marked
+        // after the swipe and by the whoosh (the ball leaves the hand a few frames after the launch).
+        var rows = File.ReadAllLines(frameTimes).Skip(1).Select(l => l.Split('\t')).ToList();
+        Assert.Equal(Enumerable.Range(1, 420).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
+        var switched = Assert.Single(rows, r => r[3].Contains("scene", StringComparison.Ordinal));
+        Assert.InRange(int.Parse(switched[0], CultureInfo.InvariantCulture), 2, 69);
+        int thrownAt = int.Parse(rows.First(r => r[3].Contains("throw", StringComparison.Ordinal))[0], CultureInfo.InvariantCulture);
+        Assert.InRange(thrownAt, 71, firstWhoosh);
     }
 
     private static bool IsGold((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G > 170 && p.G < 220 && p.B < 90;

@@ -17,6 +17,7 @@ public class BadOptionValueTests
         ["frames negative"] = (new[] { "--frames", "-1" }, "--frames"),
         ["frames missing its value"] = (new[] { "--frames" }, "--frames"),
         ["headless frames not a number"] = (new[] { "--headless", "--frames", "abc" }, "--frames"),
+        ["frame times without a window"] = (new[] { "--headless", "--frames", "10", "--frame-times", "times.tsv" }, "--frame-times"),
         ["width not a number"] = (new[] { "--width", "abc" }, "--width"),
         ["width too small"] = (new[] { "--width", "10" }, "--width"),
         ["height with a decimal comma"] = (new[] { "--height", "960,5" }, "--height"),

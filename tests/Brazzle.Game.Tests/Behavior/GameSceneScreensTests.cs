@@ -7,6 +7,7 @@ using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
 using Brazzle.Game.Progression;
 using Brazzle.Game.Screens;
+using Brazzle.Game.Services;
 using Brazzle.Game.Tests.Support;
 using Brazzle.Game.Throwing;
 using MUI;
@@ -186,6 +187,88 @@ public sealed class GameSceneScreensTests(ITestOutputHelper output)
         Assert.Equal(1f, clock.TimeScale);
         Assert.Equal(gems, DataProvider.GetPlayerGems());
         Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_window_that_goes_away_mid_race_holds_the_race_behind_the_leave_question(bool thrown)
+    {
+        using var log = GameLog.BeginCapture();
+        using var f = Start(7);
+        if (thrown)
+        {
+            f.SwipeAtHoop();
+            f.Host.StepUntil("the user's first throw", () => f.Game.DidPlayerThrowFirstBall, 300);
+            f.Host.StepSeconds(1);
+            Assert.Equal(UiPanelType.InGame, Current(f));
+        }
+        var clock = f.Host.Runtime.Time;
+
+        f.Host.Runtime.SetPaused(true);
+        f.Host.StepSeconds(0.5);
+        var placed = f.Racers.Select(r => r.Transform.Position).ToArray();
+        double gameTime = clock.Time;
+        // Long enough for a bot to throw and walk on, had the race gone on without the player.
+        f.Host.StepSeconds(6);
+        f.Host.Runtime.SetPaused(false);
+        f.Host.StepSeconds(0.5);
+
+        if (!thrown)
+        {
+            // Before the race starts there is nothing to hold: the menu stays as it was.
+            Assert.Null(PopupManager.Instance!.TopPopup());
+            Assert.Equal(UiPanelType.Menu, Current(f));
+            Assert.Equal(1f, clock.TimeScale);
+            return;
+        }
+        var question = Assert.IsType<PopupConfirm>(PopupManager.Instance!.TopPopup());
+        Assert.Equal(PopupType.LeaveRace, question.Type);
+        Assert.Equal(gameTime, clock.Time);
+        Assert.Equal(placed, f.Racers.Select(r => r.Transform.Position).ToArray());
+        // A second time away asks nothing more.
+        f.Host.Runtime.SetPaused(true);
+        f.Host.StepSeconds(0.2);
+        f.Host.Runtime.SetPaused(false);
+        var container = f.Host.Runtime.Scene.FindWithTag(PopupManager.POPUP_CONTAINER_TAG)!;
+        Assert.Single(container.GetComponentsInChildren<PopupConfirm>(includeInactive: true));
+
+        question.stayButton!.Click();
+        f.Host.StepSeconds(1);
+        Assert.Null(PopupManager.Instance!.TopPopup());
+        Assert.Equal(UiPanelType.InGame, Current(f));
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.True(clock.Time > gameTime);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Esc_while_a_video_plays_leaves_the_video_and_the_screen_under_it_as_they_are()
+    {
+        using var f = Start(4);
+        var ads = (DesktopQuorlixBackend)Quorlix.Backend;
+        ads.Ads = AdAvailability.Always;
+        f.Parts.Ui.SwitchPanel(UiPanelType.Shop);
+        f.Host.StepSeconds(0.6);
+        var shop = Panel<UiPlanelShop>(f, UiPanelType.Shop);
+        int gems = DataProvider.GetPlayerGems();
+
+        shop.OnButtonGetFreeGems();
+        f.Host.StepSeconds(1);
+        var video = ads.CurrentAd;
+        Assert.NotNull(video);
+        Esc(f);
+        Assert.Same(video, ads.CurrentAd);
+        Assert.Equal(UiPanelType.Shop, Current(f));
+        // The video plays to its end and pays, once, into the shop that is still open.
+        f.Host.StepSeconds(DesktopQuorlixBackend.REWARDED_SECONDS + 1);
+        Assert.Null(ads.CurrentAd);
+        Assert.Equal(gems + GameConfig.REWARDED_VDO_FREE_GEMS, DataProvider.GetPlayerGems());
+        Assert.Equal(UiPanelType.Shop, Current(f));
+
+        // With no video on top, Esc backs out of the shop as before.
+        Esc(f);
+        Assert.Equal(UiPanelType.Menu, Current(f));
     }
 
     [Fact]

@@ -56,10 +56,23 @@ public sealed class LeaderboardPanelTests
             bool you = rows[i].nick == LeagueManager.PLAYER_NICK;
             Assert.Equal(you ? row.userEntryColor : row.normalEntryColor, row.bck!.Color);
             Assert.Equal(you ? 1f : LeaderboardUiEntry.RIVAL_SCALE, row.Transform.LocalScale.X, 3);
+            // The cup stays visible on its row: a gold cup on the player's golden row could not be seen.
+            var cup = row.Transform.Find("Trophy")!.GameObject.GetComponent<UiImage>()!;
+            double contrast = Contrast(cup.Color, row.bck.Color);
+            Assert.True(contrast >= 3.0, $"row {i}'s cup stands out from its row by only {contrast:F2}:1");
         }
         var player = Assert.Single(panel.leaderboard, r => r.entry?.nick == LeagueManager.PLAYER_NICK);
         Assert.Equal(league.PlayerPosition, player.entry!.position);
         Assert.Equal(trophies, player.entry.trophies);
+    }
+
+    // The contrast ratio of two opaque colours, as accessibility guides measure it (1 to 21).
+    private static double Contrast(Brazzle.Engine.Mathematics.Color a, Brazzle.Engine.Mathematics.Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Brazzle.Engine.Mathematics.Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     [Fact]

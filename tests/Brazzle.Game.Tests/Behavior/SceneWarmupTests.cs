@@ -60,4 +60,36 @@ public sealed class SceneWarmupTests : IDisposable
         _host.StepUntil("the loader opens the game", () => _host.Scene.Name == GameScene.Name, 200);
         Assert.NotNull(_host.Scene.Find("Game Manager"));
     }
+
+    [Fact]
+    public void The_game_scene_warm_up_plays_the_user_s_throw_a_score_and_a_miss_within_its_frames()
+    {
+        SceneWarmup.Played played = default;
+        var worker = new Thread(() => played = SceneWarmup.Run(GameScenes.Game, new ManualWallClock(Morning), null));
+        worker.Start();
+        worker.Join();
+
+        Assert.True(played.Threw, "the user threw");
+        Assert.True(played.Scored, "a racer scored");
+        Assert.True(played.Missed, "a racer missed");
+        Assert.InRange(played.Frames, 1, SceneWarmup.RaceFrames - 1);
+    }
+
+    [Fact]
+    public void The_loader_warmed_up_for_its_first_frame_plays_no_race_and_logs_nothing()
+    {
+        SceneWarmup.Played played = new(true, true, true, -1);
+        var messages = new List<LogEntry>();
+        var worker = new Thread(() =>
+        {
+            using var log = GameLog.BeginCapture();
+            played = SceneWarmup.Run(GameScenes.Loader, new ManualWallClock(Morning), null, frames: 1);
+            messages.AddRange(log.Entries);
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal(default, played);
+        Assert.Empty(messages);
+    }
 }

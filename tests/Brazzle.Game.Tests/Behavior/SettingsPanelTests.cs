@@ -45,6 +45,41 @@ public sealed class SettingsPanelTests
         Assert.Contains("ON", panel.vibrationLabel.Text);
     }
 
+    private static void Tap(UiFixture f, Key key)
+    {
+        f.Race.Host.Input.PressKey(key);
+        f.Race.Host.Step();
+        f.Race.Host.Input.ReleaseKey(key);
+        f.Race.Host.Step();
+    }
+
+    [Fact]
+    public void Esc_while_a_key_waits_for_its_remap_cancels_the_remap_and_keeps_the_settings_open()
+    {
+        using var f = new UiFixture();
+        var panel = Open(f);
+        var before = KeyBindings.Actions.Select(KeyBindings.Get).ToArray();
+        f.Button(panel, "KeysButton").Click();
+        Tap(f, Key.A);
+        Assert.Equal(Key.A, KeyBindings.Get(AimAction.AimLeft));
+        Assert.Equal(AimAction.AimRight, panel.Rebinding);
+
+        Tap(f, Key.Escape);
+        f.Settle();
+        Assert.Null(panel.Rebinding);
+        Assert.Equal(UiPanelType.Settings, f.Current);
+        Assert.DoesNotContain(Localization.Current.Translate("_PRESS_A_KEY"), panel.keysLabel!.Text);
+        // What was set before the Esc stays; the rest keeps its old key.
+        Assert.Equal(Key.A, KeyBindings.Get(AimAction.AimLeft));
+        Assert.Equal(before[1], KeyBindings.Get(AimAction.AimRight));
+        Assert.Equal(before[2], KeyBindings.Get(AimAction.Throw));
+
+        // With no remap waiting, Esc backs out of the settings as everywhere else.
+        Tap(f, Key.Escape);
+        f.Settle();
+        Assert.Equal(UiPanelType.Menu, f.Current);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

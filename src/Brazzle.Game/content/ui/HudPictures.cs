@@ -28,6 +28,16 @@ public static class HudPictures
         UiPictures.Register(LeagueBanner, UiPicture.Painted(256, 96, () => Paint(256, 96, BannerAt))!);
     }
 
+    /// <summary>Paints the pictures now, on whichever thread calls, so the race's first showing of them only uploads them.</summary>
+    public static void PaintAhead()
+    {
+        ShowInUi();
+        foreach (var id in (ReadOnlySpan<string>)[Mark, MarkPlace, BonusBall, LeagueBanner])
+        {
+            if (UiPictures.TryGet(id, out var picture)) _ = picture.Pixels;
+        }
+    }
+
     /// <summary>RGBA bytes (straight alpha) of a picture whose colour at each unit-square point (y down) is <paramref name="at"/>.</summary>
     public static byte[] Paint(int width, int height, Func<Vector2, Vector4> at)
     {

@@ -96,6 +96,10 @@ public static class LeaderboardPanelBuilder
             e.bck = bck;
             e.normalEntryColor = look.Rival;
             e.userEntryColor = look.User;
+            // A gold cup vanishes on the player's golden row; there it is drawn dark, like the letters' outline.
+            e.trophyIcon = cup;
+            e.normalTrophyColor = UiPalette.Title;
+            e.userTrophyColor = UiPalette.TextOutline.WithAlpha(1f);
         });
     }
 }

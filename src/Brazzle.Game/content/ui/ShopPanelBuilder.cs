@@ -354,6 +354,8 @@ public static class ShopPanelBuilder
         {
             label.Rect.SizeDelta = new Vector2(-20f, -70f);
             label.Rect.AnchoredPosition = new Vector2(0f, 28f);
+            // A second line would run down over the price: a long caption shrinks on one line instead.
+            label.Wrap = false;
         }
         var price = UiKit.Label(button.GameObject, "Price", UiBox.At(0.5f, 0f, 300f, 60f, 20f, 36f), null, 50f);
         var gem = UiBuilder.Image(price.GameObject, "Gem", new Vector2(50f), Color.White, IconIds.Gem);
