@@ -1,5 +1,6 @@
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Logging;
+using Brazzle.Engine.UI;
 
 namespace Brazzle.Game.Popups;
 
@@ -70,6 +71,13 @@ public abstract class BasePopup : Component
     /// reaches the screen beneath.
     /// </summary>
     public virtual void OnBackPressed() { }
+
+    /// <summary>Moves a button that is left alone on its card to the card's middle instead of keeping its half.</summary>
+    protected static void CentreAlone(UiButton? button)
+    {
+        if (button is null) return;
+        button.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, button.Rect.AnchoredPosition.Y);
+    }
 
     /// <summary>Called at the end of the show animation.</summary>
     public virtual void OnShowed()

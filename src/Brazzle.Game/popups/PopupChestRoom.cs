@@ -254,6 +254,10 @@ public sealed class PopupChestRoom : BasePopup
             video.Interactable = Quorlix.IsRewardedVideoAvailable();
             yield return new WaitForSecondsRealtime(CONTINUE_DELAY);
         }
+        else
+        {
+            CentreAlone(continueBtn);
+        }
         if (continueBtn is not null)
         {
             continueBtn.GameObject.SetActive(true);

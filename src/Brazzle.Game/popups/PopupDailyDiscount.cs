@@ -130,12 +130,8 @@ public sealed class PopupDailyDiscount : BasePopup
         if (watched) Reward();
         if (IsDestroyed) return;
         openBtn?.GameObject.SetActive(false);
-        if (closeBtn is not null)
-        {
-            closeBtn.Interactable = true;
-            // Alone on the card, close moves to the middle instead of keeping its half.
-            closeBtn.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, closeBtn.Rect.AnchoredPosition.Y);
-        }
+        if (closeBtn is not null) closeBtn.Interactable = true;
+        CentreAlone(closeBtn);
         if (_taken) unlockFx?.SetActive(true);
     }
 

@@ -140,6 +140,7 @@ public sealed class PopupMysteryBox : BasePopup
         }
         RewardPayout.Pulse();
         openBtn?.GameObject.SetActive(false);
+        CentreAlone(continueBtn);
         if (_skipStep is { IsDone: false }) StopCoroutine(_skipStep);
         continueBtn?.GameObject.SetActive(false);
         if (chest is null) OnChestOpened();

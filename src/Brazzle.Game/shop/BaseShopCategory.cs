@@ -35,6 +35,16 @@ public abstract class BaseShopCategory : Component
     public bool _isInitialized;
     public RandomUnlockAnimation? randomUnlockAnimation;
     public int _currentPanel;
+    /// <summary>The category's free-gems button.</summary>
+    public GameObject? btnGetFreeGems;
+    /// <summary>The free-gems reward.</summary>
+    public UiText? btnFreeGemsRewardLabel;
+    /// <summary>The chest-key display.</summary>
+    public GameObject? keysContainer;
+    /// <summary>One per chest key the player can hold.</summary>
+    public List<GameObject> keyIndicators = new();
+    /// <summary>The item info panels of the category.</summary>
+    public List<UiItemInfo> itemInfoPanels = new();
 
     private BaseShopItem? _pendingPrize;
     private bool _listening;
@@ -47,13 +57,12 @@ public abstract class BaseShopCategory : Component
     protected abstract UiButton? CommonButton { get; }
     /// <summary>The random-unlock button of the dearer pool.</summary>
     protected abstract UiButton? UniqueButton { get; }
+    /// <summary>The price label of the cheaper pool's button.</summary>
+    protected abstract UiText? CommonPriceLabel { get; }
+    /// <summary>The price label of the dearer pool's button.</summary>
+    protected abstract UiText? UniquePriceLabel { get; }
     protected abstract int CommonPrice { get; }
     protected abstract int UniquePrice { get; }
-    protected abstract GameObject? FreeGemsButton { get; }
-    protected abstract GameObject? KeysContainer { get; }
-    /// <summary>One per chest key the player can hold.</summary>
-    protected abstract IReadOnlyList<GameObject> KeyIndicators { get; }
-    protected abstract IReadOnlyList<UiItemInfo> ItemInfoPanels { get; }
 
     /// <summary>The prize of a random unlock whose show still runs, or null.</summary>
     public BaseShopItem? PendingPrize => _pendingPrize;
@@ -72,6 +81,9 @@ public abstract class BaseShopCategory : Component
             _onScrollDone ??= OnScrollDone;
             pageView.OnRelease += _onScrollDone;
         }
+        ShopLabels.Write(CommonPriceLabel, CommonPrice);
+        ShopLabels.Write(UniquePriceLabel, UniquePrice);
+        ShopLabels.Write(btnFreeGemsRewardLabel, GameConfig.REWARDED_VDO_FREE_GEMS);
         _isInitialized = true;
     }
 
@@ -105,7 +117,7 @@ public abstract class BaseShopCategory : Component
         StopListening();
         SetShown(CommonButton, false);
         SetShown(UniqueButton, false);
-        FreeGemsButton?.SetActive(false);
+        btnGetFreeGems?.SetActive(false);
     }
 
     /// <summary>Redraws the tab marker and every item button.</summary>
@@ -139,36 +151,36 @@ public abstract class BaseShopCategory : Component
         _shopUiPanelIndicator?.SetPanelNr(panelNumber);
         arrows[0]?.SetActive(panelNumber != 0);
         arrows[1]?.SetActive(panelNumber + 1 != numberOfPanels);
-        var infos = ItemInfoPanels;
+        var infos = itemInfoPanels;
         for (int i = 0; i < infos.Count; i++) infos[i].Hide();
         switch (panelNumber)
         {
             case 0:
             case 1:
-                FreeGemsButton?.SetActive(true);
+                btnGetFreeGems?.SetActive(true);
                 SetShown(panelNumber == 0 ? UniqueButton : CommonButton, false);
-                KeysContainer?.SetActive(false);
+                keysContainer?.SetActive(false);
                 UpdateUnlockButtons();
                 break;
             case 2:
-                FreeGemsButton?.SetActive(false);
+                btnGetFreeGems?.SetActive(false);
                 SetShown(CommonButton, false);
                 SetShown(UniqueButton, false);
-                KeysContainer?.SetActive(true);
+                keysContainer?.SetActive(true);
                 ShowKeys(DataProvider.GetPlayerChestKeys());
                 break;
             case 3:
-                FreeGemsButton?.SetActive(false);
+                btnGetFreeGems?.SetActive(false);
                 SetShown(CommonButton, false);
                 SetShown(UniqueButton, false);
-                KeysContainer?.SetActive(false);
+                keysContainer?.SetActive(false);
                 break;
         }
     }
 
     private void ShowKeys(int keys)
     {
-        var indicators = KeyIndicators;
+        var indicators = keyIndicators;
         for (int i = 0; i < indicators.Count; i++) indicators[i].SetActive(i < keys);
     }
 

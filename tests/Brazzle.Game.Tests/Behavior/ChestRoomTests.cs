@@ -198,6 +198,24 @@ public class ChestRoomTests
         f.Host.StepSeconds(1.5);
         Assert.True(room.continueBtn!.GameObject.ActiveSelf);
         Assert.True(room.viewRewardVideoBtn!.GameObject.ActiveSelf);
+        Assert.True(room.continueBtn.Rect.ScreenRect.Center.X > CardOf(room.continueBtn).Center.X + 1f, "beside more keys, continue keeps the card's right half");
+    }
+
+    private static Brazzle.Engine.UI.RectF CardOf(Brazzle.Engine.UI.UiButton button) =>
+        button.Rect.Transform.Parent!.GameObject.GetComponent<Brazzle.Engine.UI.UiRect>()!.ScreenRect;
+
+    [Fact]
+    public void With_every_chest_open_continue_stands_alone_in_the_middle_of_the_card()
+    {
+        using var f = new RewardPopupFixture(seed: 3);
+        var room = f.ChestRoom(null);
+        OpenAll(f, room, [0, 1, 2, 3, 4, 5, 6, 7, 8]);
+        f.Host.Step();
+
+        Assert.False(room.viewRewardVideoBtn!.GameObject.ActiveSelf);
+        var carryOn = room.continueBtn!.Rect.ScreenRect;
+        var card = CardOf(room.continueBtn);
+        Assert.True(MathF.Abs(carryOn.Center.X - card.Center.X) < 1f, $"continue at {carryOn.Center.X:F0}, the card's middle at {card.Center.X:F0}");
     }
 
     [Fact]

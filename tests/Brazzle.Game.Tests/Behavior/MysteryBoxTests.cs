@@ -51,6 +51,46 @@ public class MysteryBoxTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_the_box_is_open_continue_sits_alone_in_the_middle_of_the_card(bool gemBox)
+    {
+        using var f = new RewardPopupFixture();
+        var box = f.MysteryBox(gemBox ? null : f.Item(RewardPopupFixture.Common[0]));
+        f.Host.StepSeconds(1.0);
+        var card = box.continueBtn!.Rect.Transform.Parent!.GameObject.GetComponent<Brazzle.Engine.UI.UiRect>()!.ScreenRect;
+        Assert.True(box.continueBtn.Rect.ScreenRect.Center.X > card.Center.X + 1f, "beside open, continue keeps the card's right half");
+
+        f.Click(box.openBtn!);
+        f.PlayVideo();
+        f.Host.StepUntil("the box to open", () => box.IsPaid, 300);
+        f.Host.Step();
+
+        Assert.False(box.openBtn!.GameObject.ActiveSelf);
+        Assert.True(box.continueBtn.GameObject.ActiveSelf);
+        var carryOn = box.continueBtn.Rect.ScreenRect;
+        Assert.True(MathF.Abs(carryOn.Center.X - card.Center.X) < 1f, $"continue at {carryOn.Center.X:F0}, the card's middle at {card.Center.X:F0}");
+        f.Click(box.continueBtn);
+        f.Host.StepSeconds(0.5);
+        Assert.Equal(["mysterybox"], f.Closed);
+    }
+
+    [Fact]
+    public void A_video_closed_early_leaves_continue_beside_open()
+    {
+        using var f = new RewardPopupFixture(ads: AdAvailability.ClosedEarly);
+        var box = f.MysteryBox(null);
+        f.Host.StepSeconds(1.0);
+        var before = box.continueBtn!.Rect.ScreenRect.Center.X;
+        box.OnOpenPressed();
+        f.PlayVideo();
+        f.Host.Step();
+
+        Assert.True(box.openBtn!.GameObject.ActiveSelf);
+        Assert.Equal(before, box.continueBtn.Rect.ScreenRect.Center.X);
+    }
+
+    [Theory]
     [InlineData(AdAvailability.ClosedEarly)]
     [InlineData(AdAvailability.Never)]
     public void Closing_without_opening_changes_neither_gems_nor_inventory(AdAvailability ads)

@@ -319,6 +319,51 @@ public sealed class ScreenFramingTests(ITestOutputHelper output)
         else Assert.Equal(shop.LaidOutFontSize, board.LaidOutFontSize, 2);
     }
 
+    private static readonly string[] AllLanguages =
+        ["English", "Spanish", "French", "German", "Portuguese", "Russian", "Turkish", "Japanese", "Chinese (Simplified)", "Arabic"];
+
+    public static TheoryData<int, int, string> HintCases()
+    {
+        var cases = new TheoryData<int, int, string>();
+        foreach (object[] w in Windows) foreach (var language in AllLanguages) cases.Add((int)w[0], (int)w[1], language);
+        return cases;
+    }
+
+    /// <summary>Canvas units the first-run hint keeps from the round buttons on either side of it.</summary>
+    private const float HintMargin = 20f;
+
+    // The hint breathes: through a whole breath its words, at their largest, stay between the shop and
+    // leaderboard buttons with a margin on each side, whether they wrap or shrink.
+    [Theory]
+    [MemberData(nameof(HintCases))]
+    public void The_first_run_hint_stays_between_the_round_buttons_with_a_margin(int width, int height, string language)
+    {
+        using var f = Menu(width, height);
+        Brazzle.Engine.Text.Localization.Current.CurrentLanguage = language;
+        f.Host.Step(2);
+        float scale = CanvasScale(f), margin = HintMargin * scale - 0.5f;
+        var menu = f.Parts.Ui.GetPanel(UiPanelType.Menu)!;
+        var hint = menu.Transform.Find("FirstRunHint")!.GameObject.GetComponent<UiText>()!;
+        Assert.True(hint.GameObject.ActiveInHierarchy);
+        var shop = menu.Transform.Find("ShopButton")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        var board = menu.Transform.Find("LeaderboardButton")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        float left = float.MaxValue, right = float.MinValue;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            f.Host.Step();
+            var r = hint.GetComponent<UiRect>()!;
+            // The words as drawn: laid out in the box, then grown with the box's breath about its middle.
+            float grow = r.ScreenRect.Width / (r.Size.X * scale);
+            var words = Words(hint, scale);
+            float centre = r.ScreenRect.Center.X, half = words.Width * grow * 0.5f;
+            left = MathF.Min(left, centre - half);
+            right = MathF.Max(right, centre + half);
+        }
+        output.WriteLine($"{width}x{height} {language}: '{hint.Text}' at size {hint.LaidOutFontSize:F1}, {left:F0}..{right:F0}, shop ends {shop.X + shop.Width:F0}, leaderboard starts {board.X:F0}");
+        Assert.True(left >= shop.X + shop.Width + margin, $"the hint reaches {left:F0}, within {HintMargin * scale:F0} px of the shop button ending at {shop.X + shop.Width:F0} ({width}x{height}, {language})");
+        Assert.True(right <= board.X - margin, $"the hint reaches {right:F0}, within {HintMargin * scale:F0} px of the leaderboard button starting at {board.X:F0} ({width}x{height}, {language})");
+    }
+
     public static readonly TheoryData<UiPanelType, int, int> ClosableScreens = new()
     {
         { UiPanelType.Leaderboard, 540, 960 }, { UiPanelType.Leaderboard, 1280, 720 }, { UiPanelType.Leaderboard, 720, 1280 },

@@ -1,4 +1,3 @@
-using Brazzle.Engine.Input;
 using Brazzle.Engine.UI;
 using Brazzle.Game.Match;
 using Brazzle.Game.Progression;
@@ -43,23 +42,13 @@ public sealed class BonusResultExitTests
         DataProvider.SetPlayerGems(StartGems);
     }
 
-    private static void Result(PlayerController racer, ThrowResult result) => racer.OnBallThrowResult(new ThrowResultData(result, false));
-
-    private static void Esc(SavedGameScene run)
-    {
-        run.Host.Input.PressKey(Key.Escape);
-        run.Host.Step();
-        run.Host.Input.ReleaseKey(Key.Escape);
-        run.Host.Step();
-    }
-
     /// <summary>Plays the bonus level to its end with <paramref name="scores"/> scores among its nine balls.</summary>
     internal static UiPanelWinBonusLevel PlayToResult(SavedGameScene run, int scores)
     {
         Assert.True(run.Levels.IsInBonusLevel);
         run.Parts.Ui.SwitchPanel(UiPanelType.InGame);
         run.Host.StepSeconds(0.5);
-        for (int i = 0; i < PlayerController.BONUS_LEVEL_BALLS; i++) Result(run.User, i < scores ? ThrowResult.Scored : ThrowResult.Missed);
+        for (int i = 0; i < PlayerController.BONUS_LEVEL_BALLS; i++) SavedGameScene.Report(run.User, i < scores ? ThrowResult.Scored : ThrowResult.Missed);
         run.Host.StepSeconds(0.6);
         Assert.Equal(UiPanelType.WinBonusLevel, run.Current);
         return run.Panel<UiPanelWinBonusLevel>(UiPanelType.WinBonusLevel);
@@ -139,14 +128,14 @@ public sealed class BonusResultExitTests
                         break;
                     case WayOut.Esc:
                         // Before no thanks is offered Esc takes nothing; then it takes the reward, then goes on.
-                        Esc(run);
+                        run.PressEscape();
                         Assert.False(panel.RewardPaid);
                         Assert.Equal(UiPanelType.WinBonusLevel, run.Current);
                         host.StepSeconds(1.3);
-                        Esc(run);
+                        run.PressEscape();
                         Assert.True(panel.RewardPaid);
                         host.StepSeconds(0.5);
-                        Esc(run);
+                        run.PressEscape();
                         break;
                     case WayOut.DoubleClicks:
                         multiply.Click();

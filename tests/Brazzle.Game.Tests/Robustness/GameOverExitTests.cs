@@ -1,4 +1,3 @@
-using Brazzle.Engine.Input;
 using Brazzle.Game.Match;
 using Brazzle.Game.Popups;
 using Brazzle.Game.Progression;
@@ -45,16 +44,14 @@ public sealed class GameOverExitTests
         DataProvider.SetPlayerTrophies(StartTrophies);
     }
 
-    private static void Result(PlayerController racer, ThrowResult result) => racer.OnBallThrowResult(new ThrowResultData(result, false));
-
     /// <summary>The user scores once, then the first bot scores from every line and wins.</summary>
     internal static UiPanelGameOver LoseTo(SavedGameScene run, int bot = 1)
     {
         run.Parts.Ui.SwitchPanel(UiPanelType.InGame);
         run.Host.StepSeconds(0.5);
-        Result(run.User, ThrowResult.Scored);
+        SavedGameScene.Report(run.User, ThrowResult.Scored);
         int lines = run.Levels.CurrentWorld!.GetTotalLines();
-        for (int i = 0; i < lines; i++) Result(run.Parts.Racers[bot], ThrowResult.Scored);
+        for (int i = 0; i < lines; i++) SavedGameScene.Report(run.Parts.Racers[bot], ThrowResult.Scored);
         run.Host.StepSeconds(0.6);
         Assert.Equal(UiPanelType.GameOver, run.Current);
         return run.Panel<UiPanelGameOver>(UiPanelType.GameOver);
@@ -62,14 +59,6 @@ public sealed class GameOverExitTests
 
     private static int Calls(DesktopQuorlixBackend sdk, string operation, string? arguments = null) =>
         sdk.Calls.Count(c => c.Operation == operation && (arguments is null || c.Arguments == arguments));
-
-    private static void Esc(SavedGameScene run)
-    {
-        run.Host.Input.PressKey(Key.Escape);
-        run.Host.Step();
-        run.Host.Input.ReleaseKey(Key.Escape);
-        run.Host.Step();
-    }
 
     [Theory]
     //          way out                                      ads                      skipped  videos  interstitials  left in the run
@@ -113,7 +102,7 @@ public sealed class GameOverExitTests
                         break;
                     case WayOut.EscAfterButtons:
                         Buttons();
-                        Esc(run);
+                        run.PressEscape();
                         break;
                     case WayOut.SkipWatched:
                         Buttons();
@@ -166,7 +155,7 @@ public sealed class GameOverExitTests
                         leave.Click();
                         host.Step();
                         panel.OnButtonCancelGame();
-                        Esc(run);
+                        run.PressEscape();
                         host.StepSeconds(DesktopQuorlixBackend.INTERSTITIAL_SECONDS + 0.5);
                         panel.InterstitialCallback();
                         break;
@@ -174,13 +163,13 @@ public sealed class GameOverExitTests
                         Buttons();
                         skip.Click();
                         host.StepSeconds(1);
-                        Esc(run);
+                        run.PressEscape();
                         panel.OnButtonCancelGame();
                         host.StepSeconds(DesktopQuorlixBackend.REWARDED_SECONDS + DesktopQuorlixBackend.INTERSTITIAL_SECONDS + 1);
                         break;
                     case WayOut.ClosedBeforeButtons:
                         // Esc before the buttons show leaves nothing either.
-                        Esc(run);
+                        run.PressEscape();
                         host.StepSeconds(0.3);
                         Assert.False(panel.popupContainer!.ActiveSelf);
                         break;

@@ -72,6 +72,18 @@ internal sealed class SavedGameScene : IDisposable
         PlayerPrefs.GetInt(LevelManager.NUMBER_OF_UNLOCKED_WORLDS_KEY, 0)
     );
 
+    /// <summary>A throw of <paramref name="racer"/> that ends as <paramref name="result"/>, as the ball would report it.</summary>
+    public static void Report(PlayerController racer, ThrowResult result) => racer.OnBallThrowResult(new ThrowResultData(result, false));
+
+    /// <summary>Esc pressed for one frame and let go.</summary>
+    public void PressEscape()
+    {
+        Host.Input.PressKey(Brazzle.Engine.Input.Key.Escape);
+        Host.Step();
+        Host.Input.ReleaseKey(Brazzle.Engine.Input.Key.Escape);
+        Host.Step();
+    }
+
     public void Dispose() => Host.Dispose();
 
     public static void DeleteFolder(string folder)

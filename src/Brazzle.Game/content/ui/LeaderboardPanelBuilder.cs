@@ -57,13 +57,10 @@ public static class LeaderboardPanelBuilder
         return panel;
     }
 
-    /// <summary>How the league table's rows look.</summary>
-    public static readonly LeaderboardRowLook RowLook = new(L.Position, L.Flag, L.Name, L.Trophies, L.TrophyIcon, L.RowFont, L.RivalRow, L.UserRow, 28f);
-
     private static LeaderboardUiEntry Row(GameObject card, int index)
     {
         var size = new Vector2(L.RowWidth, L.RowHeight);
-        return Row(card, "Row " + index, size, new Vector2(0f, L.RowsTop - index * (L.RowHeight + L.RowGap)), RowLook);
+        return Row(card, "Row " + index, size, new Vector2(0f, L.RowsTop - index * (L.RowHeight + L.RowGap)), L.Row);
     }
 
     /// <summary>One league row pinned by its top edge at <paramref name="offset"/> from the top of <paramref name="parent"/>: rank, flag, name, trophies and a cup.</summary>
@@ -103,6 +100,3 @@ public static class LeaderboardPanelBuilder
         });
     }
 }
-
-/// <summary>How a league row looks: where its parts sit, its text size, its colours and its corners.</summary>
-public sealed record LeaderboardRowLook(UiBox Position, UiBox Flag, UiBox Name, UiBox Trophies, UiBox TrophyIcon, float Font, Color Rival, Color User, float Corner);

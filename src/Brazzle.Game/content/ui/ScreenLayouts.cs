@@ -49,7 +49,9 @@ public static class ScreenLayouts
         public static readonly UiBox LeaderboardCaption = UiBox.At(0.5f, 0f, 260f, 70f, -20f, -78f);
         public const float CaptionFont = 34f;
         /// <summary>The first-run hint, between the shop and leaderboard buttons, above the name field.</summary>
-        public static readonly UiBox FirstRunHint = UiBox.At(0.5f, 0f, 580f, 150f, 0f, 170f);
+        // The buttons leave 580 units between them; the box is narrower so that its words, wrapped or shrunk and
+        // grown by the hint's breath, keep clear of both buttons.
+        public static readonly UiBox FirstRunHint = UiBox.At(0.5f, 0f, 500f, 150f, 0f, 170f);
         public const float FirstRunHintFont = 46f;
         // The next race's wind: in a tall window on the lane between the racers' feet and the bottom buttons, clear
         // of the board and of the wind arrow drawn over it; in a wide window, where the racers stand lower, under
@@ -142,14 +144,18 @@ public static class ScreenLayouts
         public const float RowHeight = 108f;
         public const float RowGap = 8f;
         public const float RowWidth = 900f;
-        public static readonly UiBox Position = UiBox.At(0f, 0.5f, 90f, 80f, 20f, 0f);
-        public static readonly UiBox Flag = UiBox.At(0f, 0.5f, 96f, 64f, 120f, 0f);
-        public static readonly UiBox Name = UiBox.At(0f, 0.5f, 440f, 80f, 240f, 0f);
-        public static readonly UiBox Trophies = UiBox.At(1f, 0.5f, 200f, 80f, -80f, 0f);
-        public static readonly UiBox TrophyIcon = UiBox.At(1f, 0.5f, 60f, 60f, -16f, 0f);
         public const float RowFont = 50f;
-        public static readonly Color RivalRow = Color.FromHex("#2E3D66FF");
-        public static readonly Color UserRow = Color.FromHex("#FFB830FF");
+        /// <summary>How a row of the table looks; the won-level screen's rows take their colours from it.</summary>
+        public static readonly LeaderboardRowLook Row = new(
+            Position: UiBox.At(0f, 0.5f, 90f, 80f, 20f, 0f),
+            Flag: UiBox.At(0f, 0.5f, 96f, 64f, 120f, 0f),
+            Name: UiBox.At(0f, 0.5f, 440f, 80f, 240f, 0f),
+            Trophies: UiBox.At(1f, 0.5f, 200f, 80f, -80f, 0f),
+            TrophyIcon: UiBox.At(1f, 0.5f, 60f, 60f, -16f, 0f),
+            Font: RowFont,
+            Rival: Color.FromHex("#2E3D66FF"),
+            User: Color.FromHex("#FFB830FF"),
+            Corner: 28f);
     }
 
     /// <summary>The settings screen: languages in two columns, then the switches.</summary>

@@ -44,14 +44,17 @@ public static class WinLayout
     public const float RowWidth = 900f;
     public const float RowHeight = 84f;
     public const float RowGap = 6f;
-    public static readonly UiBox Position = UiBox.At(0f, 0.5f, 90f, 70f, 16f, 0f);
-    public static readonly UiBox Flag = UiBox.At(0f, 0.5f, 84f, 56f, 116f, 0f);
-    public static readonly UiBox Name = UiBox.At(0f, 0.5f, 440f, 70f, 220f, 0f);
-    public static readonly UiBox Trophies = UiBox.At(1f, 0.5f, 200f, 70f, -80f, 0f);
-    public static readonly UiBox TrophyIcon = UiBox.At(1f, 0.5f, 56f, 56f, -14f, 0f);
-    public const float RowFont = 46f;
-    public static readonly Color RivalRow = Color.FromHex("#2E3D66FF");
-    public static readonly Color UserRow = Color.FromHex("#FFB830FF");
+    /// <summary>A row: smaller than the league table's, in its colours.</summary>
+    public static readonly LeaderboardRowLook Row = ScreenLayouts.Leaderboard.Row with
+    {
+        Position = UiBox.At(0f, 0.5f, 90f, 70f, 16f, 0f),
+        Flag = UiBox.At(0f, 0.5f, 84f, 56f, 116f, 0f),
+        Name = UiBox.At(0f, 0.5f, 440f, 70f, 220f, 0f),
+        Trophies = UiBox.At(1f, 0.5f, 200f, 70f, -80f, 0f),
+        TrophyIcon = UiBox.At(1f, 0.5f, 56f, 56f, -14f, 0f),
+        Font = 46f,
+        Corner = 24f,
+    };
     /// <summary>Texture heights the overlay scrolls a second while the rows are shuffled.</summary>
     public const float ScrollSpeed = 4f;
     /// <summary>How fast the player's floating row closes on its place (share of the distance a second).</summary>

@@ -187,8 +187,6 @@ public static class WinPanelBuilder
         return img;
     }
 
-    private static readonly LeaderboardRowLook RowLook = new(W.Position, W.Flag, W.Name, W.Trophies, W.TrophyIcon, W.RowFont, W.RivalRow, W.UserRow, 24f);
-
     private static LeaderboardUiEntry Row(GameObject rows, string name, int index) =>
-        LeaderboardPanelBuilder.Row(rows, name, new Vector2(W.RowWidth, W.RowHeight), new Vector2(0f, -index * (W.RowHeight + W.RowGap)), RowLook);
+        LeaderboardPanelBuilder.Row(rows, name, new Vector2(W.RowWidth, W.RowHeight), new Vector2(0f, -index * (W.RowHeight + W.RowGap)), W.Row);
 }
