@@ -31,6 +31,7 @@ internal static class RacePhaseBytes
         var tallies = new SortedDictionary<string, Tally>(StringComparer.Ordinal);
         var scene = sim.Host.Runtime.Scene;
         int firstRaceOfScene = 0;
+        int made = 0, lastGrowthRace = 0;
         long total = 0;
         var launched = new bool[3];
         long windowBytes = 0;
@@ -50,6 +51,11 @@ internal static class RacePhaseBytes
             sim.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bool loaded = !ReferenceEquals(scene, sim.Host.Runtime.Scene);
+            if (sim.Host.Runtime.Scene.Pool.MadeCount != made)
+            {
+                made = sim.Host.Runtime.Scene.Pool.MadeCount;
+                lastGrowthRace = sim.RacesPlayed;
+            }
             string kind;
             using (sim.Host.Runtime.Context.Enter())
             {
@@ -88,6 +94,7 @@ internal static class RacePhaseBytes
         }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"{frames} frames, {sim.RacesPlayed} races; after the {warmUp} warm-up frames {total} B, {(double)total / Math.Max(1, frames - warmUp):0.###} B per frame"));
+        Console.WriteLine(string.Create(inv, $"pool copies made: {sim.Host.Runtime.Scene.Pool.MadeCount}, the last one in race {lastGrowthRace}"));
         Console.WriteLine("| frames of | frames | allocating | bytes | mean B | worst B |");
         Console.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: |");
         foreach (var (kind, t) in tallies)

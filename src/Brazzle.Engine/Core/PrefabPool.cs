@@ -10,6 +10,9 @@ public interface IPooledComponent
 
     /// <summary>The copy was shown again at its new place.</summary>
     void OnTakenFromPool();
+
+    /// <summary>The copy was built hidden, ahead of need (<see cref="PrefabPool.Reserve"/>): build now what showing it would build.</summary>
+    void OnReserved() { }
 }
 
 /// <summary>
@@ -22,6 +25,8 @@ public sealed class PrefabPool
     private readonly Scene _scene;
     private readonly Dictionary<Prefab, Stack<GameObject>> _idle = new();
     private readonly List<IPooledComponent> _scratch = new();
+    private readonly Dictionary<Prefab, int> _madeOf = new();
+    private GameObject? _hiddenHolder;
 
     internal PrefabPool(Scene scene) => _scene = scene;
 
@@ -51,10 +56,46 @@ public sealed class PrefabPool
             }
         }
         var made = _scene.Instantiate(template, position, rotation, parent);
-        made.Pool = this;
-        made.PoolTemplate = template;
-        MadeCount++;
+        Own(made, template);
         return made;
+    }
+
+    /// <summary>
+    /// Builds hidden copies until the pool holds <paramref name="count"/> of the template, in use or kept, so that
+    /// a later peak takes kept copies instead of building. A copy built here has not woken: it wakes when first taken,
+    /// as a new one would.
+    /// </summary>
+    public void Reserve(Prefab template, int count)
+    {
+        int made = _madeOf.GetValueOrDefault(template);
+        if (made >= count) return;
+        // Built under a hidden object, so nothing in the copy wakes or starts now.
+        _hiddenHolder ??= HiddenHolder();
+        if (!_idle.TryGetValue(template, out var stack)) _idle[template] = stack = new Stack<GameObject>();
+        for (; made < count; made++)
+        {
+            var go = _scene.Instantiate(template, _hiddenHolder.Transform);
+            Own(go, template);
+            go.SetActive(false);
+            go.Transform.SetParent(null, worldPositionStays: false);
+            TellReserved(go);
+            stack.Push(go);
+        }
+    }
+
+    private GameObject HiddenHolder()
+    {
+        var holder = _scene.CreateObject("Pool reserve");
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private void Own(GameObject go, Prefab template)
+    {
+        go.Pool = this;
+        go.PoolTemplate = template;
+        _madeOf[template] = _madeOf.GetValueOrDefault(template) + 1;
+        MadeCount++;
     }
 
     /// <summary>
@@ -82,6 +123,24 @@ public sealed class PrefabPool
         go.Transform.SetParent(null, worldPositionStays: false);
         if (!_idle.TryGetValue(template, out var stack)) _idle[template] = stack = new Stack<GameObject>();
         stack.Push(go);
+    }
+
+    private void TellReserved(GameObject go)
+    {
+        _scratch.Clear();
+        go.GetComponentsInChildren(_scratch, includeInactive: true);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            try
+            {
+                _scratch[i].OnReserved();
+            }
+            catch (Exception e)
+            {
+                Logging.GameLog.Error(e, "{Object} failed to get ready in the pool", go.Name);
+            }
+        }
+        _scratch.Clear();
     }
 
     private void Tell(GameObject go, bool taken)

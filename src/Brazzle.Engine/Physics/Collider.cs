@@ -16,6 +16,10 @@ public abstract class Collider : Component
 
     internal PhysicsBody? Body;
     internal RigidBodyShape? Shape;
+    // The shape last taken off the world when the collider was switched off, and where it sat then.
+    internal RigidBodyShape? SpareShape;
+    internal Vector3 SpareScale, SpareLocalPosition;
+    internal Quaternion SpareLocalRotation;
     internal int Id;
     internal int SyncedVersion;
     internal Vector3 SyncedScale;
@@ -73,6 +77,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after a size change.</summary>
     protected void ShapeChanged()
     {
+        SpareShape = null;
         if (Body is not null) Runtime.Physics.RebuildShape(this);
     }
 

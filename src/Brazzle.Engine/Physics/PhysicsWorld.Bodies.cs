@@ -181,7 +181,7 @@ public sealed partial class PhysicsWorld
             _triggers.Forget(c);
             return;
         }
-        Detach(c);
+        Detach(c, keepShape: !c.IsDestroyed);
     }
 
     /// <summary>A destroyed collider leaves a parked body for good.</summary>
@@ -244,7 +244,12 @@ public sealed partial class PhysicsWorld
         RigidBodyShape shape;
         try
         {
-            shape = BuildShape(c, scale, relPos, relRot);
+            // A collider switched off and on again where it was takes back the shape it had.
+            if (c.SpareShape is { } spare && c.SpareScale == scale && c.SpareLocalPosition == relPos && c.SpareLocalRotation == relRot)
+                shape = spare;
+            else
+                shape = BuildShape(c, scale, relPos, relRot);
+            c.SpareShape = null;
             owner.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         catch (Exception e)
@@ -284,10 +289,18 @@ public sealed partial class PhysicsWorld
         rotation = Quaternion.Normalize(inv * c.Transform.Rotation);
     }
 
-    private void Detach(Collider c)
+    private void Detach(Collider c, bool keepShape = false)
     {
         var pb = c.Body;
+        c.SpareShape = null;
         if (pb is null) return;
+        if (keepShape && c.Shape is { } kept)
+        {
+            c.SpareShape = kept;
+            c.SpareScale = c.SyncedScale;
+            c.SpareLocalPosition = c.LocalPosition;
+            c.SpareLocalRotation = c.LocalRotation;
+        }
         _contacts.Forget(c);
         _triggers.Forget(c);
         if (c.Shape is { } shape)

@@ -43,7 +43,18 @@ internal sealed class PreferenceTable
         _values.Clear();
     }
 
-    private readonly List<PreferenceTransaction> _open = new();
+    // One open transaction: the value each key held before it first changed it (null when the key was absent).
+    // Frames are kept and reused, so a transaction allocates nothing once the store has held as many at once.
+    private sealed class Frame
+    {
+        public long Id;
+        public Action<bool>? Ended;
+        public readonly Dictionary<string, PreferenceValue?> Before = new(StringComparer.Ordinal);
+    }
+
+    private readonly List<Frame> _open = new();
+    private readonly Stack<Frame> _spare = new();
+    private long _lastId;
 
     /// <summary>True while a transaction is open.</summary>
     public bool InTransaction => _open.Count > 0;
@@ -51,48 +62,65 @@ internal sealed class PreferenceTable
     /// <summary>Opens a transaction; <paramref name="ended"/> hears when the outermost one commits (true) or is undone.</summary>
     public PreferenceTransaction BeginTransaction(Action<bool>? ended)
     {
-        var tx = new PreferenceTransaction(this, ended);
-        _open.Add(tx);
-        return tx;
+        var frame = _spare.Count > 0 ? _spare.Pop() : new Frame();
+        frame.Id = ++_lastId;
+        frame.Ended = ended;
+        _open.Add(frame);
+        return new PreferenceTransaction(this, frame.Id);
     }
 
-    /// <summary>Closes a transaction; true when it was the outermost one.</summary>
-    internal bool EndTransaction(PreferenceTransaction tx, bool commit)
+    /// <summary>True while the transaction with this number is open.</summary>
+    internal bool IsOpen(long id) => IndexOf(id) >= 0;
+
+    /// <summary>Closes a transaction, committing or undoing it; one already ended is left alone.</summary>
+    internal void EndTransaction(long id, bool commit)
     {
-        int index = _open.LastIndexOf(tx);
-        if (index < 0) return false;
+        int index = IndexOf(id);
+        if (index < 0) return;
         if (index != _open.Count - 1)
         {
             // Ending an outer transaction first ends the inner ones with it, the same way.
             GameLog.Error("Preferences: a transaction ended while a nested one was still open");
-            for (int i = _open.Count - 1; i > index; i--) _open[i].Dispose();
+            for (int i = _open.Count - 1; i > index; i--) EndTransaction(_open[i].Id, commit: false);
         }
+        var frame = _open[index];
         _open.RemoveAt(index);
         if (commit)
         {
             if (index > 0)
             {
                 var parent = _open[index - 1];
-                foreach (var (key, before) in tx.Before) parent.Before.TryAdd(key, before);
+                foreach (var (key, before) in frame.Before) parent.Before.TryAdd(key, before);
             }
         }
         else
         {
-            foreach (var (key, before) in tx.Before)
+            foreach (var (key, before) in frame.Before)
             {
                 if (before is { } value) _values[key] = value;
                 else _values.Remove(key);
             }
         }
-        return index == 0;
+        var ended = frame.Ended;
+        frame.Before.Clear();
+        frame.Ended = null;
+        _spare.Push(frame);
+        if (index == 0) ended?.Invoke(commit);
+    }
+
+    private int IndexOf(long id)
+    {
+        for (int i = _open.Count - 1; i >= 0; i--)
+            if (_open[i].Id == id) return i;
+        return -1;
     }
 
     private void Remember(string key)
     {
         if (_open.Count == 0) return;
-        var tx = _open[^1];
-        if (tx.Before.ContainsKey(key)) return;
-        tx.Before[key] = _values.TryGetValue(key, out var v) ? v : null;
+        var before = _open[^1].Before;
+        if (before.ContainsKey(key)) return;
+        before[key] = _values.TryGetValue(key, out var v) ? v : null;
     }
 
     /// <summary>False, with a logged error, for a key the store cannot hold.</summary>

@@ -12,34 +12,41 @@ namespace Brazzle.Engine.Preferences;
 /// </code>
 /// A transaction begun while another is open joins it: only the outermost commit writes, and a nested one
 /// that is not committed undoes just its own changes.
+/// The value is a handle: copies of it name the same transaction, and once that transaction has ended every
+/// copy is closed for good, even when the store has opened others since (each opening has its own number).
 /// </summary>
-public sealed class PreferenceTransaction : IDisposable
+public readonly struct PreferenceTransaction : IDisposable, IEquatable<PreferenceTransaction>
 {
-    private readonly PreferenceTable _table;
-    private readonly Action<bool>? _ended;
-    // The value each key held before this transaction first changed it; null when it was absent.
-    internal readonly Dictionary<string, PreferenceValue?> Before = new(StringComparer.Ordinal);
+    private readonly PreferenceTable? _table;
+    private readonly long _id;
 
-    internal PreferenceTransaction(PreferenceTable table, Action<bool>? ended)
+    internal PreferenceTransaction(PreferenceTable table, long id)
     {
         _table = table;
-        _ended = ended;
+        _id = id;
     }
 
     /// <summary>True until <see cref="Commit"/> or <see cref="Dispose"/>.</summary>
-    public bool IsOpen { get; private set; } = true;
+    public bool IsOpen => _table is not null && _table.IsOpen(_id);
 
     /// <summary>Keeps the changes; the outermost commit writes them all to the file in one go.</summary>
-    public void Commit() => End(commit: true);
+    public void Commit() => _table?.EndTransaction(_id, commit: true);
 
     /// <summary>Undoes the changes unless <see cref="Commit"/> was called.</summary>
-    public void Dispose() => End(commit: false);
+    public void Dispose() => _table?.EndTransaction(_id, commit: false);
 
-    private void End(bool commit)
-    {
-        if (!IsOpen) return;
-        IsOpen = false;
-        bool outermost = _table.EndTransaction(this, commit);
-        if (outermost) _ended?.Invoke(commit);
-    }
+    /// <inheritdoc />
+    public bool Equals(PreferenceTransaction other) => ReferenceEquals(_table, other._table) && _id == other._id;
+
+    /// <inheritdoc />
+    public override bool Equals(object? obj) => obj is PreferenceTransaction other && Equals(other);
+
+    /// <inheritdoc />
+    public override int GetHashCode() => _id.GetHashCode();
+
+    /// <summary>True when both name the same transaction.</summary>
+    public static bool operator ==(PreferenceTransaction left, PreferenceTransaction right) => left.Equals(right);
+
+    /// <summary>True when they name different transactions.</summary>
+    public static bool operator !=(PreferenceTransaction left, PreferenceTransaction right) => !left.Equals(right);
 }

@@ -100,6 +100,9 @@ public sealed class FxParticles : Component, IPooledComponent
         _emitCarry = 0f;
     }
 
+    /// <inheritdoc />
+    public void OnReserved() => Prepare();
+
     // A kept effect starts over as a new one would after waking; one that never woke plays when it does.
     /// <inheritdoc />
     public void OnTakenFromPool()

@@ -26,7 +26,7 @@ public sealed class LeagueManager : Singleton<LeagueManager>
     /// <summary>The current league.</summary>
     public LeagueData? CurrentLeagueData { get; private set; }
     /// <summary>The rows shown to the player: eleven, the player among them.</summary>
-    public List<LeaderboardEntry> CurrentLeagueLeaderboard { get; private set; } = new();
+    public List<LeaderboardEntry> CurrentLeagueLeaderboard { get; } = new(SHOWN_ROWS);
     /// <summary>The player's rank in the shown rows.</summary>
     public int PlayerPosition { get; private set; }
 
@@ -93,10 +93,15 @@ public sealed class LeagueManager : Singleton<LeagueManager>
         Random.State = saved;
     }
 
-    /// <summary>The rows around the player: the three leaders, up to five rivals above, the player, the rivals below, filled to eleven.</summary>
+    /// <summary>
+    /// The rows around the player: the three leaders, up to five rivals above, the player, the rivals below, filled
+    /// to eleven. The shown list is refilled in place; rows are values that never change, so rows that come out the
+    /// same as before (the rivals one rank down, the player) are the same rows again.
+    /// </summary>
     public void UpdateCurrentLeagueLeaderboard()
     {
-        var rows = new List<LeaderboardEntry>(SHOWN_ROWS);
+        var rows = CurrentLeagueLeaderboard;
+        rows.Clear();
         int T = Math.Max(0, DataProvider.GetPlayerTrophies());
         var g = _currentGlobalLeaderboard;
         string flag = playerCountry?.flag ?? "";
@@ -112,21 +117,21 @@ public sealed class LeagueManager : Singleton<LeagueManager>
             {
                 for (int j = Math.Max(3, i - 5); j < i; j++) rows.Add(g[j]);
             }
-            rows.Add(new LeaderboardEntry(flag, PLAYER_NICK, T, g[i].position));
+            rows.Add(PlayerRow(flag, T, g[i].position));
             PlayerPosition = g[i].position;
-            rows.Add(new LeaderboardEntry(g[i], g[i].position + 1));
+            rows.Add(OneRankDown(i));
             break;
         }
         if (i >= g.Count)
         {
             // Only an empty table gets here: the player leads it.
             int p = rows.Count + 1;
-            rows.Add(new LeaderboardEntry(flag, PLAYER_NICK, T, p));
+            rows.Add(PlayerRow(flag, T, p));
             PlayerPosition = p;
         }
         for (int k = i + 1; k < g.Count; k++)
         {
-            rows.Add(new LeaderboardEntry(g[k], g[k].position + 1));
+            rows.Add(OneRankDown(k));
             if (k >= 3 && rows.Count >= 10) break;
         }
         // Filler rivals count down from the last row shown, so the rows stay in order of trophies.
@@ -136,7 +141,27 @@ public sealed class LeagueManager : Singleton<LeagueManager>
             generated = Math.Max(0, generated - Random.Range(5, 15));
             rows.Add(GenerateRandomEntry(generated, rows[^1].position + 1));
         }
-        CurrentLeagueLeaderboard = rows;
+    }
+
+    private LeaderboardEntry? _playerRow;
+    private readonly List<LeaderboardEntry?> _oneRankDown = new();
+
+    private LeaderboardEntry PlayerRow(string flag, int trophies, int position)
+    {
+        if (_playerRow is not { } row || row.trophies != trophies || row.position != position || !ReferenceEquals(row.flag, flag))
+            _playerRow = row = new LeaderboardEntry(flag, PLAYER_NICK, trophies, position);
+        return row;
+    }
+
+    // The rival of the table at index k shown one rank lower (below the player).
+    private LeaderboardEntry OneRankDown(int k)
+    {
+        var rival = _currentGlobalLeaderboard[k];
+        while (_oneRankDown.Count <= k) _oneRankDown.Add(null);
+        if (_oneRankDown[k] is not { } row || row.position != rival.position + 1 || row.trophies != rival.trophies
+            || !ReferenceEquals(row.nick, rival.nick) || !ReferenceEquals(row.flag, rival.flag))
+            _oneRankDown[k] = row = new LeaderboardEntry(rival, rival.position + 1);
+        return row;
     }
 
     /// <summary>A rival with a random flag and name.</summary>

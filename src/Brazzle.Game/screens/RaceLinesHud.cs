@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brazzle.Engine.Core;
 using Brazzle.Engine.Text;
 using Brazzle.Engine.UI;
@@ -21,7 +20,8 @@ public sealed class RaceLinesHud : TranslatedHud
     private readonly int[] _shownTotal = [-1, -1, -1];
     private readonly string?[] _shownName = new string?[3];
     // Each row's texts for every line of the world, built when the row's name (the user's is translated) or the
-    // world's line count changes, so that a score only picks a ready text.
+    // world's line count changes, so that a score only picks a ready text. A rival named from the authored list
+    // takes the process's ready texts instead.
     private readonly string?[][] _lineTexts = [[], [], []];
     private readonly string?[] _textsName = new string?[3];
     private readonly int[] _textsTotal = [-1, -1, -1];
@@ -55,7 +55,9 @@ public sealed class RaceLinesHud : TranslatedHud
             _shownLine[i] = line;
             _shownTotal[i] = total;
             _shownName[i] = name;
-            row.Text = LineText(i, name, line, total);
+            row.Text = (racer.IsUser ? null : RivalLineTexts.For(racer.PlayerNameIndex, name, total)) is { } ready && line >= 0 && line < ready.Length
+                ? ready[line]
+                : LineText(i, name, line, total);
         }
     }
 
@@ -64,15 +66,12 @@ public sealed class RaceLinesHud : TranslatedHud
         if (total != _textsTotal[row] || !ReferenceEquals(name, _textsName[row]))
         {
             var texts = _lineTexts[row].Length == total + 1 ? _lineTexts[row] : new string?[Math.Max(total, 0) + 1];
-            for (int l = 0; l < texts.Length; l++) texts[l] = Format(name, l, total);
+            for (int l = 0; l < texts.Length; l++) texts[l] = RivalLineTexts.Format(name, l, total);
             _lineTexts[row] = texts;
             _textsName[row] = name;
             _textsTotal[row] = total;
         }
         var table = _lineTexts[row];
-        return line >= 0 && line < table.Length ? table[line]! : Format(name, line, total);
+        return line >= 0 && line < table.Length ? table[line]! : RivalLineTexts.Format(name, line, total);
     }
-
-    private static string Format(string name, int line, int total) =>
-        name + "  " + line.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
 }

@@ -83,7 +83,27 @@ public sealed class UiPanelGameOver : MView<UiPanelType>
     public override void OnShowed()
     {
         base.OnShowed();
-        StartCoroutine(ShowPopupDelayed());
+        StartCoroutine(_popupDelay ??= new PopupDelay(this));
+    }
+
+    private PopupDelay? _popupDelay;
+
+    // The screen shows after every lost race: its wait is kept and started again (the same steps as ShowPopupDelayed).
+    private sealed class PopupDelay(UiPanelGameOver panel) : ReusableRoutine
+    {
+        private readonly WaitForSeconds _delay = new(POPUP_DELAY);
+
+        protected override bool Advance(ref object? wait)
+        {
+            if (State == 0)
+            {
+                State = 1;
+                wait = _delay;
+                return true;
+            }
+            panel.popupContainer?.SetActive(true);
+            return false;
+        }
     }
 
     /// <summary>Shows the buttons a moment after the screen.</summary>

@@ -147,7 +147,7 @@ public sealed class UiPanelWin : MView<UiPanelType>
     {
         base.OnShowed();
         confetti?.Burst(confettiBurst);
-        _sequence = StartCoroutine(AnimateResultScreen());
+        _sequence = StartCoroutine(_resultSequence ??= new ResultSequence(this));
     }
 
     /// <inheritdoc />
@@ -347,70 +347,140 @@ public sealed class UiPanelWin : MView<UiPanelType>
         ReleaseTooltips();
     }
 
-    private IEnumerator AnimateResultScreen()
+    // The result screen's pauses, the same after every won race.
+    private readonly WaitForSeconds _beforeFade = new(2.5f);
+    private readonly WaitForSeconds _halfSecond = new(0.5f);
+    private readonly WaitForSeconds _beforePopup = new(1f);
+    private readonly WaitForSeconds _beforeNoThanks = new(1.5f);
+
+    private ResultSequence? _resultSequence;
+
+    // The result screen's sequence, shown after every won race, so it is kept and started again: the fade, the
+    // world bar counting, the keys (the new one after a pause), a reward popup and the wait for it, the league
+    // table, the award counting up, then the no-thanks button.
+    private sealed class ResultSequence(UiPanelWin panel) : ReusableRoutine
     {
-        yield return new WaitForSeconds(2.5f);
-        SetActive(screenFade, true);
-        SetActive(gemContainer, true);
-        yield return new WaitForSeconds(0.5f);
+        private int _key, _keys;
+        private PopupType _popupType;
+        private object? _popupData;
 
-        SetActive(keysContainer, true);
-        if (worldBar is not null && LevelManager.Instance is { } levels)
+        protected override bool Advance(ref object? wait)
         {
-            int s = levels.CurrentLocalLevelIndex;
-            if (s == 0)
+            var p = panel;
+            while (true)
             {
-                int n = levels.NumberOfLevelsInWorld(levels.NumberOfUnlockedWorlds - 1);
-                worldBar.ShowAndCountOnWinPanel(n, n);
+                switch (State)
+                {
+                    case 0:
+                        State = 1;
+                        wait = p._beforeFade;
+                        return true;
+                    case 1:
+                        SetActive(p.screenFade, true);
+                        SetActive(p.gemContainer, true);
+                        State = 2;
+                        wait = p._halfSecond;
+                        return true;
+                    case 2:
+                        SetActive(p.keysContainer, true);
+                        State = 4;
+                        if (p.worldBar is { } bar && LevelManager.Instance is { } levels)
+                        {
+                            int s = levels.CurrentLocalLevelIndex;
+                            if (s == 0)
+                            {
+                                int n = levels.NumberOfLevelsInWorld(levels.NumberOfUnlockedWorlds - 1);
+                                bar.ShowAndCountOnWinPanel(n, n);
+                            }
+                            else bar.ShowAndCountOnWinPanel(s, levels.NumberOfStagesInCurrentWorld());
+                            bar.OnShowAnimationDone();
+                            State = 3;
+                        }
+                        continue;
+                    case 3:
+                        if (p.worldBar is { DoneCounting: false }) return true;
+                        State = 4;
+                        continue;
+                    case 4:
+                        _keys = DataProvider.GetPlayerChestKeys();
+                        _key = 0;
+                        State = 5;
+                        continue;
+                    case 5:
+                        if (_key >= _keys || _key >= p.keyIcons.Length)
+                        {
+                            State = 7;
+                            continue;
+                        }
+                        if (p.keyIcons[_key] is { } icon)
+                        {
+                            if (p._wasKeyAdded && _key == _keys - 1)
+                            {
+                                State = 6;
+                                wait = p._halfSecond;
+                                return true;
+                            }
+                            icon.Play("Show");
+                            icon.JumpToEnd();
+                        }
+                        _key++;
+                        continue;
+                    case 6:
+                        p.keyIcons[_key]?.Play("Show");
+                        _key++;
+                        State = 5;
+                        continue;
+                    case 7:
+                        p._pauseAnimation = false;
+                        State = 9;
+                        if (p.ChooseRewardPopup(out _popupType, out var data))
+                        {
+                            _popupData = data;
+                            State = 8;
+                            wait = p._beforePopup;
+                            return true;
+                        }
+                        continue;
+                    case 8:
+                        var popup = PopupManager.Instance?.CreatePopup(_popupType, _popupData);
+                        _popupData = null;
+                        if (popup is not null)
+                        {
+                            p._pauseAnimation = true;
+                            if (_popupType == PopupType.ChestRoom) p.EmptyKeys();
+                        }
+                        State = 9;
+                        continue;
+                    case 9:
+                        if (p._pauseAnimation) return true;
+                        State = 10;
+                        wait = p._halfSecond;
+                        return true;
+                    case 10:
+                        SetActive(p.leaderboardContainer, true);
+                        if (p.playerAnimatedEntryTransform is not null && p.playerStaticEntryTransform is not null)
+                            p.playerAnimatedEntryTransform.AnchoredPosition = p.playerStaticEntryTransform.AnchoredPosition;
+                        State = 11;
+                        wait = p._halfSecond;
+                        return true;
+                    case 11:
+                        SetActive(p.awardContainer, true);
+                        p.ShowButton(p.btnDoubleReward, true);
+                        p._countUp = p.StartCoroutine(p.AwardCountUp());
+                        State = 12;
+                        continue;
+                    case 12:
+                        if (p._countUp is not null) return true;
+                        State = 13;
+                        wait = p._beforeNoThanks;
+                        return true;
+                    default:
+                        p.ShowButton(p.btnNoThanks, true);
+                        p._sequence = null;
+                        return false;
+                }
             }
-            else worldBar.ShowAndCountOnWinPanel(s, levels.NumberOfStagesInCurrentWorld());
-            worldBar.OnShowAnimationDone();
-            while (!worldBar.DoneCounting) yield return null;
         }
-
-        int keys = DataProvider.GetPlayerChestKeys();
-        for (int i = 0; i < keys && i < keyIcons.Length; i++)
-        {
-            var icon = keyIcons[i];
-            if (icon is null) continue;
-            if (_wasKeyAdded && i == keys - 1)
-            {
-                yield return new WaitForSeconds(0.5f);
-                icon.Play("Show");
-            }
-            else
-            {
-                icon.Play("Show");
-                icon.JumpToEnd();
-            }
-        }
-
-        _pauseAnimation = false;
-        if (ChooseRewardPopup(out var type, out var data))
-        {
-            yield return new WaitForSeconds(1f);
-            var popup = PopupManager.Instance?.CreatePopup(type, data);
-            if (popup is not null)
-            {
-                _pauseAnimation = true;
-                if (type == PopupType.ChestRoom) EmptyKeys();
-            }
-        }
-        while (_pauseAnimation) yield return null;
-        yield return new WaitForSeconds(0.5f);
-
-        SetActive(leaderboardContainer, true);
-        if (playerAnimatedEntryTransform is not null && playerStaticEntryTransform is not null)
-            playerAnimatedEntryTransform.AnchoredPosition = playerStaticEntryTransform.AnchoredPosition;
-        yield return new WaitForSeconds(0.5f);
-
-        SetActive(awardContainer, true);
-        ShowButton(btnDoubleReward, true);
-        _countUp = StartCoroutine(AwardCountUp());
-        while (_countUp is not null) yield return null;
-        yield return new WaitForSeconds(1.5f);
-        ShowButton(btnNoThanks, true);
-        _sequence = null;
     }
 
     private bool ChooseRewardPopup(out PopupType type, out object data)

@@ -84,6 +84,9 @@ public sealed class UiWindPanel : TranslatedHud
         }
     }
 
+    private float _textWind = float.NaN;
+    private string _windText = "";
+
     private void Apply(float wind)
     {
         _shownWind = wind;
@@ -95,7 +98,12 @@ public sealed class UiWindPanel : TranslatedHud
         windIndicatorContainer?.SetActive(true);
         arrowLeft?.SetActive(wind < 0f);
         arrowRight?.SetActive(wind > 0f);
-        if (windPowerLabel is not null) windPowerLabel.Text = MphText(wind);
+        if (windPowerLabel is not null)
+        {
+            // The same stage shows the same wind race after race: its text is made once.
+            if (!wind.Equals(_textWind)) (_textWind, _windText) = (wind, MphText(wind));
+            windPowerLabel.Text = _windText;
+        }
         windIndicator?.Play(wind < 0f ? "Left" : "Right");
     }
 }

@@ -20,7 +20,7 @@ public sealed class DesktopQuorlixBackend : IQuorlixBackend
     /// <summary>Least time between two interstitials, seconds, unless set otherwise.</summary>
     public const float DEFAULT_INTERSTITIAL_INTERVAL = 60f;
 
-    private readonly List<QuorlixCall> _calls = new();
+    private readonly List<QuorlixCall> _calls = new(MaxRecordedCalls);
     private readonly IAnalyticsSink? _record;
     private float _sinceInterstitial = float.PositiveInfinity;
 
@@ -140,10 +140,30 @@ public sealed class DesktopQuorlixBackend : IQuorlixBackend
 
     public void TrackCustomEvent(string eventName) => Record(nameof(TrackCustomEvent), eventName);
 
-    public void OnGameStarted(int level) => Record(nameof(OnGameStarted), level.ToString(CultureInfo.InvariantCulture));
+    public void OnGameStarted(int level)
+    {
+        // Race after race on one level records the same arguments: their text is made when they change.
+        if (_startedArguments is null || _startedLevel != level)
+            (_startedLevel, _startedArguments) = (level, level.ToString(CultureInfo.InvariantCulture));
+        Record(nameof(OnGameStarted), _startedArguments);
+    }
 
-    public void OnGameFinished(bool levelComplete, int level, int score) =>
-        Record(nameof(OnGameFinished), string.Create(CultureInfo.InvariantCulture, $"{(levelComplete ? "true" : "false")}, {level}, {score}"));
+    public void OnGameFinished(bool levelComplete, int level, int score)
+    {
+        // One text kept for a won race and one for a lost one.
+        int kept = levelComplete ? 1 : 0;
+        if (_finishedArguments[kept] is not { } text || _finished[kept] != (level, score))
+        {
+            text = string.Create(CultureInfo.InvariantCulture, $"{(levelComplete ? "true" : "false")}, {level}, {score}");
+            (_finished[kept], _finishedArguments[kept]) = ((level, score), text);
+        }
+        Record(nameof(OnGameFinished), text);
+    }
+
+    private int _startedLevel;
+    private string? _startedArguments;
+    private readonly (int Level, int Score)[] _finished = new (int, int)[2];
+    private readonly string?[] _finishedArguments = new string?[2];
 
     public string GetPlayerCohort()
     {

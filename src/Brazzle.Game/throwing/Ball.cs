@@ -94,6 +94,12 @@ public sealed class Ball : Component, IThrownBall, IPooledComponent
     /// <summary>Spawned where the ball disappears.</summary>
     public Prefab? puffFx;
 
+    /// <summary>
+    /// Clouds of one ball that can show at once: the ball can vanish again (thrown anew, or all balls cleared when a
+    /// game is cancelled) while the cloud of its last vanishing still shows. Kept ready in the pool from the first throw.
+    /// </summary>
+    public const int PUFFS_SHOWING_AT_ONCE = 2;
+
     /// <summary>The trail's object, shown only while the ball is not in fever.</summary>
     public GameObject? trail;
 

@@ -85,6 +85,7 @@ public abstract class BaseLauncher : Component, IRacerLauncher
         var go = GameObject.Scene.Pool.Take(ballTemplate, hand.Position, hand.Rotation, hand);
         var ball = go.GetComponent<Ball>();
         if (ball is null) Brazzle.Engine.Logging.GameLog.Error("Ball template {Template} has no Ball", ballTemplate.Name);
+        else if (ball.puffFx is { } puff) GameObject.Scene.Pool.Reserve(puff, Ball.PUFFS_SHOWING_AT_ONCE);
         return ball;
     }
 

@@ -30,6 +30,8 @@ public sealed class PlayerController : Component
 
     /// <summary>The name the label shows.</summary>
     public string PlayerName = "";
+    /// <summary>Where <see cref="PlayerName"/> stands in the rival name list, when it was drawn from it.</summary>
+    public int PlayerNameIndex = -1;
 
     /// <summary>The country flag shown with a bot's name.</summary>
     public GameObject? flag;
@@ -115,7 +117,8 @@ public sealed class PlayerController : Component
         if (!IsUser)
         {
             var names = RandomPlayerName.names;
-            PlayerName = names[Random.Range(0, names.Length)];
+            PlayerNameIndex = Random.Range(0, names.Length);
+            PlayerName = names[PlayerNameIndex];
             FlagId = FxManager.Instance?.GetFlag() ?? "";
             playeName?.SetActive(false);
         }

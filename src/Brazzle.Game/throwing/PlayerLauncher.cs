@@ -115,7 +115,9 @@ public sealed class PlayerLauncher : BaseLauncher
             if (CurrentTrail is null && trailPref is not null && MainCameraOrFind() is { } cam)
             {
                 var p = ScreenTrail.PointUnderPointer(cam, Input.PointerPosition);
-                _currentTarail = GameObject.Scene.Pool.Take(trailPref, p, Quaternion.Identity).GetComponent<ScreenTrail>();
+                var pool = GameObject.Scene.Pool;
+                _currentTarail = pool.Take(trailPref, p, Quaternion.Identity).GetComponent<ScreenTrail>();
+                pool.Reserve(trailPref, ScreenTrail.SHOWING_AT_ONCE);
             }
         }
         if (Input.PointerReleased && _isSwiping)

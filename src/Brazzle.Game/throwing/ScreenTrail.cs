@@ -13,6 +13,9 @@ public sealed class ScreenTrail : Component, IPooledComponent
 
     private const float LINGER_SECONDS = 1f;
 
+    /// <summary>Trails that can show at once: the last swipe's still fading while the next one draws. Kept ready in the pool.</summary>
+    public const int SHOWING_AT_ONCE = 2;
+
     private bool _updating = true;
     private double _leaveAt = double.PositiveInfinity;
     private Unlink? _unlink;

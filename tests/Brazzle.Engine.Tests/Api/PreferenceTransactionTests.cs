@@ -107,4 +107,60 @@ public class PreferenceTransactionTests
         }
         Assert.Equal(new Dictionary<string, long> { ["CurrentGlobalLevelId"] = 8, ["_currentlStageIndex"] = 1 }, FileRows(folder));
     }
+    [Theory]
+    [MemberData(nameof(PreferenceStores.Kinds), MemberType = typeof(PreferenceStores))]
+    public void An_ended_transaction_stays_ended_and_cannot_undo_one_opened_after_it(string kind)
+    {
+        using var folder = new TempDataFolder();
+        using var store = PreferenceStores.Open(kind, folder);
+        var first = store.BeginTransaction();
+        store.SetInt("PlayerGems", 10);
+        first.Commit();
+        var second = store.BeginTransaction();
+        store.SetInt("PlayerGems", 20);
+        // A copy of the first handle disposed late (a using block ending after a second transaction began).
+        first.Dispose();
+        first.Commit();
+        Assert.True(second.IsOpen);
+        Assert.False(first.IsOpen);
+        Assert.NotEqual(first, second);
+        second.Commit();
+        Assert.Equal(20, store.GetInt("PlayerGems"));
+        default(PreferenceTransaction).Dispose();
+        Assert.False(default(PreferenceTransaction).IsOpen);
+    }
+}
+
+[Collection(AllocationCollection.Name)]
+public class PreferenceTransactionAllocationTests
+{
+    [Fact]
+    public void Transactions_in_memory_allocate_nothing_once_the_keys_are_known()
+    {
+        var store = new MemoryPreferenceStore();
+        void Reward()
+        {
+            using var outer = store.BeginTransaction();
+            store.SetInt("PlayerGems", store.GetInt("PlayerGems") + 1);
+            using (var inner = store.BeginTransaction())
+            {
+                store.SetInt("PlayerTrophies", 3);
+                store.DeleteKey("WinAwardDue");
+                inner.Commit();
+            }
+            using (store.BeginTransaction()) store.SetInt("Undone", 1);
+            store.SetString("WinAwardDue", "5|3");
+            outer.Commit();
+        }
+        Reward();
+
+        long bytes = SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 20; i++) Reward();
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(21, store.GetInt("PlayerGems"));
+        Assert.False(store.HasKey("Undone"));
+    }
 }

@@ -9,11 +9,17 @@ namespace Brazzle.Engine.Tests.Behavior;
 /// <summary>Counts what a pooled copy hears.</summary>
 internal sealed class PoolListener : Component, IPooledComponent
 {
-    public int Returned, Taken;
+    public int Returned, Taken, Reserved, Woken, Enables;
 
     public void OnReturnedToPool() => Returned++;
 
     public void OnTakenFromPool() => Taken++;
+
+    public void OnReserved() => Reserved++;
+
+    protected internal override void Awake() => Woken++;
+
+    protected internal override void OnEnable() => Enables++;
 }
 
 /// <summary>Counts the steps of a hand-written routine: wait a frame, count, wait again, count.</summary>
@@ -74,6 +80,33 @@ public class PrefabPoolTests
         Assert.Equal(new Vector3(0, 5, 0), again.Transform.Position);
         Assert.Equal(1, pool.MadeCount);
         Assert.All(go.GetComponentsInChildren<PoolListener>(), l => Assert.Equal((1, 1), (l.Returned, l.Taken)));
+    }
+
+    [Fact]
+    public void Reserved_copies_wait_hidden_and_unwoken_and_a_later_peak_takes_them_without_building()
+    {
+        using var host = Empty();
+        var pool = host.Scene.Pool;
+        var inUse = pool.Take(Copy, Vector3.Zero, Quaternion.Identity);
+        pool.Reserve(Copy, 3);
+        pool.Reserve(Copy, 2);
+        Assert.Equal((3, 2), (pool.MadeCount, pool.IdleCount(Copy)));
+        host.Step();
+
+        var taken = new[] { pool.Take(Copy, new Vector3(1, 0, 0), Quaternion.Identity), pool.Take(Copy, new Vector3(2, 0, 0), Quaternion.Identity) };
+        Assert.Equal((3, 0), (pool.MadeCount, pool.IdleCount(Copy)));
+        foreach (var go in taken)
+        {
+            Assert.NotSame(inUse, go);
+            Assert.True(go.ActiveInHierarchy);
+            Assert.Null(go.Transform.Parent);
+            // Told once that it was put by, and woken only now that it is taken, like a copy built at this take.
+            Assert.All(go.GetComponentsInChildren<PoolListener>(), l => Assert.Equal((1, 1, 1, 0), (l.Reserved, l.Woken, l.Enables, l.Returned)));
+        }
+        Assert.Equal(new Vector3(2, 0, 0), taken[1].Transform.Position);
+        Assert.All(inUse.GetComponentsInChildren<PoolListener>(), l => Assert.Equal(0, l.Reserved));
+        pool.Take(Copy, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(4, pool.MadeCount);
     }
 
     [Fact]

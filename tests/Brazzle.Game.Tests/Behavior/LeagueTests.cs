@@ -156,3 +156,32 @@ public class LeagueTests
         Assert.Null(LeagueManager.Instance!.CurrentLeagueData);
     }
 }
+
+[Collection(AllocationCollection.Name)]
+public class LeagueTableAllocationTests
+{
+    [Fact]
+    public void The_shown_rows_are_refilled_in_place_and_the_same_standing_builds_no_new_rows()
+    {
+        using var f = new LeagueFixture(LeagueFixture.Asset(150), s => s.SetInt("PlayerTrophies", 60));
+        f.Leagues.UpdateCurrentLeagueLeaderboard();
+        var list = f.Rows;
+        var first = f.Rows.ToArray();
+        // Rivals below the player fill the eleven rows, so no filler rival is drawn.
+        Assert.Equal(LeagueManager.SHOWN_ROWS, first.Length);
+        Assert.All(first, r => Assert.True(r.nick == LeagueManager.PLAYER_NICK || f.Table.Any(t => t.nick == r.nick)));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) f.Leagues.UpdateCurrentLeagueLeaderboard();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Same(list, f.Rows);
+        Assert.Equal(first, f.Rows);
+        // A new standing is a new row for the player, and the rows stay ranked.
+        DataProvider.SetPlayerTrophies(61);
+        f.Leagues.UpdateCurrentLeagueLeaderboard();
+        Assert.Equal(61, f.Rows.Single(r => r.nick == LeagueManager.PLAYER_NICK).trophies);
+        Assert.All(f.Rows.Zip(f.Rows.Skip(1)), p => Assert.True(p.First.trophies >= p.Second.trophies && p.First.position < p.Second.position));
+    }
+}

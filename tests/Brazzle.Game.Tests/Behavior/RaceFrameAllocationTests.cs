@@ -183,4 +183,59 @@ public class RaceFrameAllocationTests
         Assert.Equal(0, quietest);
         Assert.True(kept, "the cactus was built anew");
     }
+    [Fact]
+    public void The_next_race_is_set_up_and_started_with_new_rival_names_without_allocating_once_warm()
+    {
+        GameStatics.Reset();
+        // CancelGame, the menu, the user's first swipe and the start of the race: the rivals get new names from the
+        // authored list, so the HUD's rows change, and the wind panel shows the stage's wind again.
+        var options = new SimulationOptions { Races = 50, Seed = 4, AimErrorDegrees = 6f, PerfectAimThrows = 0, World = 1, Stage = 1 };
+        using var sim = new RaceSimulator(options, SimulatedGameScene.Build);
+        while (sim.RacesPlayed < 2 && sim.Step()) { }
+        var huds = new List<Brazzle.Game.Screens.RaceLinesHud>();
+        sim.Host.Runtime.Scene.FindObjectsOfType(huds, includeInactive: true);
+        var hud = Assert.Single(huds);
+        int rivalsRenamed = 0;
+
+        long SetUpOnce()
+        {
+            for (int guard = 0; guard < 5_000 && !(sim.RaceRunning && AllBallsInAir()); guard++) sim.Step();
+            for (int i = 0; i < 30; i++) sim.Step();
+            string[] before;
+            using (sim.Host.Runtime.Context.Enter()) before = [hud.RowText(1), hud.RowText(2)];
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            using (sim.Host.Runtime.Context.Enter()) GameManager.Instance!.CancelGame();
+            // Through the menu and the first swipe until every racer throws in the new race.
+            for (int guard = 0; guard < 5_000 && !(sim.RaceRunning && AllBallsInAir()); guard++) sim.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            using (sim.Host.Runtime.Context.Enter())
+            {
+                Assert.True(sim.RaceRunning);
+                if (hud.RowText(1) != before[0] || hud.RowText(2) != before[1]) rivalsRenamed++;
+            }
+            return bytes;
+        }
+
+        long quietest = long.MaxValue;
+        for (int i = 0; i < 6 && quietest != 0; i++) quietest = Math.Min(quietest, SetUpOnce());
+
+        Assert.Equal(0, quietest);
+        Assert.True(rivalsRenamed > 0, "no rival got a new name");
+    }
+
+    [Fact]
+    public void After_the_first_race_the_pool_builds_nothing_more_for_its_balls_and_clouds()
+    {
+        GameStatics.Reset();
+        var options = new SimulationOptions { Races = 50, Seed = 1, AimErrorDegrees = 6f, PerfectAimThrows = 0, World = 1, Stage = 1 };
+        using var sim = new RaceSimulator(options, SimulatedGameScene.Build);
+        var pool = sim.Host.Runtime.Scene.Pool;
+        while (sim.RacesPlayed < 2 && sim.Step()) { }
+        int made = pool.MadeCount;
+        // Races end by a score, with balls in the air and clouds still showing, and through CancelGame.
+        while (sim.RacesPlayed < 14 && sim.Step()) { }
+
+        Assert.Same(pool, sim.Host.Runtime.Scene.Pool);
+        Assert.Equal(made, pool.MadeCount);
+    }
 }
