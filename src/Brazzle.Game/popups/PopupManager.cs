@@ -126,7 +126,10 @@ public sealed class PopupManager : Singleton<PopupManager>
         GameObject copy;
         try
         {
-            copy = Instantiate(tooltipTemplate, container);
+            // Tooltips come back to the scene's pool when they end, so a message shown again builds nothing.
+            copy = container.GameObject.Scene.Pool.Take(tooltipTemplate, Vector3.Zero, Quaternion.Identity, container);
+            copy.Transform.LocalPosition = Vector3.Zero;
+            copy.Transform.LocalRotation = Quaternion.Identity;
         }
         catch (Exception e)
         {
@@ -145,6 +148,13 @@ public sealed class PopupManager : Singleton<PopupManager>
         float step = stackTooltipsDown ? -tooltipStackSpacing : tooltipStackSpacing;
         if (showing > 0) copy.Transform.LocalPosition += new Vector3(0f, step * (showing % 4), 0f);
         tooltip.Init(text);
+    }
+
+    /// <summary>Keeps one tooltip built and hidden from the start, so the first message of a session builds nothing either.</summary>
+    protected override void Start()
+    {
+        if (tooltipTemplate is not null && TooltipContainer() is { } container)
+            container.GameObject.Scene.Pool.Reserve(tooltipTemplate, 1);
     }
 
     /// <summary>The popup drawn above the others (the last one made that is not hiding), or null when none is open.</summary>

@@ -4,7 +4,7 @@ using Brazzle.Engine.UI;
 namespace Brazzle.Game.Popups;
 
 /// <summary>A short message that plays its own animation and removes itself at the end; its life is the animation's length.</summary>
-public sealed class Tooltip : Component
+public sealed class Tooltip : Component, IPooledComponent
 {
     private bool _hidded;
 
@@ -26,11 +26,19 @@ public sealed class Tooltip : Component
         if (GetComponent<TooltipAnimator>() is null) OnHidded();
     }
 
-    /// <summary>Called at the end of the tooltip's animation: removes the tooltip.</summary>
+    /// <summary>Called at the end of the tooltip's animation: removes the tooltip (back to its pool when it came from one).</summary>
     public void OnHidded()
     {
         if (_hidded || IsDestroyed) return;
         _hidded = true;
-        Destroy(GameObject);
+        var pool = GameObject.Scene.Pool;
+        if (pool.Owns(GameObject)) pool.Return(GameObject);
+        else Destroy(GameObject);
     }
+
+    /// <inheritdoc />
+    public void OnTakenFromPool() => _hidded = false;
+
+    /// <inheritdoc />
+    public void OnReturnedToPool() { }
 }

@@ -10,11 +10,13 @@ namespace Brazzle.Game.Popups;
 /// <see cref="Tooltip.OnHidded"/>. Its length is the tooltip's display time, counted in real time so a
 /// message never sticks on screen while the game is paused.
 /// </summary>
-public sealed class TooltipAnimator : Component
+public sealed class TooltipAnimator : Component, IPooledComponent
 {
     private Sequence _playing;
     private Tooltip? _tooltip;
     private bool _started;
+    private bool _replay;
+    private Action? _ended;
 
     /// <summary>The group whose opacity fades the tooltip (set by the template).</summary>
     public UiGroup? group;
@@ -44,8 +46,37 @@ public sealed class TooltipAnimator : Component
     protected override void OnEnable()
     {
         if (_started) return;
+        HideUntilPlayed();
+    }
+
+    private void HideUntilPlayed()
+    {
         Transform.LocalScale = new Vector3(popFromScale, popFromScale, 1f);
         if (group is not null) group.Alpha = 0f;
+    }
+
+    /// <summary>A tooltip shown again from the pool hides and plays from the start on its next frame, as a new one would.</summary>
+    public void OnTakenFromPool()
+    {
+        if (!_started) return;
+        _playing.Kill();
+        HideUntilPlayed();
+        _replay = true;
+    }
+
+    /// <inheritdoc />
+    public void OnReturnedToPool()
+    {
+        _playing.Kill();
+        _replay = false;
+    }
+
+    /// <summary>Plays a tooltip taken again, once the manager has placed it.</summary>
+    protected override void Update()
+    {
+        if (!_replay) return;
+        _replay = false;
+        Play();
     }
 
     /// <summary>Starts the animation on the first frame, once the manager has placed the tooltip.</summary>
@@ -76,7 +107,7 @@ public sealed class TooltipAnimator : Component
         var end = t.LocalPosition + new Vector3(0f, rise, 0f);
         seq.Insert(pop + hold, tweens.LocalMoveTo(t, end, fade).SetEase(Ease.InQuad));
         // The sequence's length is the display time even when the fades are zero.
-        seq.InsertCallback(total, Ended);
+        seq.InsertCallback(total, _ended ??= Ended);
         _playing = seq.SetUpdate(true).SetTarget(this);
     }
 
