@@ -150,11 +150,26 @@ public sealed class PopupManager : Singleton<PopupManager>
         tooltip.Init(text);
     }
 
-    /// <summary>Keeps one tooltip built and hidden from the start, so the first message of a session builds nothing either.</summary>
+    /// <summary>
+    /// Builds one tooltip and wakes it hidden, then keeps it in the pool: the first message of a session (an
+    /// achievement at the end of a race) then builds and wakes nothing.
+    /// </summary>
     protected override void Start()
     {
-        if (tooltipTemplate is not null && TooltipContainer() is { } container)
-            container.GameObject.Scene.Pool.Reserve(tooltipTemplate, 1);
+        if (tooltipTemplate is null || TooltipContainer() is not { } container) return;
+        var pool = container.GameObject.Scene.Pool;
+        if (pool.IdleCount(tooltipTemplate) > 0) return;
+        int before = container.ChildCount;
+        try
+        {
+            var copy = pool.Take(tooltipTemplate, Vector3.Zero, Quaternion.Identity, container);
+            pool.Return(copy);
+        }
+        catch (Exception e)
+        {
+            GameLog.Error(e, "PopupManager: the tooltip template failed to build");
+            RemoveChildrenFrom(container, before);
+        }
     }
 
     /// <summary>The popup drawn above the others (the last one made that is not hiding), or null when none is open.</summary>

@@ -7,6 +7,7 @@ namespace Brazzle.Game.Popups;
 public sealed class Tooltip : Component, IPooledComponent
 {
     private bool _hidded;
+    private bool _started;
 
     /// <summary>The label that shows the text (set by the template).</summary>
     public UiText? label;
@@ -23,6 +24,7 @@ public sealed class Tooltip : Component, IPooledComponent
     /// <summary>A tooltip without an animation lasts no time at all.</summary>
     protected override void Start()
     {
+        _started = true;
         if (GetComponent<TooltipAnimator>() is null) OnHidded();
     }
 
@@ -37,7 +39,12 @@ public sealed class Tooltip : Component, IPooledComponent
     }
 
     /// <inheritdoc />
-    public void OnTakenFromPool() => _hidded = false;
+    public void OnTakenFromPool()
+    {
+        _hidded = false;
+        // Start runs once in a copy's life; a copy shown again without an animation goes at once, as a new one would.
+        if (_started && GetComponent<TooltipAnimator>() is null) OnHidded();
+    }
 
     /// <inheritdoc />
     public void OnReturnedToPool() { }

@@ -23,6 +23,9 @@ public sealed class AchievementProgress : BaseAchievementData
         public Action<AchievementProgress>? onAchievementUnlocked;
     }
 
+    // Made with the achievement, so an unlock in the middle of the result screens builds no text.
+    private readonly string _unlockedEvent;
+
     private static StaticEvents Events => RuntimeContext.Current.Get<StaticEvents>();
 
     /// <summary>Raised once per achievement, when it unlocks.</summary>
@@ -39,6 +42,7 @@ public sealed class AchievementProgress : BaseAchievementData
         achievementType = data.achievementType;
         goal = Math.Max(1, data.goal);
         description = data.description;
+        _unlockedEvent = Analytics.AchievementUnlockedEvent(achievementID);
         currentProgress = Math.Max(0, DataProvider.GetAchievementProgress(achievementID));
         if (currentProgress >= goal)
         {
@@ -58,7 +62,7 @@ public sealed class AchievementProgress : BaseAchievementData
             isUnlocked = true;
             DataProvider.SaveAchievementProgress(achievementID, currentProgress);
             Events.onAchievementUnlocked?.Invoke(this);
-            Analytics.NewDesignEvent(Analytics.AchievementUnlockedEvent(achievementID), LevelManager.Instance?.CurrentGlobalLevelId ?? 1);
+            Analytics.NewDesignEvent(_unlockedEvent, LevelManager.Instance?.CurrentGlobalLevelId ?? 1);
             PopupManager.CreateTooltip(Localization.Current.Translate(UNLOCKED_TEXT_KEY));
             return;
         }

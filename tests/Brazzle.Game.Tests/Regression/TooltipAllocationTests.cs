@@ -54,4 +54,22 @@ public class TooltipAllocationTests
         }
         Assert.Equal(0, quietest);
     }
+
+    [Fact]
+    public void The_first_tooltip_of_a_scene_builds_nothing_either()
+    {
+        // The quietest of three fresh scenes, for the same reason as above.
+        long quietest = long.MaxValue;
+        for (int i = 0; i < 3 && quietest != 0; i++)
+        {
+            using var f = new PopupFixture();
+            f.Host.StepSeconds(0.2);
+            Assert.Equal(0, f.Children(f.TooltipContainer));
+            var first = ShowAndWaitOut(f, "Achievement unlocked!");
+            Assert.Equal("Achievement unlocked!", first.Text);
+            Assert.InRange(first.Seconds, PopupLook.TooltipTime - 0.02, PopupLook.TooltipTime + 0.08);
+            quietest = Math.Min(quietest, first.Bytes);
+        }
+        Assert.Equal(0, quietest);
+    }
 }
