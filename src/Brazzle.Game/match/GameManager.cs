@@ -119,6 +119,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void OnPlayerStartedGame()
     {
         DidPlayerThrowFirstBall = true;
+        LeagueManager.Instance?.PrepareNextLeague();
         Events.onGameStarted.Invoke();
     }
 

@@ -30,7 +30,7 @@ public sealed class LeagueManager : Singleton<LeagueManager>
     /// <summary>The player's rank in the shown rows.</summary>
     public int PlayerPosition { get; private set; }
 
-    internal readonly List<LeaderboardEntry> _currentGlobalLeaderboard = new();
+    internal List<LeaderboardEntry> _currentGlobalLeaderboard = new();
 
     // The request in flight is cancelled when the manager goes; the source is disposed when the wait ends.
     private Action? _cancelLookup;
@@ -76,20 +76,57 @@ public sealed class LeagueManager : Singleton<LeagueManager>
     public void InitializeCurrentLeague()
     {
         if (leagueDataScriptable is null) return;
-        CurrentLeagueData = leagueDataScriptable.GetLeagueData(CurrentLeagueIndex, Random);
+        if (_nextIndex != CurrentLeagueIndex || _nextLeague is null) BuildLeague(CurrentLeagueIndex, _nextTable, out _nextLeague, out _nextAfterTable);
+        // The table built ahead (see PrepareNextLeague) becomes the current one; the old list is kept for the next.
+        (_currentGlobalLeaderboard, _nextTable) = (_nextTable, _currentGlobalLeaderboard);
+        CurrentLeagueData = _nextLeague;
+        _nextLeague = null;
+        _nextIndex = -1;
         var saved = Random.State;
-        Random.InitState(CurrentLeagueIndex);
-        _currentGlobalLeaderboard.Clear();
-        int t = CurrentLeagueData.trophiesToWin;
+        Random.State = _nextAfterTable;
+        UpdateCurrentLeagueLeaderboard();
+        Random.State = saved;
+    }
+
+    /// <summary>
+    /// Builds the next league's table now, at a race's start, so a promotion in the result screens builds no
+    /// table. The table is drawn under the league's own seed: building it early draws the same rivals.
+    /// </summary>
+    public void PrepareNextLeague()
+    {
+        if (leagueDataScriptable is null || CurrentLeagueData is null) return;
+        int next = CurrentLeagueIndex + 1;
+        if (_nextIndex == next && _nextLeague is not null) return;
+        // Without countries a rival takes the player's flag, which may still change before the promotion.
+        if (leagueDataScriptable.CountryData is not { Count: > 0 }) return;
+        BuildLeague(next, _nextTable, out _nextLeague, out _nextAfterTable);
+        _nextIndex = next;
+        _oneRankDown.EnsureCapacity(_nextTable.Count);
+    }
+
+    private int _nextIndex = -1;
+    private LeagueData? _nextLeague;
+    private List<LeaderboardEntry> _nextTable = new();
+    private RandomState _nextAfterTable;
+
+    // The league at an index and its rival table; the generator's state after the table (the shown rows' fillers
+    // draw on from there) is handed back, and the game's generator is left as it was.
+    private void BuildLeague(int index, List<LeaderboardEntry> table, out LeagueData league, out RandomState afterTable)
+    {
+        league = leagueDataScriptable!.GetLeagueData(index, Random);
+        var saved = Random.State;
+        Random.InitState(index);
+        table.Clear();
+        int t = league.trophiesToWin;
         int position = 1;
         while (t > 0)
         {
-            _currentGlobalLeaderboard.Add(GenerateRandomEntry(t, position));
+            table.Add(GenerateRandomEntry(t, position));
             t -= Random.Range(5, 15);
             position++;
         }
-        _currentGlobalLeaderboard.Add(GenerateRandomEntry(0, position));
-        UpdateCurrentLeagueLeaderboard();
+        table.Add(GenerateRandomEntry(0, position));
+        afterTable = Random.State;
         Random.State = saved;
     }
 

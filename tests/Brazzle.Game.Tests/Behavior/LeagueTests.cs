@@ -184,4 +184,54 @@ public class LeagueTableAllocationTests
         Assert.Equal(61, f.Rows.Single(r => r.nick == LeagueManager.PLAYER_NICK).trophies);
         Assert.All(f.Rows.Zip(f.Rows.Skip(1)), p => Assert.True(p.First.trophies >= p.Second.trophies && p.First.position < p.Second.position));
     }
+
+    // Trophies one win short of the target of the league the player is in.
+    private static LeagueFixture ShortOfPromotion(int league) => new(LeagueFixture.Asset(150, 200), s =>
+    {
+        s.SetInt(PlayerDataKeys.CURRENT_LEAGUE_INDEX, league);
+        s.SetInt(PlayerDataKeys.NEW_LEAGUE_NOTIFICATION, 0);
+        s.SetInt("PlayerTrophies", league == 0 ? 140 : 190);
+    }, seed: 5);
+
+    private static string Snapshot(LeagueFixture f) =>
+        f.Leagues.CurrentLeagueData!.leagueName + "#" + string.Join("|", f.Table.Select(e => e.flag + "/" + e.nick + "/" + e.trophies + "/" + e.position))
+        + "#" + string.Join("|", f.Rows.Select(e => e.flag + "/" + e.nick + "/" + e.trophies + "/" + e.position)) + "#" + f.Host.Runtime.Random.State;
+
+    [Theory]
+    [InlineData(0)] // into an authored league
+    [InlineData(1)] // past the authored ones: a generated league
+    public void A_promotion_with_the_next_table_built_at_the_race_start_builds_no_table_and_draws_the_same_league(int league)
+    {
+        string plain;
+        long plainBytes;
+        using (var f = ShortOfPromotion(league))
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(f.Leagues.UpdateLeagueProgress(20).completed);
+            plainBytes = GC.GetAllocatedBytesForCurrentThread() - b;
+            plain = Snapshot(f);
+        }
+
+        long quietest = long.MaxValue;
+        for (int run = 0; run < 3 && quietest > 0; run++)
+        {
+            using var f = ShortOfPromotion(league);
+            f.Leagues.PrepareNextLeague();
+            // Preparing leaves the game's generator where it was, and the league as it is until the promotion.
+            var state = f.Host.Runtime.Random.State;
+            f.Leagues.PrepareNextLeague();
+            Assert.Equal(state, f.Host.Runtime.Random.State);
+            Assert.Equal("L" + league, f.Leagues.CurrentLeagueData!.leagueName);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(f.Leagues.UpdateLeagueProgress(20).completed);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(plain, Snapshot(f));
+            Assert.Equal(league + 1, f.Leagues.CurrentLeagueIndex);
+            quietest = Math.Min(quietest, bytes);
+        }
+        // What is left are the few shown rows with new values (the player at 0, the last rival one rank down, a
+        // filler rival): a table built at the promotion costs many times that (1912 against 120 bytes here).
+        Assert.InRange(quietest, 0, plainBytes / 8);
+    }
 }
