@@ -151,19 +151,23 @@ public sealed class PopupManager : Singleton<PopupManager>
     }
 
     /// <summary>
-    /// Builds one tooltip and wakes it hidden, then keeps it in the pool: the first message of a session (an
-    /// achievement at the end of a race) then builds and wakes nothing.
+    /// Tooltips built and woken hidden at the start and kept in the pool: an achievement unlocked at a race's end
+    /// and the one its league promotion unlocks show together once the win screen lets them, so that moment builds
+    /// and wakes nothing.
     /// </summary>
+    public const int TOOLTIPS_KEPT_READY = 2;
+
+    /// <summary>Builds and wakes <see cref="TOOLTIPS_KEPT_READY"/> tooltips hidden, into the scene's pool.</summary>
     protected override void Start()
     {
         if (tooltipTemplate is null || TooltipContainer() is not { } container) return;
         var pool = container.GameObject.Scene.Pool;
-        if (pool.IdleCount(tooltipTemplate) > 0) return;
         int before = container.ChildCount;
         try
         {
-            var copy = pool.Take(tooltipTemplate, Vector3.Zero, Quaternion.Identity, container);
-            pool.Return(copy);
+            // Taken together, so each is a copy of its own; they go back to the pool at this frame's end.
+            for (int i = pool.IdleCount(tooltipTemplate); i < TOOLTIPS_KEPT_READY; i++)
+                pool.Return(pool.Take(tooltipTemplate, Vector3.Zero, Quaternion.Identity, container));
         }
         catch (Exception e)
         {

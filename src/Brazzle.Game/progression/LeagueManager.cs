@@ -49,6 +49,7 @@ public sealed class LeagueManager : Singleton<LeagueManager>
             return;
         }
         playerCountry ??= leagueDataScriptable.DefaultCountry;
+        KeepRowsForLongestLeague(leagueDataScriptable);
         CurrentLeagueIndex = Math.Max(0, PlayerPrefs.GetInt(PlayerDataKeys.CURRENT_LEAGUE_INDEX, 0));
         InitializeCurrentLeague();
     }
@@ -116,16 +117,17 @@ public sealed class LeagueManager : Singleton<LeagueManager>
         league = leagueDataScriptable!.GetLeagueData(index, Random);
         var saved = Random.State;
         Random.InitState(index);
-        table.Clear();
         int t = league.trophiesToWin;
         int position = 1;
         while (t > 0)
         {
-            table.Add(GenerateRandomEntry(t, position));
+            WriteRandomEntry(table, position - 1, t, position);
             t -= Random.Range(5, 15);
             position++;
         }
-        table.Add(GenerateRandomEntry(0, position));
+        WriteRandomEntry(table, position - 1, 0, position);
+        for (int i = position; i < table.Count; i++) _spareRows.Push(table[i]);
+        table.RemoveRange(position, table.Count - position);
         afterTable = Random.State;
         Random.State = saved;
     }
@@ -199,6 +201,38 @@ public sealed class LeagueManager : Singleton<LeagueManager>
             || !ReferenceEquals(row.nick, rival.nick) || !ReferenceEquals(row.flag, rival.flag))
             _oneRankDown[k] = row = new LeaderboardEntry(rival, rival.position + 1);
         return row;
+    }
+
+    // The spare table's rows are written again (it is shown by nobody: the win screen that showed the league
+    // before has gone by the next race's start), so preparing a league builds a row only where the table grows.
+    private void WriteRandomEntry(List<LeaderboardEntry> table, int index, int trophies, int position)
+    {
+        string flag = GetRandomCountry();
+        string nick = RandomPlayerName.GetName(Random);
+        if (index < table.Count) table[index].Rewrite(flag, nick, trophies, position);
+        else if (_spareRows.TryPop(out var row))
+        {
+            row.Rewrite(flag, nick, trophies, position);
+            table.Add(row);
+        }
+        else table.Add(new LeaderboardEntry(flag, nick, trophies, position));
+    }
+
+    private readonly Stack<LeaderboardEntry> _spareRows = new();
+
+    // Rows for two tables of the longest authored league (the current one and the one built ahead), made with
+    // the scene, so neither building ahead nor a promotion makes rows later. Later leagues repeat the last one's target.
+    private void KeepRowsForLongestLeague(LeagueDataScriptable asset)
+    {
+        int most = 100;
+        for (int i = 0; i < asset.data.Count; i++) most = Math.Max(most, asset.data[i].trophiesToWin);
+        // Rivals step down by at least 5 trophies, and the table ends with one at 0.
+        int rows = most / 5 + 2;
+        _currentGlobalLeaderboard.EnsureCapacity(rows);
+        _nextTable.EnsureCapacity(rows);
+        _oneRankDown.EnsureCapacity(rows);
+        _spareRows.EnsureCapacity(2 * rows);
+        for (int i = 0; i < 2 * rows; i++) _spareRows.Push(new LeaderboardEntry("", "", 0, 0));
     }
 
     /// <summary>A rival with a random flag and name.</summary>

@@ -203,35 +203,63 @@ public class LeagueTableAllocationTests
     public void A_promotion_with_the_next_table_built_at_the_race_start_builds_no_table_and_draws_the_same_league(int league)
     {
         string plain;
-        long plainBytes;
         using (var f = ShortOfPromotion(league))
         {
-            long b = GC.GetAllocatedBytesForCurrentThread();
             Assert.True(f.Leagues.UpdateLeagueProgress(20).completed);
-            plainBytes = GC.GetAllocatedBytesForCurrentThread() - b;
             plain = Snapshot(f);
         }
+        long b = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(new LeaderboardEntry("", "", 0, 0));
+        long row = GC.GetAllocatedBytesForCurrentThread() - b;
 
-        long quietest = long.MaxValue;
-        for (int run = 0; run < 3 && quietest > 0; run++)
+        long quietestPrepare = long.MaxValue, quietestPromotion = long.MaxValue, leagueCopy = 0;
+        for (int run = 0; run < 3 && (quietestPrepare > leagueCopy || quietestPromotion > 3 * row); run++)
         {
             using var f = ShortOfPromotion(league);
-            f.Leagues.PrepareNextLeague();
+            b = GC.GetAllocatedBytesForCurrentThread();
+            _ = f.Leagues.leagueDataScriptable!.GetLeagueData(league + 1, new Brazzle.Engine.Core.GameRandom(1));
+            leagueCopy = GC.GetAllocatedBytesForCurrentThread() - b;
+
             // Preparing leaves the game's generator where it was, and the league as it is until the promotion.
             var state = f.Host.Runtime.Random.State;
+            b = GC.GetAllocatedBytesForCurrentThread();
+            f.Leagues.PrepareNextLeague();
+            quietestPrepare = Math.Min(quietestPrepare, GC.GetAllocatedBytesForCurrentThread() - b);
             f.Leagues.PrepareNextLeague();
             Assert.Equal(state, f.Host.Runtime.Random.State);
             Assert.Equal("L" + league, f.Leagues.CurrentLeagueData!.leagueName);
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            b = GC.GetAllocatedBytesForCurrentThread();
             Assert.True(f.Leagues.UpdateLeagueProgress(20).completed);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            quietestPromotion = Math.Min(quietestPromotion, GC.GetAllocatedBytesForCurrentThread() - b);
             Assert.Equal(plain, Snapshot(f));
             Assert.Equal(league + 1, f.Leagues.CurrentLeagueIndex);
-            quietest = Math.Min(quietest, bytes);
         }
-        // What is left are the few shown rows with new values (the player at 0, the last rival one rank down, a
-        // filler rival): a table built at the promotion costs many times that (1912 against 120 bytes here).
-        Assert.InRange(quietest, 0, plainBytes / 8);
+        // Building ahead makes the league's record and no row: the rows kept with the scene are written again.
+        Assert.InRange(quietestPrepare, 0, leagueCopy);
+        // The promotion builds no table; what is left are the shown rows with new values (the player at 0, the
+        // last rival one rank down, a filler rival).
+        Assert.InRange(quietestPromotion, 0, 3 * row);
+    }
+
+    [Fact]
+    public void Tables_built_again_over_many_promotions_keep_every_row_their_own_and_ranked()
+    {
+        using var f = new LeagueFixture(LeagueFixture.Asset(150, 60, 300), s => s.SetInt("PlayerTrophies", 0));
+        var seen = new HashSet<LeaderboardEntry>(ReferenceEqualityComparer.Instance);
+        for (int promotion = 0; promotion < 6; promotion++)
+        {
+            f.Leagues.PrepareNextLeague();
+            // The table shown is not touched by building the next one ahead.
+            string shown = string.Join("|", f.Table.Select(e => e.nick + "/" + e.trophies + "/" + e.position));
+            f.Leagues.PrepareNextLeague();
+            Assert.Equal(shown, string.Join("|", f.Table.Select(e => e.nick + "/" + e.trophies + "/" + e.position)));
+            Assert.True(f.Leagues.UpdateLeagueProgress(f.Leagues.CurrentLeagueData!.trophiesToWin).completed);
+            var t = f.Table;
+            Assert.Equal(t.Count, t.Distinct(ReferenceEqualityComparer.Instance).Count());
+            Assert.Equal(Enumerable.Range(1, t.Count), t.Select(e => e.position));
+            Assert.Equal(0, t[^1].trophies);
+            Assert.All(t.Zip(t.Skip(1)), p => Assert.InRange(p.First.trophies - p.Second.trophies, 1, 14));
+        }
     }
 }
