@@ -17,14 +17,15 @@ internal static unsafe class GlClear
     private static delegate* unmanaged<float, float, float, float, void> _glClearColor;
     private static bool _looked;
 
-    /// <summary>Clears depth (and the unused stencil), for cameras that draw over the ones before them.</summary>
+    /// <summary>Draws what is batched, then clears depth (and the unused stencil).</summary>
     public static void Depth()
     {
         if (!_looked) Look();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         if (_glClear != null) _glClear(DepthBufferBit | StencilBufferBit);
     }
 
-    /// <summary>Clears colour, depth and stencil; falls back to the window library's clear without the calls.</summary>
+    /// <summary>Draws what is batched, then clears colour, depth and stencil; the window library's clear without the calls.</summary>
     public static void All(Raylib_cs.Color color)
     {
         if (!_looked) Look();

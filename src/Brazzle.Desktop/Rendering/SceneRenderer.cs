@@ -117,7 +117,6 @@ internal sealed class SceneRenderer : IDisposable
         {
             case CameraClearMode.Sky:
                 // The sky covers every pixel, so only depth needs clearing under it.
-                Rlgl.DrawRenderBatchActive();
                 GlClear.Depth();
                 Enter(ScenePass.Sky);
                 _plainColor.Begin();
@@ -129,7 +128,6 @@ internal sealed class SceneRenderer : IDisposable
                 GlClear.All(cam.BackgroundColor.WithAlpha(1f).ToRaylib());
                 break;
             default:
-                Rlgl.DrawRenderBatchActive();
                 GlClear.Depth();
                 break;
         }
