@@ -15,19 +15,21 @@ public class RaceBench
 {
     private RaceSimulator _sim = null!;
 
+    /// <summary>The race every race bench runs: seed 1 on the desert's second stage, races without end.</summary>
+    internal static RaceSimulator NewSimulator() => new(new SimulationOptions
+    {
+        Races = int.MaxValue,
+        Seed = 1,
+        World = 1,
+        Stage = 1,
+        AimErrorDegrees = 6f,
+        PerfectAimThrows = 0,
+    }, SimulatedGameScene.Build);
+
     [GlobalSetup]
     public void Setup()
     {
-        var options = new SimulationOptions
-        {
-            Races = int.MaxValue,
-            Seed = 1,
-            World = 1,
-            Stage = 1,
-            AimErrorDegrees = 6f,
-            PerfectAimThrows = 0,
-        };
-        _sim = new RaceSimulator(options, SimulatedGameScene.Build);
+        _sim = NewSimulator();
         // Warm up into a running race.
         for (int i = 0; i < 600; i++) _sim.Step();
     }

@@ -19,15 +19,7 @@ internal static class RacePhaseBytes
 
     public static void Run(long frames, long warmUp = 600, long window = 0)
     {
-        using var sim = new RaceSimulator(new SimulationOptions
-        {
-            Races = int.MaxValue,
-            Seed = 1,
-            World = 1,
-            Stage = 1,
-            AimErrorDegrees = 6f,
-            PerfectAimThrows = 0,
-        }, SimulatedGameScene.Build);
+        using var sim = RaceBench.NewSimulator();
         var tallies = new SortedDictionary<string, Tally>(StringComparer.Ordinal);
         var scene = sim.Host.Runtime.Scene;
         int firstRaceOfScene = 0;

@@ -22,16 +22,6 @@ public class WarmRaceBench
     private int _stretchStart = -1;
     private RaceSimulator? _sim;
 
-    private static RaceSimulator NewSimulator() => new(new SimulationOptions
-    {
-        Races = int.MaxValue,
-        Seed = 1,
-        World = 1,
-        Stage = 1,
-        AimErrorDegrees = 6f,
-        PerfectAimThrows = 0,
-    }, SimulatedGameScene.Build);
-
     private static int SlotSum()
     {
         var players = GameManager.Instance!.players;
@@ -43,7 +33,7 @@ public class WarmRaceBench
     [GlobalSetup]
     public void Scout()
     {
-        using var sim = NewSimulator();
+        using var sim = RaceBench.NewSimulator();
         var scene = sim.Host.Runtime.Scene;
         int firstRaceOfScene = 0, raceFrames = 0, run = 0, throws = 0;
         long contacts = 0;
@@ -102,7 +92,7 @@ public class WarmRaceBench
     public void ReplayToStretch()
     {
         _sim?.Dispose();
-        _sim = NewSimulator();
+        _sim = RaceBench.NewSimulator();
         for (int i = 0; i < _stretchStart; i++) _sim.Step();
     }
 
