@@ -155,6 +155,8 @@ public sealed class RacerBadge : Component
         _markerRise = Rise(marker?.Transform);
     }
 
+    private Vector3 Head => Transform.Position + new Vector3(0f, HEAD_CENTRE, 0f);
+
     private static float Rise(Transform? t) => t is null ? 0f : t.LocalPosition.Y - HEAD_CENTRE;
 
     protected override void LateUpdate()
@@ -179,7 +181,7 @@ public sealed class RacerBadge : Component
     // shows no badge: risen over a head nobody sees, its name and flag would float alone at the edge.
     private bool HeadInView(Camera cam)
     {
-        var head = cam.WorldToScreenPoint(Transform.Position + new Vector3(0f, HEAD_CENTRE, 0f));
+        var head = cam.WorldToScreenPoint(Head);
         return head.Z > 0f && head.X >= 0f && head.X <= cam.ScreenWidth && head.Y >= 0f && head.Y <= cam.ScreenHeight;
     }
 
@@ -188,7 +190,7 @@ public sealed class RacerBadge : Component
     // they stand over the head at any distance, as they do from the usual camera.
     private void StandOverHead(Vector3 eye, Vector3 cameraUp)
     {
-        var head = Transform.Position + new Vector3(0f, HEAD_CENTRE, 0f);
+        var head = Head;
         var sight = head - eye;
         var up = Vector3.UnitY;
         float seen = sight.LengthSquared();
